@@ -1,0 +1,31 @@
+namespace Crudeworks.Engine;
+
+/// <summary>
+/// The platform services the game talks to. Defaults are headless (memory store, no assets, silent audio);
+/// the desktop executable and the test harness install their own.
+/// </summary>
+public static class Platform
+{
+    public static IKeyValueStore Store { get; set; } = new InMemoryKeyValueStore();
+
+    public static IAssetProvider Assets { get; set; } = new MemoryAssetProvider();
+
+    public static IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+
+    public static IDisplay Display { get; set; } = new FixedDisplay();
+
+    public static IDeviceInfo Device { get; set; } = new FixedDeviceInfo();
+
+    /// <summary>True when no window is shown (tests, headless runs); views skip purely visual work they can.</summary>
+    public static bool IsHeadless { get; set; } = true;
+
+    public static void ResetToHeadless()
+    {
+        Store = new InMemoryKeyValueStore();
+        Assets = new MemoryAssetProvider();
+        Audio = new SilentAudioBackend();
+        Display = new FixedDisplay();
+        Device = new FixedDeviceInfo();
+        IsHeadless = true;
+    }
+}

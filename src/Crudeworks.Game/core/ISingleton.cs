@@ -1,0 +1,6 @@
+namespace Crudeworks.Game;
+
+/// <summary>Marker of the plain process-wide singletons.</summary>
+public interface ISingleton
+{
+}
