@@ -16,6 +16,8 @@ public static class Platform
 
     public static IDeviceInfo Device { get; set; } = new FixedDeviceInfo();
 
+    public static ITextMeasurer TextMeasurer { get; set; } = new FixedWidthTextMeasurer();
+
     /// <summary>True when no window is shown (tests, headless runs); views skip purely visual work they can.</summary>
     public static bool IsHeadless { get; set; } = true;
 
@@ -26,6 +28,7 @@ public static class Platform
         Audio = new SilentAudioBackend();
         Display = new FixedDisplay();
         Device = new FixedDeviceInfo();
+        TextMeasurer = new FixedWidthTextMeasurer();
         IsHeadless = true;
     }
 }
