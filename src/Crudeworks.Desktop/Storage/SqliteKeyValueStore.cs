@@ -13,7 +13,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
     public const string FileName = "prefs.db";
 
-    private const int BusyTimeoutMilliseconds = 1500;
+    private const int BusyTimeoutMilliseconds = 1000;
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
 
@@ -190,9 +190,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    /// <summary>Commits what is still pending, then closes the file.</summary>
     public void Dispose()
     {
         if (_connection is null) return;
+        Save();
         _begin?.Dispose();
         _commit?.Dispose();
         _rollback?.Dispose();
@@ -256,7 +258,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             DataSource = FilePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
-            DefaultTimeout = BusyTimeoutMilliseconds / 1000 + 1,
+            DefaultTimeout = 1,
         };
         var connection = new SqliteConnection(builder.ToString());
         try
