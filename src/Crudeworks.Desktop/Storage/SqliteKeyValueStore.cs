@@ -1,5 +1,6 @@
 using Crudeworks.Engine;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Crudeworks.Desktop;
 
@@ -264,6 +265,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         try
         {
             connection.Open();
+            // Until the file proves sound, closing must not fold its WAL into it: a broken pair is moved aside as found.
+            SetCheckpointOnClose(connection, false);
             Execute(connection, "PRAGMA busy_timeout = " + BusyTimeoutMilliseconds);
             string check = QuickCheck(connection);
             if (check != "ok") throw new InvalidDataException("integrity check failed: " + check);
@@ -274,6 +277,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, text TEXT, int INTEGER, real REAL) WITHOUT ROWID");
             LoadAll(connection);
             Prepare(connection);
+            SetCheckpointOnClose(connection, true);
             _connection = connection;
             return null;
         }
@@ -283,6 +287,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             connection.Dispose();
             return e;
         }
+    }
+
+    private static void SetCheckpointOnClose(SqliteConnection connection, bool on)
+    {
+        int rc = raw.sqlite3_db_config(connection.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, on ? 0 : 1, out _);
+        if (rc != raw.SQLITE_OK) throw new InvalidOperationException("SQLite refused the close-checkpoint setting (code " + rc + ")");
     }
 
     private static string QuickCheck(SqliteConnection connection)
