@@ -1,10 +1,12 @@
 using System.Globalization;
 using Crudeworks.Engine;
+using Crudeworks.Game;
 
 namespace Crudeworks.Desktop;
 
 /// <summary>
-/// "store-soak": runs engine frames as fast as it can, each frame writing the frame number under K keys, and
+/// "store-soak": runs engine frames as fast as it can, each frame writing the frame number under K keys through
+/// <see cref="LocalSave"/> (so each frame also rewrites their time stamps), and
 /// prints "committed N" once frame N is durable. Killing the process at any moment must leave every key
 /// holding the same frame, no older than the last line printed. The run continues from the stored frame.
 /// Options: --data-dir DIR (required), --keys K (default 20), --frames N (stop after N frames; default never).
@@ -42,13 +44,14 @@ public static class StoreSoakVerb
         Log.AddSink(errors);
         using var store = SqliteKeyValueStore.Open(Path.Combine(dataDir, SqliteKeyValueStore.FileName));
         Platform.Store = store;
+        LocalSave.ResetCache();
         if (!store.IsPersistent)
         {
             Console.Error.WriteLine("store-soak: the store could not be opened on disk");
             return 1;
         }
 
-        var writer = new FrameWriter(keys, ReadFrame(store));
+        var writer = new FrameWriter(keys, LocalSave.GetInt(KeyPrefix + "0", 0));
         var stdout = Console.Out;
         stdout.WriteLine("start " + writer.Frame.ToString(CultureInfo.InvariantCulture));
         stdout.Flush();
@@ -76,9 +79,6 @@ public static class StoreSoakVerb
         return 0;
     }
 
-    /// <summary>The frame the keys last committed; 0 on a fresh store.</summary>
-    public static int ReadFrame(IKeyValueStore store) => store.TryGetInt(KeyPrefix + "0", out int frame) ? frame : 0;
-
     private sealed class FrameWriter(int keyCount, int lastFrame) : IFrameSystem
     {
         private readonly string[] _keys = Enumerable.Range(0, keyCount).Select(i => KeyPrefix + i.ToString(CultureInfo.InvariantCulture)).ToArray();
@@ -88,8 +88,7 @@ public static class StoreSoakVerb
         public void Step()
         {
             Frame++;
-            var store = Platform.Store;
-            for (int i = 0; i < _keys.Length; i++) store.SetInt(_keys[i], Frame);
+            for (int i = 0; i < _keys.Length; i++) LocalSave.SetInt(_keys[i], Frame);
         }
     }
 
