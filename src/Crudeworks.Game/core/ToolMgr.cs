@@ -200,6 +200,14 @@ public sealed class ToolMgr : Singleton<ToolMgr>
 
     public static Vector3 ScreenToUI(Vector2 screenPos) => ScreenToUI(new Vector3(screenPos, 0f));
 
+    /// <summary>A world position projected with <paramref name="camera"/>, in design units from the screen centre, depth 0.</summary>
+    public static Vector3 WorldPosToUI(Vector3 pos, Camera camera)
+    {
+        if (camera is null) return Vector3.Zero;
+        var ui = ScreenToUI(camera.WorldToScreenPoint(pos));
+        return new Vector3(ui.X, ui.Y, 0f);
+    }
+
     /// <summary>Infinity would never leave the division loop and NaN has no digits: read them as the largest number and 0.</summary>
     private static double Sanitise(double num)
     {

@@ -26,6 +26,7 @@ public sealed class ToolMgrTests : IDisposable
         RefDataMgr.ClearCaches();
         SingletonRegistry.ResetAll();
         EngineLoop.Reset();
+        Camera.ResetAll();
         Platform.ResetToHeadless();
     }
 
@@ -230,5 +231,20 @@ public sealed class ToolMgrTests : IDisposable
         var ui = ToolMgr.ScreenToUI(new Vector2(sx, sy));
         Assert.Equal(ux, ui.X, 3);
         Assert.Equal(uy, ui.Y, 3);
+    }
+
+    [Fact]
+    public void WorldPositionsProjectToDesignUnitsAtDepthZero()
+    {
+        Platform.Display = new FixedDisplay(540, 960);
+        var camera = new GameObject("cam").AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 5f;
+        Assert.Equal(Vector3.Zero, ToolMgr.WorldPosToUI(new Vector3(0, 0, 10), camera));
+        var top = ToolMgr.WorldPosToUI(new Vector3(0, 5, 10), camera);
+        Assert.Equal(ToolMgr.curWindowScaleY / 2f, top.Y, 2);
+        Assert.Equal(0f, top.Z);
+        float halfWidthWorld = 5f * 540f / 960f;
+        Assert.Equal(-375f, ToolMgr.WorldPosToUI(new Vector3(-halfWidthWorld, 0, 3), camera).X, 2);
     }
 }
