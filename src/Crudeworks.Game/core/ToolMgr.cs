@@ -38,7 +38,7 @@ public sealed class ToolMgr : Singleton<ToolMgr>
     public static string ACNum(double num, bool getFloat = false, int unitCount = 3)
     {
         num = Sanitise(num);
-        double threshold = Math.Pow(10, unitCount);
+        double threshold = Threshold(unitCount);
         Span<char> buffer = stackalloc char[512];
         if (num < threshold)
         {
@@ -75,7 +75,7 @@ public sealed class ToolMgr : Singleton<ToolMgr>
     public static string ACNumToRound(double num, int unitCount = 3)
     {
         num = Sanitise(num);
-        double threshold = Math.Pow(10, unitCount);
+        double threshold = Threshold(unitCount);
         int units = 0;
         while (num >= threshold)
         {
@@ -207,6 +207,8 @@ public sealed class ToolMgr : Singleton<ToolMgr>
         var ui = ScreenToUI(camera.WorldToScreenPoint(pos));
         return new Vector3(ui.X, ui.Y, 0f);
     }
+
+    private static double Threshold(int unitCount) => unitCount == 3 ? 1000d : Math.Pow(10, unitCount);
 
     /// <summary>Infinity would never leave the division loop and NaN has no digits: read them as the largest number and 0.</summary>
     private static double Sanitise(double num)
