@@ -78,7 +78,7 @@ public sealed class BezierPath
         }
         EnsurePointStorage(segments);
         points.CopyTo(_points);
-        _points[segments * 3] = points[0];
+        if (closed) _points[segments * 3] = points[0];
         _segments = segments;
         isClosed = closed;
         Rebuild();
@@ -92,7 +92,7 @@ public sealed class BezierPath
         int segments = closed ? n : n - 1;
         EnsurePointStorage(segments);
         for (int i = 0; i < n; i++) _points[i * 3] = anchors[i];
-        _points[segments * 3] = anchors[0];
+        if (closed) _points[segments * 3] = anchors[0];
 
         for (int i = 0; i < n; i++)
         {
@@ -197,8 +197,8 @@ public sealed class BezierPath
             }
         }
 
-        float lo = _cumulative[Math.Max(best - 1, 0)];
-        float hi = _cumulative[Math.Min(best + 2, last)];
+        float lo = _cumulative[Math.Max(best - 2, 0)];
+        float hi = _cumulative[Math.Min(best + 3, last)];
         const float inverseGolden = 0.618034f;
         float x1 = hi - inverseGolden * (hi - lo);
         float x2 = lo + inverseGolden * (hi - lo);
@@ -225,7 +225,8 @@ public sealed class BezierPath
         }
         float refined = (lo + hi) * 0.5f;
         float refinedDistSq = Vector3.DistanceSquared(point, EvaluateAt(ParameterAtDistance(refined)));
-        float chosen = refinedDistSq <= bestDistSq ? refined : bestAlong;
+        float coarseDistSq = Vector3.DistanceSquared(point, EvaluateAt(ParameterAtDistance(bestAlong)));
+        float chosen = refinedDistSq <= coarseDistSq ? refined : bestAlong;
         return Math.Clamp(chosen, 0f, length);
     }
 
