@@ -10,11 +10,14 @@ public static class Program
     [
         ("bus", "message bus dispatch to five handlers (ns, bytes)", BusBench.Run),
         ("commit", "100 dirty stored keys committed at the end of a frame (us, bytes)", StoreCommitBench.Run),
+        ("memory", "peak memory of the headless boot with 600 frames (MB)", HeadlessMemoryBench.Run),
+        ("startup", "window start-up against a bare Raylib-cs window (ms, ratio; needs a display)", StartupBench.Run),
     ];
 
     public static int Main(string[] args)
     {
         string name = args.Length > 0 ? args[0] : "all";
+        if (name == HeadlessMemoryBench.ChildMode && args.Length > 1) return HeadlessMemoryBench.RunChild(args[1]);
         var chosen = s_benches.Where(b => name == "all" || b.Name == name).ToArray();
         if (chosen.Length == 0)
         {
