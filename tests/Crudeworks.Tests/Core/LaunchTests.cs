@@ -80,6 +80,18 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Fact]
+    public void TheShippedTablesAreReadyWhenTheMainStateIsEntered()
+    {
+        using var game = new GameHarness(assets: TestAssets.Load());
+
+        Assert.True(game.RunUntilMain());
+
+        Assert.NotEmpty(RefUnits.cacheMap);
+        Assert.NotEmpty(RefLanguage.cacheMap);
+        Assert.False(game.LogSink.Contains("Failed Load_RefData from refdata/units"));
+    }
+
+    [Fact]
     public void MissingTablesDoNotStopStartUp()
     {
         _game.Boot();
