@@ -116,7 +116,7 @@ public static class HeadlessMemoryBench
         const double mb = 1024.0 * 1024.0;
         Console.WriteLine("heap managed heap at the end, after the run=" + (GC.GetTotalMemory(false) / mb).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
         Console.WriteLine("heap managed heap peak (1 ms samples)=" + (maxHeap / mb).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
-        Console.WriteLine("heap total managed allocation=" + (GC.GetTotalAllocatedBytes() / mb).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+        Console.WriteLine("heap total managed allocation=" + (GC.GetTotalAllocatedBytes(precise: true) / mb).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
         Console.WriteLine("heap GC committed at the end=" + (info.TotalCommittedBytes / mb).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
         return code;
     }
