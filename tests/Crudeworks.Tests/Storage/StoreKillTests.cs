@@ -95,6 +95,15 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
             if (value < lastAcknowledged) return "frame " + lastAcknowledged + " was acknowledged but the store holds " + value;
             if (value > lastAcknowledged + 1) return "the store holds frame " + value + ", more than one past the last acknowledged " + lastAcknowledged;
 
+            using (var check = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + _dir.DbPath + ";Mode=ReadOnly;Pooling=False"))
+            {
+                check.Open();
+                using var command = check.CreateCommand();
+                command.CommandText = "PRAGMA integrity_check";
+                string? integrity = command.ExecuteScalar() as string;
+                if (integrity != "ok") return "integrity check: " + integrity;
+            }
+
             if (value > 0)
             {
                 var tracked = LocalSave.GetAllKeys();
