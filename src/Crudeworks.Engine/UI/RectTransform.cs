@@ -257,5 +257,10 @@ public sealed class RectTransform : Component
         _dirty = true;
     }
 
-    private void Changed() => _dirty = true;
+    /// <summary>Own settings changed: lay out at once so the transform's local position is current for readers.</summary>
+    private void Changed()
+    {
+        _dirty = true;
+        EnsureLayout();
+    }
 }
