@@ -69,6 +69,18 @@ public sealed class DrawListTests : UiFixture
     }
 
     [Theory]
+    [InlineData(0, true, 0.25f, -90f, -90f)]
+    [InlineData(2, false, 0.5f, 90f, 180f)]
+    [InlineData(1, true, 1f, 0f, -360f)]
+    [InlineData(3, false, 1.5f, 180f, 360f)]
+    public void RadialFillSweepsFromItsOrigin(int origin, bool clockwise, float amount, float startDegrees, float sweepDegrees)
+    {
+        UiFill.RadialSweep(origin, clockwise, amount, out var start, out var sweep);
+        Assert.Equal(startDegrees, start * 180f / MathF.PI, 3);
+        Assert.Equal(sweepDegrees, sweep * 180f / MathF.PI, 3);
+    }
+
+    [Theory]
     [InlineData(0f, 0)]
     [InlineData(-1f, 0)] // clamped to 0
     [InlineData(0.01f, 1)]

@@ -126,4 +126,16 @@ public sealed class RectTransformTests : UiFixture
         parent.transform.localEulerAngles = new Vector3(0, 0, 90);
         AssertRect(new Rect(-10, 30, 20, 20), child.GetCanvasRect(), 0.05f);
     }
+
+    [Fact]
+    public void CanvasIsScreenSizedBeforeAnyFrameAndFollowsAResize()
+    {
+        var canvas = MakeCanvas();
+        var full = Node(canvas, "full", Vector2.Zero, default, Vector2.Zero, Vector2.One);
+        Assert.Equal(new Vector2(750, 1334), full.rect.size);
+
+        UiScreen.SetPixelSize(1500, 1500); // a square window: design height 750
+        Assert.Equal(new Vector2(750, 750), full.rect.size);
+        Assert.Equal(2f, canvas.scaleFactor);
+    }
 }
