@@ -113,6 +113,11 @@ public static class UiRaycaster
     private static Vector2 ToLocal(Transform node, Vector2 point, in Matrix4x4 worldToCanvas)
     {
         var toCanvas = node.localToWorldMatrix * worldToCanvas;
+        if (toCanvas.M12 == 0f && toCanvas.M21 == 0f && toCanvas.M11 != 0f && toCanvas.M22 != 0f)
+        {
+            // No rotation: undo scale and offset directly.
+            return new Vector2((point.X - toCanvas.M41) / toCanvas.M11, (point.Y - toCanvas.M42) / toCanvas.M22);
+        }
         if (!Matrix4x4.Invert(toCanvas, out var inv)) return new Vector2(float.NaN, float.NaN);
         var p = Vector3.Transform(new Vector3(point, 0), inv);
         return new Vector2(p.X, p.Y);

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Crudeworks.Engine;
+using Xunit.Abstractions;
 
 namespace Crudeworks.Tests.UI;
 
-public sealed class DrawListTests : UiFixture
+public sealed class DrawListTests(ITestOutputHelper output) : UiFixture
 {
     [Fact]
     public void RoundedPanelCarriesItsBoxRadiusAndGroupAlpha()
@@ -215,6 +216,7 @@ public sealed class DrawListTests : UiFixture
         for (int i = 0; i < 100; i++) Build();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        output.WriteLine($"100 rebuilds of {commands} commands allocated {allocated} bytes");
         Assert.True(commands > 40, "the fixture should produce a real list, got " + commands);
         Assert.Equal(commands, List.Count);
         Assert.True(allocated < 1024, $"100 rebuilds allocated {allocated} bytes");

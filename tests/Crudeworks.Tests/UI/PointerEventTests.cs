@@ -233,4 +233,27 @@ public sealed class PointerEventTests : UiFixture
         PointerAt(300, 300);
         Assert.False(Events.IsPointerOverGameObject());
     }
+
+    [Fact]
+    public void SteadyPointerProcessingAllocatesNothing()
+    {
+        var canvas = MakeCanvas();
+        for (int i = 0; i < 20; i++) MakeButton(canvas, "b" + i, new Vector2(60, 60), new Vector2(-300 + i * 30, 0), _clicks);
+        var (_, content) = ScrollViewFixture.Make(canvas, new Vector2(300, 300), new Vector2(300, 900));
+        MakeButton(content, "row", new Vector2(300, 100), new Vector2(0, 400), _clicks);
+
+        void Sweep()
+        {
+            for (int i = 0; i < 40; i++) PointerAt(-300 + i * 15, i % 2 == 0 ? 0 : 100); // enter/exit on every step
+            Tap(0, 100);
+        }
+
+        Sweep(); // warm-up
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 20; k++) Sweep();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(21, _clicks.Count);
+        Assert.True(allocated < 1024, $"pointer processing allocated {allocated} bytes");
+    }
 }
