@@ -20,7 +20,7 @@ public sealed class UiEventSystem : IFrameSystem
     private bool _pressed;
     private GameObject? _clickTarget;
 
-    public static UiEventSystem current { get; private set; } = new();
+    public static UiEventSystem current { get; } = new();
 
     /// <summary>Movement in pixels that turns a press into a drag.</summary>
     public float dragThreshold { get; set; } = 10f;
@@ -37,11 +37,21 @@ public sealed class UiEventSystem : IFrameSystem
     /// <summary>Registers the shared event system with the frame loop.</summary>
     public static void Install() => EngineLoop.AddSystem(current);
 
-    /// <summary>A fresh shared event system (tests and restarts); removes the old one from the frame loop.</summary>
-    public static void Reset()
+    /// <summary>Forgets the press, drag and hover in progress without sending events (tests and restarts).</summary>
+    public void Reset()
     {
-        EngineLoop.RemoveSystem(current);
-        current = new UiEventSystem();
+        _hoverChain.Clear();
+        _nextChain.Clear();
+        _hasLast = false;
+        _pressed = false;
+        _clickTarget = null;
+        hovered = null;
+        _data.pointerPress = null;
+        _data.pointerDrag = null;
+        _data.pointerEnter = null;
+        _data.pointerCurrentRaycast = null;
+        _data.dragging = false;
+        _data.eligibleForClick = false;
     }
 
     public void Step() => Process();

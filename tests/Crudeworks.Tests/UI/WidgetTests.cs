@@ -135,4 +135,34 @@ public sealed class WidgetTests : UiFixture
         Assert.True(sink.Contains("broken", LogLevel.Error));
         Assert.Equal(2, e.ListenerCount);
     }
+
+    private sealed class OffsetPointer(Canvas target, Vector2 origin) : IWorldCanvasPointer
+    {
+        public bool TryGetCanvasPoint(Canvas canvas, Vector2 pixel, out Vector2 canvasPoint)
+        {
+            canvasPoint = pixel - origin;
+            return ReferenceEquals(canvas, target);
+        }
+    }
+
+    [Fact]
+    public void WorldCanvasTakesInputOnlyThroughAWorldPointer()
+    {
+        var panel = MakeCanvas("panel");
+        panel.renderMode = CanvasRenderMode.WorldSpace;
+        panel.rectTransform.sizeDelta = new Vector2(200, 200);
+        var clicks = new List<string>();
+        MakeButton(panel, "world button", new Vector2(50, 50), new Vector2(20, 0), clicks);
+
+        Tap(20, 0);
+        Assert.Empty(clicks); // no camera mapping: world panels are not hit
+
+        UiRaycaster.WorldPointer = new OffsetPointer(panel, new Vector2(100, 100));
+        Input.BeginFrame();
+        Input.SetPointerPosition(new Vector2(120, 100));
+        Input.PressButton(0);
+        Input.ReleaseButton(0);
+        Events.Process();
+        Assert.Equal(new[] { "world button" }, clicks);
+    }
 }
