@@ -157,7 +157,12 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Brings the layout up to date with the parent and writes the local position; cheap when nothing changed.</summary>
-    public void EnsureLayout()
+    public void EnsureLayout() => EnsureLayout(true);
+
+    /// <summary>Layout for a top-down walk that has just brought the parent up to date.</summary>
+    internal void EnsureLayoutParentFresh() => EnsureLayout(false);
+
+    private void EnsureLayout(bool refreshParent)
     {
         Rect parent;
         var p = parentRect;
@@ -171,7 +176,7 @@ public sealed class RectTransform : Component
         }
         if (p is not null)
         {
-            p.EnsureLayout();
+            if (refreshParent) p.EnsureLayout();
             if (p.RectVersion != _parentVersionSeen) { _parentVersionSeen = p.RectVersion; _dirty = true; }
             parent = p._rect;
         }

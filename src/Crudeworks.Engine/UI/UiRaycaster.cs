@@ -85,7 +85,11 @@ public static class UiRaycaster
         if (group is not null) blocked = group.ignoreParentGroups ? !group.blocksRaycasts : blocked || !group.blocksRaycasts;
 
         layout?.ApplyLayout();
-        rt?.EnsureLayout();
+        if (rt is not null)
+        {
+            if (batchRoot) rt.EnsureLayout();
+            else rt.EnsureLayoutParentFresh();
+        }
         Vector2 local = default;
         bool haveLocal = false;
         if (mask is not null && rt is not null)
