@@ -225,7 +225,8 @@ public sealed class RectTransform : Component
     {
         _dirty = false;
         _anchorReference = Vector2.Zero;
-        SetRect(new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y));
+        // The screen's centre is the canvas origin whatever the pivot says.
+        SetRect(new Rect(-0.5f * size.X, -0.5f * size.Y, size.X, size.Y));
         _hasWritten = false;
     }
 

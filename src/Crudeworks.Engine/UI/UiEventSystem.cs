@@ -104,30 +104,30 @@ public sealed class UiEventSystem : IFrameSystem
         _data.pointerDrag = (drag as Component)?.gameObject;
         if (_data.pointerDrag is not null)
         {
-            FindHandler<IInitializePotentialDragHandler>(_data.pointerDrag, EventTriggerType.InitializePotentialDrag)?.OnInitializePotentialDrag(_data);
+            HandlerOn<IInitializePotentialDragHandler>(_data.pointerDrag, EventTriggerType.InitializePotentialDrag)?.OnInitializePotentialDrag(_data);
         }
     }
 
     private void DragStep(Vector2 pixel)
     {
         var dragGo = _data.pointerDrag;
-        if (dragGo is null || dragGo.IsDestroyed) return;
+        if (dragGo is null || dragGo.IsDestroyed || !dragGo.activeInHierarchy) return;
         if (!_data.dragging)
         {
             if (Vector2.Distance(pixel, _data.pressPosition) < dragThreshold) return;
             _data.dragging = true;
-            FindHandler<IBeginDragHandler>(dragGo, EventTriggerType.BeginDrag)?.OnBeginDrag(_data);
+            HandlerOn<IBeginDragHandler>(dragGo, EventTriggerType.BeginDrag)?.OnBeginDrag(_data);
             if (!ReferenceEquals(_data.pointerPress, dragGo))
             {
                 // The press turns into a drag: the pressed object lets go and will not click.
-                if (_data.pointerPress is not null) FindHandler<IPointerUpHandler>(_data.pointerPress, EventTriggerType.PointerUp)?.OnPointerUp(_data);
+                if (_data.pointerPress is not null) HandlerOn<IPointerUpHandler>(_data.pointerPress, EventTriggerType.PointerUp)?.OnPointerUp(_data);
                 _data.eligibleForClick = false;
                 _data.pointerPress = null;
             }
         }
         if (_data.delta != Vector2.Zero || _data.dragging)
         {
-            FindHandler<IDragHandler>(dragGo, EventTriggerType.Drag)?.OnDrag(_data);
+            HandlerOn<IDragHandler>(dragGo, EventTriggerType.Drag)?.OnDrag(_data);
         }
     }
 
@@ -138,7 +138,7 @@ public sealed class UiEventSystem : IFrameSystem
         var press = _data.pointerPress;
         if (press is not null && !press.IsDestroyed)
         {
-            FindHandler<IPointerUpHandler>(press, EventTriggerType.PointerUp)?.OnPointerUp(_data);
+            HandlerOn<IPointerUpHandler>(press, EventTriggerType.PointerUp)?.OnPointerUp(_data);
             if (_data.eligibleForClick && _clickTarget is not null && hitGo is not null)
             {
                 var click = FindHandler<IPointerClickHandler>(hitGo, EventTriggerType.PointerClick);
@@ -147,7 +147,7 @@ public sealed class UiEventSystem : IFrameSystem
         }
         if (_data.dragging && _data.pointerDrag is not null && !_data.pointerDrag.IsDestroyed)
         {
-            FindHandler<IEndDragHandler>(_data.pointerDrag, EventTriggerType.EndDrag)?.OnEndDrag(_data);
+            HandlerOn<IEndDragHandler>(_data.pointerDrag, EventTriggerType.EndDrag)?.OnEndDrag(_data);
         }
         _data.dragging = false;
         _data.eligibleForClick = false;
@@ -207,6 +207,18 @@ public sealed class UiEventSystem : IFrameSystem
                 var c = components[i];
                 if (c is T handler && Accepts(c, kind)) return handler;
             }
+        }
+        return null;
+    }
+
+    /// <summary>A live handler on this very object (the pressed or dragged object; these events do not bubble).</summary>
+    private static T? HandlerOn<T>(GameObject go, EventTriggerType kind) where T : class
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is T handler && Accepts(c, kind)) return handler;
         }
         return null;
     }

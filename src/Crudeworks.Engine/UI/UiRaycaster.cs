@@ -22,6 +22,7 @@ public static class UiRaycaster
             var root = canvas.rootCanvas;
             if (!TryCanvasPoint(root, pixel, out var point)) continue;
             root.UpdateRootRect();
+            if (root.renderMode == CanvasRenderMode.ScreenSpace && !root.rectTransform.rect.Contains(point)) continue; // off the window
             var worldToCanvas = root.transform.worldToLocalMatrix;
             bool blocked = false;
             if (!ReferenceEquals(root, canvas) && !PassesAbove(canvas, root, point, worldToCanvas, ref blocked)) continue;

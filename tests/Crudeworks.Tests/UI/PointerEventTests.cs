@@ -256,4 +256,37 @@ public sealed class PointerEventTests : UiFixture
         Assert.Equal(21, _clicks.Count);
         Assert.True(allocated < 1024, $"pointer processing allocated {allocated} bytes");
     }
+
+    [Fact]
+    public void PointsOffTheWindowHitNothing()
+    {
+        var canvas = MakeCanvas();
+        MakeButton(canvas, "tall", new Vector2(100, 2000), Vector2.Zero, _clicks);
+        Tap(0, 700); // above the top edge (667)
+        Tap(0, 600);
+        Assert.Equal(new[] { "tall" }, _clicks);
+    }
+
+    [Fact]
+    public void HidingTheDraggedViewMidDragSendsNothingFurther()
+    {
+        var canvas = MakeCanvas();
+        var outer = Node(canvas, "outer", new Vector2(700, 700));
+        var outerDrags = new List<string>();
+        var outerTrigger = outer.gameObject.AddComponent<EventTrigger>();
+        outerTrigger.AddListener(EventTriggerType.Drag, _ => outerDrags.Add("drag"));
+        outerTrigger.AddListener(EventTriggerType.EndDrag, _ => outerDrags.Add("end"));
+        var (scroll, content) = ScrollViewFixture.Make(outer, new Vector2(300, 300), new Vector2(300, 900));
+        EngineLoop.RunFrame(1f / 60f);
+
+        DragFrames(new Vector2(0, -100), new Vector2(0, 0), 4, release: false);
+        float moved = content.anchoredPosition.Y;
+        Assert.True(moved > 50f);
+        scroll.gameObject.SetActive(false);
+        PointerAt(0, 80);
+        PointerAt(0, 120, false);
+
+        Assert.Empty(outerDrags);
+        Assert.Equal(moved, content.anchoredPosition.Y);
+    }
 }

@@ -108,4 +108,34 @@ public sealed class RecyclingListTests : UiFixture
         Assert.Empty(list.visibleItems);
         Assert.Equal(0, _fills);
     }
+
+    [Fact]
+    public void RowsFollowAGlideInTheSameFrameWhateverTheUpdateOrder()
+    {
+        var canvas = MakeCanvas();
+        var viewGo = new GameObject("Scroll", canvas.transform);
+        viewGo.AddComponent<RectTransform>().sizeDelta = new Vector2(300, 500);
+        viewGo.AddComponent<Image>();
+        var list = viewGo.AddComponent<RecyclingList>(); // its late update runs before the scroll view's
+        var scroll = viewGo.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        var content = UiFactory.Anchor(UiFactory.CreateNode(viewGo.transform, "Content", new Vector2(0, 10)),
+            new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
+        scroll.content = content;
+        list.itemHeight = 100;
+        list.itemTemplate = new Template("row", () => UiFactory.CreateNode(null!, "row", new Vector2(300, 100)).gameObject);
+        list.Init((cell, number) => _bound[cell] = number);
+        list.ShowList(200);
+        EngineLoop.RunFrame(1f / 60f);
+
+        scroll.velocity = new Vector2(0, 3000);
+        for (int frame = 0; frame < 30; frame++)
+        {
+            EngineLoop.RunFrame(1f / 60f);
+            int firstInView = (int)MathF.Floor(content.anchoredPosition.Y / 100f);
+            Assert.Equal(firstInView, list.visibleItems.Min(v => v.Index));
+            AssertRowsMatchTheirPlaces(list);
+        }
+        Assert.True(content.anchoredPosition.Y > 800f, "the glide should have carried the list down: " + content.anchoredPosition.Y);
+    }
 }
