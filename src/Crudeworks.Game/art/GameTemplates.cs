@@ -2,16 +2,23 @@ using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
 
-/// <summary>Registers every authored template of the game with <see cref="TemplateLibrary"/>; call once at start-up.</summary>
+/// <summary>Every authored template of the game by path; <see cref="RegisterAll"/> hands them to <see cref="TemplateLibrary"/> once at start-up.</summary>
 public static class GameTemplates
 {
+    private static readonly (string Path, Func<GameObject> Build)[] s_templates =
+    [
+        (UiRootTemplate.Path, UiRootTemplate.Build),
+        (WindowMaskTemplate.Path, WindowMaskTemplate.Build),
+        (WindowCloseTemplate.Path, WindowCloseTemplate.Build),
+        (LoadingWindowTemplate.Path, LoadingWindowTemplate.Build),
+        (MessageBoxTemplate.MsgTipPath, MessageBoxTemplate.BuildMsgTip),
+        (MessageBoxTemplate.NqMsgTipPath, MessageBoxTemplate.BuildNqMsgTip),
+    ];
+
+    public static IEnumerable<string> Paths => s_templates.Select(t => t.Path);
+
     public static void RegisterAll()
     {
-        TemplateLibrary.Register(UiRootTemplate.Path, UiRootTemplate.Build);
-        TemplateLibrary.Register(WindowMaskTemplate.Path, WindowMaskTemplate.Build);
-        TemplateLibrary.Register(WindowCloseTemplate.Path, WindowCloseTemplate.Build);
-        TemplateLibrary.Register(LoadingWindowTemplate.Path, LoadingWindowTemplate.Build);
-        TemplateLibrary.Register(MessageBoxTemplate.MsgTipPath, MessageBoxTemplate.BuildMsgTip);
-        TemplateLibrary.Register(MessageBoxTemplate.NqMsgTipPath, MessageBoxTemplate.BuildNqMsgTip);
+        foreach (var (path, build) in s_templates) TemplateLibrary.Register(path, build);
     }
 }

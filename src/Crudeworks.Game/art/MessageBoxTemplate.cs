@@ -14,10 +14,14 @@ public static class MessageBoxTemplate
 
     public static readonly Vector2 CardSize = new(620, 150);
 
-    public static GameObject BuildMsgTip() => Build<MsgTipWindow>(nameof(MsgTipWindow), new Vector2(0, 180), UiPalette.PanelEdge);
+    public static readonly Vector2 MsgTipCardPosition = new(0, 180);
 
-    // Placed a little lower so both boxes can be read when they are up together.
-    public static GameObject BuildNqMsgTip() => Build<NqMsgTipWindow>(nameof(NqMsgTipWindow), new Vector2(0, -40), UiPalette.Button);
+    // A little lower, so both boxes can be read when they are up together.
+    public static readonly Vector2 NqMsgTipCardPosition = new(0, -40);
+
+    public static GameObject BuildMsgTip() => Build<MsgTipWindow>(nameof(MsgTipWindow), MsgTipCardPosition, UiPalette.PanelEdge);
+
+    public static GameObject BuildNqMsgTip() => Build<NqMsgTipWindow>(nameof(NqMsgTipWindow), NqMsgTipCardPosition, UiPalette.Button);
 
     private static GameObject Build<T>(string windowName, Vector2 cardPosition, Color edge) where T : BaseWindow, new()
     {
