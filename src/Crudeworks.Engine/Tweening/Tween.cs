@@ -8,6 +8,8 @@ namespace Crudeworks.Engine;
 /// </summary>
 public abstract class Tween
 {
+    private const double CompletionTolerance = 1e-5;
+
     private bool _active = true;
     private bool _playing = true;
     private bool _started;
@@ -240,7 +242,8 @@ public abstract class Tween
     private void GotoPosition(double position)
     {
         double total = TotalDuration;
-        bool finish = _duration <= 0f || position >= total;
+        // Frame times summed in floats fall a hair short of round durations (3 × 0.1 < 0.3); that counts as the end.
+        bool finish = _duration <= 0f || position >= total - CompletionTolerance;
         if (finish) position = _duration <= 0f ? 0 : total;
         if (position < 0) position = 0;
         _position = position;
