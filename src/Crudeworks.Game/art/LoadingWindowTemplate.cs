@@ -139,7 +139,7 @@ public static class LoadingWindowTemplate
         UiNode.Panel(UiNode.Stretch("Face", card.transform, 6f), UiPalette.Panel, 38f);
 
         var loading = UiNode.Anchor(UiNode.Rect("txtLoading", parent, new Vector2(360, 56), new Vector2(-100, 40)), 0.5f, y);
-        UiNode.Label(loading, LoadingWindow.LoadingKey, 38f, UiPalette.TextDark, TextAnchor.MiddleLeft, FontStyle.Bold);
+        UiNode.LocalisedLabel(loading, LoadingWindow.LoadingKey, 38f, UiPalette.TextDark, TextAnchor.MiddleLeft, FontStyle.Bold);
 
         var bar = UiNode.Anchor(UiNode.Rect("Bar", parent, new Vector2(540, 50), new Vector2(0, -32)), 0.5f, y);
         UiNode.Panel(bar, UiPalette.Track, 25f);

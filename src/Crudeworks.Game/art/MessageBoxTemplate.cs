@@ -34,7 +34,7 @@ public static class MessageBoxTemplate
         var face = UiNode.Stretch("imgFace", bg.transform, 6f);
         UiNode.Panel(face, UiPalette.Panel, 34f);
         var title = UiNode.Stretch("txtTitle", bg.transform, 26f);
-        var text = UiNode.Label(title, "", 34f, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold);
+        var text = UiNode.LocalisedLabel(title, "", 34f, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold);
         text.resizeTextForBestFit = true;
         text.resizeTextMinSize = 22f;
         text.resizeTextMaxSize = 34f;

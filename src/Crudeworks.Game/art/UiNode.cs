@@ -81,6 +81,18 @@ public static class UiNode
         return label;
     }
 
+    /// <summary>
+    /// A text kept in the current language. The proxy is attached while the template is built (its object is
+    /// active then), so code can set keys on it later even while the window is hidden.
+    /// </summary>
+    public static Text LocalisedLabel(RectTransform rt, string key, float fontSize, Color color,
+        TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal)
+    {
+        var label = Label(rt, key, fontSize, color, alignment, style);
+        rt.gameObject.AddComponent<LangProxy>();
+        return label;
+    }
+
     /// <summary>A pressable rounded panel; the panel is the button's raycast target and tint.</summary>
     public static Button Button(RectTransform rt, Color color, float radius, float shadow = 0f)
     {

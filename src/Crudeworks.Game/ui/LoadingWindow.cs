@@ -34,7 +34,7 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 
     protected override void OnPreOpen()
     {
-        if (txtLoading is not null) txtLoading.text = RefLanguage.GetValue(LoadingKey);
+        txtLoading.SetText(LoadingKey);
         SetProgress(0f);
     }
 

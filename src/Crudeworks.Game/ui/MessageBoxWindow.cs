@@ -32,7 +32,7 @@ public abstract class MessageBoxWindow<T> : BaseWindowWrapper<T> where T : Messa
     /// <summary>Shows the translation of <paramref name="titleStr"/> formatted with <paramref name="objs"/>.</summary>
     public void ShowTip(string titleStr, object[]? objs)
     {
-        if (txtTitle is not null) txtTitle.text = RefLanguage.GetValueParam(titleStr, objs ?? []);
+        txtTitle.SetTextFormat(titleStr, objs ?? []);
         WindowMgr.Instance.OpenWindow(typeof(T).Name);
     }
 

@@ -88,4 +88,18 @@ public sealed class LoadingWindowTests : IDisposable
         WindowMgr.Instance.OpenWindow<LoadingWindow>();
         Assert.Equal(0f, w.imgProgress.fillAmount);
     }
+
+    [Fact]
+    public void TheLoadingLineFollowsALanguageChange()
+    {
+        var row = new RefLanguage { Key = "Loading...", DE = "Laden..." };
+        RefLanguage.cacheMap[row.Key] = row;
+        WindowMgr.Instance.OpenWindow<LoadingWindow>();
+        var w = LoadingWindow.Instance!;
+        Assert.Equal("Loading...", w.txtLoading!.text);
+
+        LanguageMgr.Instance.SwitchLanguage(SystemLanguageCodes.German);
+
+        Assert.Equal("Laden...", w.txtLoading.text);
+    }
 }

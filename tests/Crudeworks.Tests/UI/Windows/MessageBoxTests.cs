@@ -103,6 +103,19 @@ public sealed class MessageBoxTests : IDisposable
     }
 
     [Fact]
+    public void AFirstShowBeforeTheBoxWasEverOpenedStillShowsItsText()
+    {
+        // The very first show creates the window hidden, sets the text, then opens it.
+        NqMsgTipWindow.Instance!.ShowTip("Get {0} Boost!", [3]);
+        Assert.Equal("Get 3 Boost!", NqMsgTipWindow.Instance.txtTitle!.text);
+
+        var row = new RefLanguage { Key = "Get {0} Boost!", ES = "¡Obtén {0} impulso!" };
+        RefLanguage.cacheMap[row.Key] = row;
+        LanguageMgr.Instance.SwitchLanguage(SystemLanguageCodes.Spanish);
+        Assert.Equal("¡Obtén 3 impulso!", NqMsgTipWindow.Instance.txtTitle.text);
+    }
+
+    [Fact]
     public void BothBoxesCanBeOnScreenAtOnceAndTheSecondTellsThatNoAdIsReady()
     {
         MsgTipWindow.Instance!.ShowTip("Waiting to refresh!", []);
