@@ -54,7 +54,7 @@ public static class LoadingWindowTemplate
         var sun = UiNode.Anchor(UiNode.Rect("Sun", sky.transform, new Vector2(200, 200)), 0.78f, 0.86f);
         UiNode.Panel(sun, UiPalette.Sun, 100f);
         Cloud(sky.transform, "CloudA", 0.2f, 0.9f, 1f);
-        Cloud(sky.transform, "CloudB", 0.62f, 0.74f, 0.75f);
+        Cloud(sky.transform, "CloudB", 0.84f, 0.55f, 0.75f);
     }
 
     private static void Cloud(Transform parent, string name, float x, float y, float scale)
@@ -104,11 +104,28 @@ public static class LoadingWindowTemplate
         UiNode.Panel(UiNode.Rect("Base", jt, new Vector2(230, 26), new Vector2(0, 13)), UiPalette.Steel, 8f);
         UiNode.Panel(UiNode.Rect("PostL", jt, new Vector2(18, 120), new Vector2(-22, 80)), UiPalette.Steel, 6f);
         UiNode.Panel(UiNode.Rect("PostR", jt, new Vector2(18, 120), new Vector2(22, 80)), UiPalette.Steel, 6f);
+        UiNode.Panel(UiNode.Rect("Well", jt, new Vector2(40, 18), new Vector2(-146, 9)), UiPalette.Steel, 6f);
+
+        // The head end and the counterweight nod against each other around the pin.
+        var head = UiNode.Rect("HeadEnd", jt, new Vector2(60, 200));
+        UiNode.Panel(UiNode.Rect("Rod", head.transform, new Vector2(8, 90), new Vector2(-146, -40)), UiPalette.Oil);
+        UiNode.Panel(UiNode.Rect("Head", head.transform, new Vector2(54, 96), new Vector2(-138, 30)), UiPalette.Fill, 22f, 4f);
+        var weight = UiNode.Rect("WeightEnd", jt, new Vector2(60, 200));
+        UiNode.Panel(UiNode.Rect("Weight", weight.transform, new Vector2(66, 66), new Vector2(118, 0)), UiPalette.Steel, 33f);
         UiNode.Panel(UiNode.Rect("Beam", jt, new Vector2(280, 26), new Vector2(0, 148)), UiPalette.Button, 13f, 4f);
-        UiNode.Panel(UiNode.Rect("Head", jt, new Vector2(54, 96), new Vector2(-138, 130)), UiPalette.Fill, 22f, 4f);
-        UiNode.Panel(UiNode.Rect("Rod", jt, new Vector2(8, 90), new Vector2(-146, 60)), UiPalette.Oil);
-        UiNode.Panel(UiNode.Rect("Weight", jt, new Vector2(66, 66), new Vector2(118, 100)), UiPalette.Steel, 33f);
         UiNode.Panel(UiNode.Rect("Pin", jt, new Vector2(24, 24), new Vector2(0, 148)), UiPalette.Steel, 12f);
+        // The two ends sit at their rest heights inside nodes placed at the pivot, so the bob moves them about that rest.
+        head.anchoredPosition = new Vector2(0, 100);
+        weight.anchoredPosition = new Vector2(0, 100);
+        var anim = jack.gameObject.AddComponent<Animator>();
+        anim.useUnscaledTime = true;
+        anim.AddState("Pump", 1.6f, loop: true)
+            .With(new DelegatePose((_, n) =>
+            {
+                float wave = MathF.Sin(n * 2f * MathF.PI) * 10f;
+                head.anchoredPosition = new Vector2(0, 100 + wave);
+                weight.anchoredPosition = new Vector2(0, 100 - wave);
+            }));
     }
 
     private static void Tank(Transform parent)
@@ -123,12 +140,21 @@ public static class LoadingWindowTemplate
 
     private static void Title(Transform parent)
     {
-        var shadow = UiNode.Anchor(UiNode.Rect("txtTitleShadow", parent, new Vector2(720, 140), new Vector2(4, -8)), 0.5f, 0.7f);
-        UiNode.Label(shadow, GameName, 108f, UiPalette.TitleShadow, TextAnchor.MiddleCenter, FontStyle.Bold);
-        var title = UiNode.Anchor(UiNode.Rect("txtTitle", parent, new Vector2(720, 140)), 0.5f, 0.7f);
-        UiNode.Label(title, GameName, 108f, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold);
-        var drop = UiNode.Anchor(UiNode.Rect("imgLogo", parent, new Vector2(120, 120), new Vector2(0, 130)), 0.5f, 0.7f);
+        const float y = 0.7f;
+        var plaque = UiNode.Anchor(UiNode.Rect("Plaque", parent, new Vector2(640, 176)), 0.5f, y);
+        UiNode.Panel(plaque, UiPalette.PanelEdge, 52f, 18f);
+        UiNode.Panel(UiNode.Stretch("Face", plaque.transform, 8f), UiPalette.Panel, 44f);
+        var shadow = UiNode.Anchor(UiNode.Rect("txtTitleShadow", parent, new Vector2(620, 140), new Vector2(0, -5)), 0.5f, y);
+        UiNode.Label(shadow, GameName, 100f, UiPalette.TitleShadow.WithAlpha(0.35f), TextAnchor.MiddleCenter, FontStyle.Bold);
+        var title = UiNode.Anchor(UiNode.Rect("txtTitle", parent, new Vector2(620, 140)), 0.5f, y);
+        UiNode.Label(title, GameName, 100f, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold);
+        var logo = UiNode.Anchor(UiNode.Rect("imgLogo", parent, new Vector2(120, 120), new Vector2(0, 140)), 0.5f, y);
+        var drop = UiNode.Stretch("Drop", logo.transform);
         UiNode.Icon(drop, "Atlas/UI/oil_drop");
+        var anim = logo.gameObject.AddComponent<Animator>();
+        anim.useUnscaledTime = true;
+        anim.AddState("Float", 2f, loop: true).With(new DelegatePose((_, n) =>
+            drop.anchoredPosition = new Vector2(0, MathF.Sin(n * 2f * MathF.PI) * 8f)));
     }
 
     private static void Progress(Transform parent)
@@ -154,7 +180,7 @@ public static class LoadingWindowTemplate
         percent.anchorMin = new Vector2(1f, 0.5f);
         percent.anchorMax = new Vector2(1f, 0.5f);
         percent.pivot = new Vector2(1f, 0.5f);
-        UiNode.Label(percent, "0%", 38f, UiPalette.PanelEdge, TextAnchor.MiddleRight, FontStyle.Bold);
+        UiNode.Label(percent, "0%", 38f, UiPalette.HillNear, TextAnchor.MiddleRight, FontStyle.Bold);
     }
 
     /// <summary>A full-width strip between two heights given as shares of the screen from the bottom.</summary>
