@@ -34,10 +34,7 @@ public static class MessageBoxTemplate
         var face = UiNode.Stretch("imgFace", bg.transform, 6f);
         UiNode.Panel(face, UiPalette.Panel, 34f);
         var title = UiNode.Stretch("txtTitle", bg.transform, 26f);
-        var text = UiNode.LocalisedLabel(title, "", 34f, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold);
-        text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = 22f;
-        text.resizeTextMaxSize = 34f;
+        UiNode.LocalisedLabel(title, "", 40f, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold);
         AddAnimator(bg);
 
         // Drawn last so a tap on the card reaches it; it stays still while the card animates.
