@@ -154,6 +154,25 @@ public sealed class WorldRendererWindowTests : IDisposable
         Assert.Equal(1, WorldRenderer.LastList.transparentCount);
     }
 
+    [WindowFact]
+    public void MirroredShapesKeepTheirOutsideFacingOut()
+    {
+        var cam = MakeScene();
+        var parent = new GameObject("Floor_Left");
+        parent.transform.position = new Vector3(0, 0, -10); // close to the camera, where inside and outside differ most
+        parent.transform.localScale = new Vector3(-1f, 1f, 1f);
+        var mirrored = Box("mirrored", Vector3.Zero, new EColor(0.9f, 0.1f, 0.1f));
+        mirrored.transform.SetParent(parent.transform, false);
+        var px = DrawFrame(() => WorldRenderer.Render(cam, 0, 0, Width, Height));
+        var centre = Pixel(cam, new Vector3(0, 0, -11), 0, 0, Width, Height);
+        var nearCorner = Pixel(cam, new Vector3(0.55f, 0.85f, -11), 0, 0, Width, Height);
+        AssertDominant(px[centre.X, centre.Y], 'r', "mirrored box");
+        // Drawn inside out, the corner would show an inner side wall, shaded unlike the flat front face.
+        var a = px[centre.X, centre.Y];
+        var b = px[nearCorner.X, nearCorner.Y];
+        Assert.True(Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 8, $"front face {a} vs near its corner {b}");
+    }
+
     private static void AssertDominant(RColor c, char channel, string what)
     {
         int r = c.R, g = c.G, b = c.B;
