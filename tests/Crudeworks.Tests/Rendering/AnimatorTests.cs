@@ -257,6 +257,26 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(2f, go.transform.localScale.X, 4);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(0.5f, 0.75f, 1f)]
+    [InlineData(0.8f, 0.96f, 0.5f)]   // fading over the last 40 %
+    [InlineData(1f, 1f, 0f)]
+    public void GainTextRisesAndFadesAtTheEnd(float normalized, float riseFraction, float alphaFraction)
+    {
+        var go = new GameObject("coinCount");
+        go.transform.localPosition = new Vector3(0, 1, 0);
+        var label = go.AddComponent<TextLabel3D>();
+        label.color = new Color(1, 1, 0, 0.8f);
+        var pose = new RiseAndFadePose(go.transform, new Vector3(0, 0.5f, 0), label, fadePart: 0.4f);
+        pose.Apply(0f, normalized);
+        Assert.Equal(1f + 0.5f * riseFraction, go.transform.localPosition.Y, 4);
+        Assert.Equal(0.8f * alphaFraction, label.color.a, 4);
+        pose.Restore();
+        Assert.Equal(0.8f, label.color.a, 4);
+        Assert.Equal(1f, go.transform.localPosition.Y, 4);
+    }
+
     [Fact]
     public void ShowingTheObjectAgainRestartsFromTheDefaultState()
     {

@@ -10,13 +10,13 @@ public sealed class ParticleEmitterTests : IDisposable
     public ParticleEmitterTests()
     {
         EngineLoop.Reset();
-        ParticleSimulation.Instance.Clear();
+        ParticleSimulation.Instance.Reset();
     }
 
     public void Dispose()
     {
         EngineLoop.Reset();
-        ParticleSimulation.Instance.Clear();
+        ParticleSimulation.Instance.Reset();
     }
 
     private static ParticleEmitter MakeEmitter(float duration, float lifetime, float rate, bool loop = false, bool playOnAwake = false)
@@ -231,6 +231,17 @@ public sealed class ParticleEmitterTests : IDisposable
         Assert.Equal(0.5f, p.normalizedAge, 4);
         Assert.Equal(0.5f, e.ColorOf(p).a, 4);
         Assert.Equal(0.8f, e.SizeOf(p), 4);
+    }
+
+    [Fact]
+    public void EngineResetForgetsLiveEffects()
+    {
+        var e = MakeEmitter(duration: 1f, lifetime: 1f, rate: 8f, loop: true);
+        e.Play();
+        Frames(2);
+        Assert.Equal(1, ParticleSimulation.Instance.liveCount);
+        EngineLoop.Reset();
+        Assert.Equal(0, ParticleSimulation.Instance.liveCount);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class WorldRenderListTests : IDisposable
     {
         EngineLoop.Reset();
         Camera.ResetAll();
-        ParticleSimulation.Instance.Clear();
+        ParticleSimulation.Instance.Reset();
         Platform.ResetToHeadless();
         Platform.Display = new FixedDisplay(540, 960);
         var go = new GameObject("cam");
@@ -24,7 +24,7 @@ public sealed class WorldRenderListTests : IDisposable
     {
         EngineLoop.Reset();
         Camera.ResetAll();
-        ParticleSimulation.Instance.Clear();
+        ParticleSimulation.Instance.Reset();
         Platform.ResetToHeadless();
     }
 
