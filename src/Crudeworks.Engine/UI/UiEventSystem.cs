@@ -37,8 +37,17 @@ public sealed class UiEventSystem : IFrameSystem
     /// <summary>Registers the shared event system with the frame loop.</summary>
     public static void Install() => EngineLoop.AddSystem(current);
 
-    /// <summary>Forgets the press, drag and hover in progress without sending events (tests and restarts).</summary>
-    public void Reset()
+    /// <summary>Takes the shared event system off the frame loop and forgets its press, drag and hover (tests and restarts).</summary>
+    public static void Reset()
+    {
+        EngineLoop.RemoveSystem(current);
+        current.ForgetState();
+    }
+
+    /// <summary>The frame loop's reset: the press, drag and hover in progress are dropped without events.</summary>
+    void IFrameSystem.Reset() => ForgetState();
+
+    private void ForgetState()
     {
         _hoverChain.Clear();
         _nextChain.Clear();

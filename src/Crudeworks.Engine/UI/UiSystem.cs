@@ -23,6 +23,6 @@ public static class UiSystem
         Canvas.ResetRegistry();
         UiScreen.Reset();
         UiRaycaster.WorldPointer = null;
-        UiEventSystem.current.Reset();
+        UiEventSystem.Reset();
     }
 }
