@@ -40,9 +40,13 @@ public static class EngineLoop
         CommitStore();
     }
 
-    /// <summary>Drops the scene, routines, time and input; frame systems stay registered. For tests and restarts.</summary>
+    /// <summary>
+    /// Drops the scene, routines, time and input. Frame systems stay registered but drop their running work
+    /// (tweens and the like), so nothing from before the reset keeps acting on the dropped scene. For tests and restarts.
+    /// </summary>
     public static void Reset()
     {
+        for (int i = 0; i < s_systems.Count; i++) s_systems[i].Reset();
         Scene.Reset();
         Time.Reset();
         Input.Reset();

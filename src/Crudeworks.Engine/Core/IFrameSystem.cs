@@ -4,4 +4,7 @@ namespace Crudeworks.Engine;
 public interface IFrameSystem
 {
     void Step();
+
+    /// <summary>Drops the system's running work without callbacks; called by <see cref="EngineLoop.Reset"/>.</summary>
+    void Reset() { }
 }

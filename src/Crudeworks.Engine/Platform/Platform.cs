@@ -12,6 +12,8 @@ public static class Platform
 
     public static IAudioBackend Audio { get; set; } = new SilentAudioBackend();
 
+    public static ISpriteCatalogue Sprites { get; set; } = new RegisteredSpriteCatalogue();
+
     public static IDisplay Display { get; set; } = new FixedDisplay();
 
     public static IDeviceInfo Device { get; set; } = new FixedDeviceInfo();
@@ -26,6 +28,7 @@ public static class Platform
         Store = new InMemoryKeyValueStore();
         Assets = new MemoryAssetProvider();
         Audio = new SilentAudioBackend();
+        Sprites = new RegisteredSpriteCatalogue();
         Display = new FixedDisplay();
         Device = new FixedDeviceInfo();
         TextMeasurer = new FixedWidthTextMeasurer();

@@ -1,0 +1,418 @@
+using Crudeworks.Engine;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Crudeworks.Desktop;
+
+/// <summary>
+/// The stored-settings store on an SQLite file in WAL mode. Every value is loaded into memory at open and
+/// read from there; writes change memory and mark the key dirty, and <see cref="Save"/> commits every dirty
+/// key in one transaction through prepared commands. A float is kept as its exact 32-bit pattern, so NaN and
+/// infinities come back as written instead of turning into NULL.
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+{
+    public const string FileName = "prefs.db";
+
+    private const int BusyTimeoutMilliseconds = 1000;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+
+    private readonly Dictionary<string, StoredEntry> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private bool _clearPending;
+    private bool _failing;
+
+    private SqliteConnection? _connection;
+    private SqliteCommand? _begin;
+    private SqliteCommand? _commit;
+    private SqliteCommand? _rollback;
+    private SqliteCommand? _upsert;
+    private SqliteCommand? _delete;
+    private SqliteCommand? _deleteAll;
+    private SqliteParameter? _pKey;
+    private SqliteParameter? _pKind;
+    private SqliteParameter? _pText;
+    private SqliteParameter? _pInt;
+    private SqliteParameter? _pReal;
+    private SqliteParameter? _pDeleteKey;
+
+    private SqliteKeyValueStore(string? path) => FilePath = path;
+
+    /// <summary>The database file, or null when the store lives only in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>False when the file could not be used and this session's values will not survive the process.</summary>
+    public bool IsPersistent => _connection is not null;
+
+    /// <summary>Where a broken file was moved at open, when that happened.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    /// <summary>Transactions committed by <see cref="Save"/> since open.</summary>
+    public int CommitCount { get; private set; }
+
+    internal SqliteConnection? Connection => _connection;
+
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    public bool HasPendingWrites => _clearPending || _dirty.Count > 0;
+
+    /// <summary>
+    /// Opens (or creates) the store at <paramref name="dbPath"/>. Never throws: a file that is not a sound
+    /// database is logged, moved aside under a new name and replaced by a fresh one; a file another process
+    /// holds locked is left alone and this session runs on memory only.
+    /// </summary>
+    public static SqliteKeyValueStore Open(string dbPath)
+    {
+        string fullPath;
+        try
+        {
+            fullPath = Path.GetFullPath(dbPath);
+            string? dir = Path.GetDirectoryName(fullPath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Stored settings: the folder of " + dbPath + " cannot be used (" + e.Message + "); settings are kept in memory only this session");
+            return InMemory();
+        }
+
+        var store = new SqliteKeyValueStore(fullPath);
+        Exception? failure = store.TryConnect();
+        if (failure is null) return store;
+
+        if (IsLockedByOther(failure))
+        {
+            Log.Error("Stored settings file " + fullPath + " is in use by another process (" + failure.Message + "); it is left untouched and settings are kept in memory only this session");
+            return InMemory();
+        }
+
+        string? aside = MoveAside(fullPath, failure);
+        if (aside is null) return InMemory();
+
+        var fresh = new SqliteKeyValueStore(fullPath) { MovedAsidePath = aside };
+        Exception? second = fresh.TryConnect();
+        if (second is null) return fresh;
+
+        Log.Error("Stored settings: a fresh file " + fullPath + " could not be created either (" + second.Message + "); settings are kept in memory only this session");
+        return new SqliteKeyValueStore(null) { MovedAsidePath = aside };
+    }
+
+    /// <summary>A store that is never written to disk: the fallback when no file can be used.</summary>
+    public static SqliteKeyValueStore InMemory() => new(null);
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public StoredValueKind KindOf(string key) => _values.TryGetValue(key, out var v) ? v.Kind : StoredValueKind.None;
+
+    public string? GetText(string key) => _values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Text ? v.Text : null;
+
+    public bool TryGetInt(string key, out int value)
+    {
+        if (_values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Int) { value = v.Int; return true; }
+        value = 0;
+        return false;
+    }
+
+    public bool TryGetFloat(string key, out float value)
+    {
+        if (_values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Float) { value = v.Float; return true; }
+        value = 0;
+        return false;
+    }
+
+    public void SetText(string key, string value) => Put(key, new StoredEntry(StoredValueKind.Text, value ?? string.Empty, 0, 0f));
+
+    public void SetInt(string key, int value) => Put(key, new StoredEntry(StoredValueKind.Int, null, value, 0f));
+
+    public void SetFloat(string key, float value) => Put(key, new StoredEntry(StoredValueKind.Float, null, 0, value));
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.Remove(key)) _dirty.Add(key);
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _dirty.Clear();
+        _clearPending = true;
+    }
+
+    /// <summary>
+    /// Commits the pending writes in one transaction. On a failure the transaction is rolled back, the writes
+    /// stay pending for the next call, and the error is logged once until a commit succeeds again.
+    /// </summary>
+    public void Save()
+    {
+        if (!HasPendingWrites) return;
+        if (_connection is null)
+        {
+            _dirty.Clear();
+            _clearPending = false;
+            return;
+        }
+
+        bool began = false;
+        try
+        {
+            _begin!.ExecuteNonQuery();
+            began = true;
+            if (_clearPending) _deleteAll!.ExecuteNonQuery();
+            foreach (string key in _dirty)
+            {
+                if (_values.TryGetValue(key, out var entry)) WriteRow(key, entry);
+                else
+                {
+                    _pDeleteKey!.Value = key;
+                    _delete!.ExecuteNonQuery();
+                }
+            }
+            _commit!.ExecuteNonQuery();
+            began = false;
+            _dirty.Clear();
+            _clearPending = false;
+            CommitCount++;
+            if (_failing)
+            {
+                _failing = false;
+                Log.Info("Stored settings are being written to " + FilePath + " again");
+            }
+        }
+        catch (Exception e)
+        {
+            if (began) TryRollback();
+            if (!_failing)
+            {
+                _failing = true;
+                Log.Error("Stored settings could not be written to " + FilePath + " (" + e.Message + "); the changes stay pending and are retried");
+            }
+        }
+    }
+
+    /// <summary>Commits what is still pending, then closes the file.</summary>
+    public void Dispose()
+    {
+        if (_connection is null) return;
+        Save();
+        _begin?.Dispose();
+        _commit?.Dispose();
+        _rollback?.Dispose();
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
+        _connection.Dispose();
+        _connection = null;
+    }
+
+    private void Put(string key, StoredEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = entry;
+        _dirty.Add(key);
+    }
+
+    private void WriteRow(string key, StoredEntry entry)
+    {
+        _pKey!.Value = key;
+        _pKind!.Value = (int)entry.Kind;
+        switch (entry.Kind)
+        {
+            case StoredValueKind.Text:
+                _pText!.Value = entry.Text;
+                _pInt!.Value = DBNull.Value;
+                _pReal!.Value = DBNull.Value;
+                break;
+            case StoredValueKind.Int:
+                _pText!.Value = DBNull.Value;
+                _pInt!.Value = entry.Int;
+                _pReal!.Value = DBNull.Value;
+                break;
+            default:
+                // The bit pattern is the value; the real column is only for people reading the file.
+                _pText!.Value = DBNull.Value;
+                _pInt!.Value = BitConverter.SingleToInt32Bits(entry.Float);
+                _pReal!.Value = float.IsFinite(entry.Float) ? (double)entry.Float : DBNull.Value;
+                break;
+        }
+        _upsert!.ExecuteNonQuery();
+    }
+
+    private void TryRollback()
+    {
+        try
+        {
+            _rollback!.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // SQLite already rolled back on its own after the failure.
+        }
+    }
+
+    /// <summary>Opens the file, checks it, loads every row and prepares the write commands; the failure, if any.</summary>
+    private Exception? TryConnect()
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = 1,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            // Until the file proves sound, closing must not fold its WAL into it: a broken pair is moved aside as found.
+            SetCheckpointOnClose(connection, false);
+            Execute(connection, "PRAGMA busy_timeout = " + BusyTimeoutMilliseconds);
+            string check = QuickCheck(connection);
+            if (check != "ok") throw new InvalidDataException("integrity check failed: " + check);
+            string? mode = Convert.ToString(Scalar(connection, "PRAGMA journal_mode = WAL"));
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                throw new InvalidDataException("write-ahead log could not be switched on (journal mode " + mode + ")");
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, text TEXT, int INTEGER, real REAL) WITHOUT ROWID");
+            LoadAll(connection);
+            Prepare(connection);
+            SetCheckpointOnClose(connection, true);
+            _connection = connection;
+            return null;
+        }
+        catch (Exception e)
+        {
+            _values.Clear();
+            connection.Dispose();
+            return e;
+        }
+    }
+
+    private static void SetCheckpointOnClose(SqliteConnection connection, bool on)
+    {
+        int rc = raw.sqlite3_db_config(connection.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, on ? 0 : 1, out _);
+        if (rc != raw.SQLITE_OK) throw new InvalidOperationException("SQLite refused the close-checkpoint setting (code " + rc + ")");
+    }
+
+    private static string QuickCheck(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        using var reader = command.ExecuteReader();
+        var lines = new List<string>();
+        while (reader.Read() && lines.Count < 3) lines.Add(reader.GetString(0));
+        return string.Join("; ", lines);
+    }
+
+    private void LoadAll(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, text, int, real FROM prefs";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0)) continue;
+            string key = reader.GetString(0);
+            long kind = reader.IsDBNull(1) ? 0 : reader.GetInt64(1);
+            StoredEntry? entry = kind switch
+            {
+                (long)StoredValueKind.Text => new StoredEntry(StoredValueKind.Text, reader.IsDBNull(2) ? string.Empty : reader.GetString(2), 0, 0f),
+                (long)StoredValueKind.Int when !reader.IsDBNull(3) => new StoredEntry(StoredValueKind.Int, null, (int)reader.GetInt64(3), 0f),
+                (long)StoredValueKind.Float when !reader.IsDBNull(3) => new StoredEntry(StoredValueKind.Float, null, 0, BitConverter.Int32BitsToSingle((int)reader.GetInt64(3))),
+                (long)StoredValueKind.Float when !reader.IsDBNull(4) => new StoredEntry(StoredValueKind.Float, null, 0, (float)reader.GetDouble(4)),
+                _ => null,
+            };
+            if (entry is null)
+            {
+                Log.Warning("Stored settings: the row for key " + key + " in " + FilePath + " holds no readable value (kind " + kind + ") and is ignored");
+                continue;
+            }
+            _values[key] = entry.Value;
+        }
+    }
+
+    private void Prepare(SqliteConnection connection)
+    {
+        _begin = Command(connection, "BEGIN IMMEDIATE");
+        _commit = Command(connection, "COMMIT");
+        _rollback = Command(connection, "ROLLBACK");
+        _deleteAll = Command(connection, "DELETE FROM prefs");
+
+        _upsert = Command(connection, "INSERT INTO prefs (key, kind, text, int, real) VALUES ($key, $kind, $text, $int, $real) " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, text = excluded.text, int = excluded.int, real = excluded.real");
+        _pKey = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _pKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
+        _pText = _upsert.Parameters.Add("$text", SqliteType.Text);
+        _pInt = _upsert.Parameters.Add("$int", SqliteType.Integer);
+        _pReal = _upsert.Parameters.Add("$real", SqliteType.Real);
+
+        _delete = Command(connection, "DELETE FROM prefs WHERE key = $key");
+        _pDeleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+
+        // Compile once now, so a broken schema shows at open and Save reuses the statements.
+        _upsert.Prepare();
+        _delete.Prepare();
+        _deleteAll.Prepare();
+    }
+
+    private static SqliteCommand Command(SqliteConnection connection, string sql)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = Command(connection, sql);
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = Command(connection, sql);
+        return command.ExecuteScalar();
+    }
+
+    private static bool IsLockedByOther(Exception e) =>
+        e is SqliteException s && (s.SqliteErrorCode == SqliteBusy || s.SqliteErrorCode == SqliteLocked);
+
+    /// <summary>Renames the file and its -wal/-shm companions to a name no file has yet; the new path, or null.</summary>
+    private static string? MoveAside(string path, Exception reason)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int n = 0; n < 1000; n++)
+        {
+            string target = path + ".corrupt-" + stamp + (n == 0 ? "" : "-" + n);
+            if (File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm") || Directory.Exists(target)) continue;
+            try
+            {
+                if (File.Exists(path)) File.Move(path, target, overwrite: false);
+                else if (Directory.Exists(path)) Directory.Move(path, target);
+                MoveIfPresent(path + "-wal", target + "-wal");
+                MoveIfPresent(path + "-shm", target + "-shm");
+                Log.Error("Stored settings file " + path + " cannot be used (" + reason.Message + "); it was moved to " + target + " and a fresh store was started");
+                return target;
+            }
+            catch (IOException) when (File.Exists(target) && File.Exists(path))
+            {
+                // Another file took this name between the check and the move: try the next one.
+            }
+            catch (Exception e)
+            {
+                Log.Error("Stored settings file " + path + " cannot be used (" + reason.Message + ") and could not be moved aside (" + e.Message + "); settings are kept in memory only this session");
+                return null;
+            }
+        }
+        Log.Error("Stored settings file " + path + " cannot be used (" + reason.Message + ") and no free name was found to move it aside; settings are kept in memory only this session");
+        return null;
+    }
+
+    private static void MoveIfPresent(string from, string to)
+    {
+        if (File.Exists(from)) File.Move(from, to, overwrite: false);
+    }
+
+    private readonly record struct StoredEntry(StoredValueKind Kind, string? Text, int Int, float Float);
+}

@@ -1,0 +1,7 @@
+namespace Crudeworks.Engine;
+
+public enum FitMode : byte
+{
+    Unconstrained = 0,
+    PreferredSize = 1,
+}
