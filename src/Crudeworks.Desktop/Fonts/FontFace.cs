@@ -43,8 +43,7 @@ public sealed class FontFace : IGlyphCoverage
         if (codePoints.Length == 0) return null;
         Font font = Raylib.LoadFontEx(file, baseSize, codePoints, codePoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return FromRaylib(name, font, skipBlank: true);
     }
 

@@ -59,8 +59,7 @@ public sealed class IconLibrary : IDisposable
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             _painters[name](TextureSize);
             Raylib.EndTextureMode();
-            Raylib.GenTextureMipmaps(ref target.Texture);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             _textures[name] = target;
         }
         _pending.Clear();

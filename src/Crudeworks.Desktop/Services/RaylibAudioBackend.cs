@@ -26,15 +26,30 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private sealed record ClipData(string Extension, byte[] Bytes, Sound Sound);
 
+    private bool _opened;
+    private bool _enabled;
+
     public RaylibAudioBackend(IAssetProvider assets)
     {
         _assets = assets;
-        Raylib.InitAudioDevice();
-        Enabled = Raylib.IsAudioDeviceReady();
-        if (!Enabled) Log.Warning("No audio device could be opened; the game runs silent");
     }
 
-    public bool Enabled { get; }
+    /// <summary>
+    /// Whether sound can be heard. The device is opened on first use rather than at start-up: opening it can take a
+    /// second on machines whose sound system has to probe for cards, and the first frame should not wait for that.
+    /// </summary>
+    public bool Enabled
+    {
+        get
+        {
+            if (_opened) return _enabled;
+            _opened = true;
+            Raylib.InitAudioDevice();
+            _enabled = Raylib.IsAudioDeviceReady();
+            if (!_enabled) Log.Warning("No audio device could be opened; the game runs silent");
+            return _enabled;
+        }
+    }
 
     public AudioClip? LoadClip(string path)
     {
@@ -48,13 +63,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             float length = 0;
             if (Enabled)
             {
-                fixed (byte* data = bytes)
-                {
-                    Wave wave = Raylib.LoadWaveFromMemory(ext, data, bytes.Length);
-                    if (wave.FrameCount > 0 && wave.SampleRate > 0) length = (float)wave.FrameCount / wave.SampleRate;
-                    sound = Raylib.LoadSoundFromWave(wave);
-                    Raylib.UnloadWave(wave);
-                }
+                Wave wave = Raylib.LoadWaveFromMemory(ext, bytes);
+                if (wave.SampleCount > 0 && wave.SampleRate > 0) length = (float)wave.SampleCount / wave.SampleRate;
+                sound = Raylib.LoadSoundFromWave(wave);
+                Raylib.UnloadWave(wave);
                 _sounds.Add(sound);
             }
             clip = new AudioClip(path, length, new ClipData(ext, bytes, sound));
@@ -78,7 +90,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         // The stream decodes from this memory for as long as it plays, so it lives outside the managed heap.
         IntPtr buffer = (IntPtr)NativeMemory.Alloc((nuint)data.Bytes.Length);
         Marshal.Copy(data.Bytes, 0, buffer, data.Bytes.Length);
-        Music music = Raylib.LoadMusicStreamFromMemory(data.Extension, (byte*)buffer, data.Bytes.Length);
+        using var fileType = data.Extension.ToAnsiBuffer();
+        Music music = Raylib.LoadMusicStreamFromMemory(fileType.AsPointer(), (byte*)buffer, data.Bytes.Length);
         if (music.FrameCount == 0)
         {
             NativeMemory.Free((void*)buffer);
@@ -124,6 +137,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (int id in _channels.Keys.ToArray()) StopChannel(id);
         foreach (var sound in _sounds) Raylib.UnloadSound(sound);
         _sounds.Clear();
-        if (Enabled) Raylib.CloseAudioDevice();
+        if (_opened && _enabled) Raylib.CloseAudioDevice();
     }
 }

@@ -6,12 +6,13 @@ using RColor = Raylib_cs.Color;
 namespace Crudeworks.Desktop;
 
 /// <summary>
-/// The UI drawing primitives, in design units (750×1334, origin top-left, y down) scaled to the viewport the frame
-/// is drawn into: rounded panels with a soft shadow, sprites with fill modes, text runs and nested clips.
+/// The UI drawing primitives in pixels of the current target (origin top-left, y down): rounded panels, soft shadows,
+/// sprites with linear and radial fills, text and nested clips.
 /// </summary>
 public sealed class UiPainter
 {
     private const int RadialSegments = 48;
+    private const int ShadowLayers = 5;
 
     private readonly TextRenderer _text;
     private readonly IconLibrary _icons;
@@ -23,122 +24,127 @@ public sealed class UiPainter
         _icons = icons;
     }
 
-    /// <summary>Pixels per design unit.</summary>
-    public float Scale { get; private set; } = 1f;
-
-    public TextRenderer Text => _text;
+    public TextRenderer Fonts => _text;
 
     public IconLibrary Icons => _icons;
 
-    /// <summary>Starts a UI pass for a viewport of the given scale; clears any clip left from the last pass.</summary>
-    public void Begin(float scale)
-    {
-        Scale = scale;
-        if (_clips.Depth > 0) Raylib.EndScissorMode();
-        _clips.Clear();
-    }
-
-    public void End()
+    /// <summary>Ends any clip left open; call before and after a UI pass.</summary>
+    public void ResetClips()
     {
         if (_clips.Depth > 0) Raylib.EndScissorMode();
         _clips.Clear();
     }
 
-    public Rectangle ToPixels(Rectangle design) => new(design.X * Scale, design.Y * Scale, design.Width * Scale, design.Height * Scale);
+    public static RColor ToRaylib(Crudeworks.Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
-    public static RColor ToRaylib(Crudeworks.Engine.Color c, float alpha = 1f) =>
-        new(c.R8, c.G8, c.B8, (byte)Math.Clamp((int)MathF.Round(c.a * alpha * 255f), 0, 255));
+    public static RColor WithAlpha(RColor c, float alphaFactor) =>
+        new(c.R, c.G, c.B, (byte)Math.Clamp((int)MathF.Round(c.A * alphaFactor), 0, 255));
 
-    /// <summary>A rounded rectangle; <paramref name="shadow"/> adds a soft drop shadow below it.</summary>
-    public void Panel(Rectangle design, float cornerRadius, RColor fill, bool shadow = false)
+    public void Rounded(Rectangle r, float radius, RColor color)
     {
-        Rectangle r = ToPixels(design);
-        if (r.Width <= 0 || r.Height <= 0) return;
-        float radius = cornerRadius * Scale;
-        if (shadow && fill.A > 0)
-        {
-            float offset = MathF.Max(2f, 6f * Scale);
-            for (int i = 3; i >= 1; i--)
-            {
-                float grow = i * 2.2f * Scale;
-                var s = new Rectangle(r.X - grow, r.Y + offset - grow * 0.5f, r.Width + 2 * grow, r.Height + 2 * grow);
-                Rounded(s, radius + grow, new RColor((byte)20, (byte)24, (byte)40, (byte)(fill.A * 0.09f)));
-            }
-        }
-        Rounded(r, radius, fill);
-    }
-
-    private static void Rounded(Rectangle r, float radius, RColor color)
-    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
         float shortSide = MathF.Min(r.Width, r.Height);
-        if (radius <= 0.5f || shortSide <= 0)
+        if (radius <= 0.5f)
         {
             Raylib.DrawRectangleRec(r, color);
             return;
         }
-        float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
-        Raylib.DrawRectangleRounded(r, roundness, 10, color);
+        Raylib.DrawRectangleRounded(r, Math.Clamp(2f * radius / shortSide, 0f, 1f), 10, color);
     }
 
-    /// <summary>Draws a sprite stretched over a design rectangle, showing <paramref name="fillAmount"/> of it.</summary>
-    public void Sprite(string spritePath, Rectangle design, RColor tint, SpriteFill fill = SpriteFill.Whole, float fillAmount = 1f)
+    /// <summary>A rounded panel with an optional soft shadow under it.</summary>
+    public void Panel(Rectangle r, float radius, RColor fill, bool shadow = false)
     {
-        if (!_icons.TryGetTexture(spritePath, out Texture2D texture)) return;
-        Rectangle dest = ToPixels(design);
-        fillAmount = Math.Clamp(fillAmount, 0f, 1f);
-        if (fillAmount <= 0f) return;
-        float size = IconLibrary.TextureSize;
-        switch (fill)
+        if (shadow)
         {
-            case SpriteFill.Horizontal when fillAmount < 1f:
-                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, size * fillAmount, -size),
-                    new Rectangle(dest.X, dest.Y, dest.Width * fillAmount, dest.Height), Vector2.Zero, 0, tint);
-                break;
-            case SpriteFill.Vertical when fillAmount < 1f:
-                // The texture is stored upside down: its first rows are the bottom of the picture.
-                float rows = size * fillAmount;
-                Raylib.DrawTexturePro(texture, new Rectangle(0, rows, size, -rows),
-                    new Rectangle(dest.X, dest.Y + dest.Height * (1 - fillAmount), dest.Width, dest.Height * fillAmount), Vector2.Zero, 0, tint);
-                break;
-            case SpriteFill.Radial when fillAmount < 1f:
-                RadialFill(texture, dest, tint, fillAmount);
-                break;
-            default:
-                Raylib.DrawTexturePro(texture, IconLibrary.FullSource, dest, Vector2.Zero, 0, tint);
-                break;
+            float soft = MathF.Max(4f, MathF.Min(r.Width, r.Height) * 0.08f);
+            var s = new Rectangle(r.X - soft * 0.5f, r.Y + soft * 0.2f, r.Width + soft, r.Height + soft * 1.1f);
+            Shadow(s, radius + soft * 0.5f, soft, new RColor((byte)16, (byte)22, (byte)40, (byte)(fill.A * 0.45f)));
+        }
+        Rounded(r, radius, fill);
+    }
+
+    /// <summary>A shadow whose edge fades out over <paramref name="softness"/> pixels inside <paramref name="r"/>.</summary>
+    public void Shadow(Rectangle r, float radius, float softness, RColor color)
+    {
+        softness = MathF.Max(0, MathF.Min(softness, MathF.Min(r.Width, r.Height) * 0.5f));
+        if (softness < 1f)
+        {
+            Rounded(r, radius, color);
+            return;
+        }
+        // Stacked layers: each one inset a little more, so the alpha builds up towards the inside.
+        float layerAlpha = 1f - MathF.Pow(1f - color.A / 255f, 1f / ShadowLayers);
+        var layer = new RColor(color.R, color.G, color.B, (byte)Math.Clamp((int)(layerAlpha * 255f), 1, 255));
+        for (int i = 0; i < ShadowLayers; i++)
+        {
+            float inset = softness * i / ShadowLayers;
+            Rounded(new Rectangle(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset), MathF.Max(0, radius - inset), layer);
         }
     }
 
-    /// <summary>A pie of the texture, clockwise from twelve o'clock, drawn as a triangle fan clipped to the rectangle.</summary>
-    private static void RadialFill(Texture2D texture, Rectangle dest, RColor tint, float amount)
+    /// <summary>The whole sprite stretched over <paramref name="r"/>, turned by <paramref name="degrees"/> clockwise about its centre.</summary>
+    public void Sprite(string spritePath, Rectangle r, RColor tint, float degrees = 0f)
     {
-        var centre = new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2);
+        if (!_icons.TryGetTexture(spritePath, out Texture2D texture)) return;
+        if (degrees == 0f)
+        {
+            Raylib.DrawTexturePro(texture, IconLibrary.FullSource, r, Vector2.Zero, 0, tint);
+            return;
+        }
+        var centre = new Rectangle(r.X + r.Width / 2, r.Y + r.Height / 2, r.Width, r.Height);
+        Raylib.DrawTexturePro(texture, IconLibrary.FullSource, centre, new Vector2(r.Width / 2, r.Height / 2), degrees, tint);
+    }
+
+    /// <summary>Part of a sprite: u from the left, v from the bottom of the picture, both 0..1; <paramref name="r"/> is the part's box.</summary>
+    public void SpritePart(string spritePath, Rectangle r, RColor tint, float u0, float v0, float u1, float v1)
+    {
+        if (!_icons.TryGetTexture(spritePath, out Texture2D texture)) return;
+        float size = IconLibrary.TextureSize;
+        // Render targets are stored upside down, so texture row 0 is the bottom of the picture.
+        var source = new Rectangle(u0 * size, v1 * size, (u1 - u0) * size, -(v1 - v0) * size);
+        Raylib.DrawTexturePro(texture, source, r, Vector2.Zero, 0, tint);
+    }
+
+    /// <summary>
+    /// A pie of the sprite: <paramref name="amount"/> of a turn starting at <paramref name="startTurn"/> (0 = up, 0.25 = right),
+    /// clockwise or not, drawn as a triangle fan clipped to the box.
+    /// </summary>
+    public void SpriteRadial(string spritePath, Rectangle r, RColor tint, float amount, float startTurn, bool clockwise)
+    {
+        if (amount <= 0f || !_icons.TryGetTexture(spritePath, out Texture2D texture)) return;
+        if (amount >= 1f)
+        {
+            Raylib.DrawTexturePro(texture, IconLibrary.FullSource, r, Vector2.Zero, 0, tint);
+            return;
+        }
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         int steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
+        float sign = clockwise ? 1f : -1f;
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Vector2 previous = EdgePoint(dest, 0f);
+        Vector2 previous = EdgePoint(r, startTurn);
         for (int i = 1; i <= steps; i++)
         {
-            Vector2 next = EdgePoint(dest, amount * i / steps);
-            Vertex(dest, centre);
-            Vertex(dest, next);
-            Vertex(dest, previous);
+            Vector2 next = EdgePoint(r, startTurn + sign * amount * i / steps);
+            // Counter-clockwise on screen so the triangle is not culled.
+            Vertex(r, centre);
+            if (clockwise) { Vertex(r, next); Vertex(r, previous); }
+            else { Vertex(r, previous); Vertex(r, next); }
             previous = next;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Rectangle dest, Vector2 p)
+    private static void Vertex(Rectangle r, Vector2 p)
     {
-        float u = (p.X - dest.X) / dest.Width;
-        float v = 1f - (p.Y - dest.Y) / dest.Height;
-        Rlgl.TexCoord2f(u, v);
+        Rlgl.TexCoord2f((p.X - r.X) / r.Width, 1f - (p.Y - r.Y) / r.Height);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    /// <summary>Where a ray from the centre at a fraction of a turn clockwise from up meets the rectangle's edge.</summary>
+    /// <summary>Where a ray from the centre at a fraction of a turn clockwise from up (screen y down) meets the box edge.</summary>
     public static Vector2 EdgePoint(Rectangle r, float turn)
     {
         float angle = turn * MathF.Tau;
@@ -150,38 +156,29 @@ public sealed class UiPainter
         return new Vector2(r.X + hw + d.X * t, r.Y + hh + d.Y * t);
     }
 
-    /// <summary>One line of text in a design box, aligned horizontally and centred vertically.</summary>
-    public void Text(ReadOnlySpan<char> text, Rectangle design, float fontSize, RColor color, TextAlign align = TextAlign.Left)
+    /// <summary>One line of text centred vertically in <paramref name="r"/> and placed by <paramref name="alignX"/> (0 left, 0.5 centre, 1 right).</summary>
+    public void Text(ReadOnlySpan<char> text, Rectangle r, float pixelSize, RColor color, float alignX = 0f)
     {
-        float size = fontSize * Scale;
-        Rectangle r = ToPixels(design);
-        float width = _text.MeasureWidth(text, size);
-        float x = align switch
-        {
-            TextAlign.Center => r.X + (r.Width - width) / 2,
-            TextAlign.Right => r.X + r.Width - width,
-            _ => r.X,
-        };
-        float y = r.Y + (r.Height - size) / 2;
-        _text.Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
+        if (text.IsEmpty || color.A == 0) return;
+        float width = alignX == 0f ? 0f : _text.MeasureWidth(text, pixelSize);
+        float x = r.X + (r.Width - width) * alignX;
+        float y = r.Y + (r.Height - pixelSize) / 2;
+        _text.Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), pixelSize, color);
     }
 
-    /// <summary>Text at a pixel position, for overlays that work in pixels.</summary>
-    public void TextPixels(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, RColor color) =>
-        _text.Draw(text, topLeft, pixelSize, color);
-
-    public void PushClip(Rectangle design)
+    public void PushClip(Rectangle r)
     {
         if (_clips.Depth > 0) Raylib.EndScissorMode();
-        Rectangle clip = _clips.Push(ToPixels(design));
-        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        Apply(_clips.Push(r));
     }
 
     public void PopClip()
     {
         if (_clips.Depth == 0) return;
         Raylib.EndScissorMode();
-        Rectangle? clip = _clips.Pop();
-        if (clip is { } c) Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+        if (_clips.Pop() is { } c) Apply(c);
     }
+
+    private static void Apply(Rectangle c) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Crudeworks.Engine;
 
 /// <summary>A catalogue that knows exactly the sprites registered with it: the headless default and tests.</summary>
@@ -7,9 +9,9 @@ public sealed class RegisteredSpriteCatalogue : ISpriteCatalogue
 
     public IReadOnlyCollection<string> Paths => _sprites.Keys;
 
-    public RegisteredSpriteCatalogue Register(string path, int width = 64, int height = 64)
+    public RegisteredSpriteCatalogue Register(string path, int width = 64, int height = 64, Vector4 border = default)
     {
-        _sprites[path] = new Sprite(path, width, height);
+        _sprites[path] = new Sprite(path, new Vector2(width, height), border);
         return this;
     }
 

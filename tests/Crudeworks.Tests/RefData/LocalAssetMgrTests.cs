@@ -60,7 +60,7 @@ public sealed class LocalAssetMgrTests : IDisposable
         Assert.Equal("ui/Win_AssetMgrProbe", Mgr.Load_UI("AssetMgrProbe")?.Path);
         Assert.Equal("ui/Prefab/AssetMgrProbe", Mgr.Load_UIPrefab("AssetMgrProbe")?.Path);
         Assert.Equal("Prefab/AssetMgrProbe", Mgr.Load_Prefab("AssetMgrProbe")?.Path);
-        Assert.Equal(new Sprite("Atlas/UI/coin_02", 48, 40), Mgr.Load_UISprite("UI", "coin_02"));
+        Assert.Equal(new Sprite("Atlas/UI/coin_02", new System.Numerics.Vector2(48, 40)), Mgr.Load_UISprite("UI", "coin_02"));
         Assert.NotNull(Mgr.Load_Avatar("ceo_1"));
         Assert.NotNull(Mgr.Load_Anim("spin"));
         Assert.Equal("Sound/click", Mgr.Load_Music("click")?.name);
