@@ -1,6 +1,35 @@
 namespace Crudeworks.Bench;
 
+/// <summary>
+/// Benchmarks: dotnet run -c Release --project bench/Crudeworks.Bench -- &lt;name|all&gt;. Each prints its
+/// figures one per line, the figure last.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly (string Name, string About, Action Run)[] s_benches =
+    [
+        ("bus", "message bus dispatch to five handlers (ns, bytes)", BusBench.Run),
+        ("commit", "100 dirty stored keys committed at the end of a frame (us, bytes)", StoreCommitBench.Run),
+        ("memory", "peak memory of the headless boot with 600 frames (MB)", HeadlessMemoryBench.Run),
+        ("startup", "window start-up against a bare Raylib-cs window (ms, ratio; needs a display)", StartupBench.Run),
+    ];
+
+    public static int Main(string[] args)
+    {
+        string name = args.Length > 0 ? args[0] : "all";
+        if (name == HeadlessMemoryBench.ChildMode && args.Length > 1) return HeadlessMemoryBench.RunChild(args[1]);
+        var chosen = s_benches.Where(b => name == "all" || b.Name == name).ToArray();
+        if (chosen.Length == 0)
+        {
+            Console.Error.WriteLine("usage: Crudeworks.Bench <name|all>");
+            foreach (var b in s_benches) Console.Error.WriteLine("  " + b.Name + "  " + b.About);
+            return 2;
+        }
+        foreach (var b in chosen)
+        {
+            Console.WriteLine("== " + b.Name + ": " + b.About);
+            b.Run();
+        }
+        return 0;
+    }
 }

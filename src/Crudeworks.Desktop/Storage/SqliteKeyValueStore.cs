@@ -24,18 +24,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private bool _failing;
 
     private SqliteConnection? _connection;
-    private SqliteCommand? _begin;
-    private SqliteCommand? _commit;
-    private SqliteCommand? _rollback;
-    private SqliteCommand? _upsert;
-    private SqliteCommand? _delete;
-    private SqliteCommand? _deleteAll;
-    private SqliteParameter? _pKey;
-    private SqliteParameter? _pKind;
-    private SqliteParameter? _pText;
-    private SqliteParameter? _pInt;
-    private SqliteParameter? _pReal;
-    private SqliteParameter? _pDeleteKey;
+
+    // Save runs on SQLite's own prepared statements: binding a string straight from its characters keeps a
+    // commit free of managed allocation, where the provider's commands allocate several hundred bytes per row.
+    private sqlite3_stmt? _begin;
+    private sqlite3_stmt? _commit;
+    private sqlite3_stmt? _rollback;
+    private sqlite3_stmt? _upsert;
+    private sqlite3_stmt? _delete;
+    private sqlite3_stmt? _deleteAll;
 
     private SqliteKeyValueStore(string? path) => FilePath = path;
 
@@ -157,19 +154,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         bool began = false;
         try
         {
-            _begin!.ExecuteNonQuery();
+            Step(_begin!);
             began = true;
-            if (_clearPending) _deleteAll!.ExecuteNonQuery();
+            if (_clearPending) Step(_deleteAll!);
             foreach (string key in _dirty)
             {
                 if (_values.TryGetValue(key, out var entry)) WriteRow(key, entry);
                 else
                 {
-                    _pDeleteKey!.Value = key;
-                    _delete!.ExecuteNonQuery();
+                    BindText(_delete!, 1, key);
+                    Step(_delete!);
                 }
             }
-            _commit!.ExecuteNonQuery();
+            Step(_commit!);
             began = false;
             _dirty.Clear();
             _clearPending = false;
@@ -196,12 +193,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         if (_connection is null) return;
         Save();
-        _begin?.Dispose();
-        _commit?.Dispose();
-        _rollback?.Dispose();
-        _upsert?.Dispose();
-        _delete?.Dispose();
-        _deleteAll?.Dispose();
+        FinalizeStatements();
         _connection.Dispose();
         _connection = null;
     }
@@ -215,40 +207,67 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private void WriteRow(string key, StoredEntry entry)
     {
-        _pKey!.Value = key;
-        _pKind!.Value = (int)entry.Kind;
+        var stmt = _upsert!;
+        BindText(stmt, 1, key);
+        Check(raw.sqlite3_bind_int(stmt, 2, (int)entry.Kind));
         switch (entry.Kind)
         {
             case StoredValueKind.Text:
-                _pText!.Value = entry.Text;
-                _pInt!.Value = DBNull.Value;
-                _pReal!.Value = DBNull.Value;
+                BindText(stmt, 3, entry.Text!);
+                Check(raw.sqlite3_bind_null(stmt, 4));
+                Check(raw.sqlite3_bind_null(stmt, 5));
                 break;
             case StoredValueKind.Int:
-                _pText!.Value = DBNull.Value;
-                _pInt!.Value = entry.Int;
-                _pReal!.Value = DBNull.Value;
+                Check(raw.sqlite3_bind_null(stmt, 3));
+                Check(raw.sqlite3_bind_int(stmt, 4, entry.Int));
+                Check(raw.sqlite3_bind_null(stmt, 5));
                 break;
             default:
                 // The bit pattern is the value; the real column is only for people reading the file.
-                _pText!.Value = DBNull.Value;
-                _pInt!.Value = BitConverter.SingleToInt32Bits(entry.Float);
-                _pReal!.Value = float.IsFinite(entry.Float) ? (double)entry.Float : DBNull.Value;
+                Check(raw.sqlite3_bind_null(stmt, 3));
+                Check(raw.sqlite3_bind_int(stmt, 4, BitConverter.SingleToInt32Bits(entry.Float)));
+                Check(float.IsFinite(entry.Float) ? raw.sqlite3_bind_double(stmt, 5, entry.Float) : raw.sqlite3_bind_null(stmt, 5));
                 break;
         }
-        _upsert!.ExecuteNonQuery();
+        Step(stmt);
+    }
+
+    private void BindText(sqlite3_stmt stmt, int index, string value) => Check(raw.sqlite3_bind_text16(stmt, index, value.AsSpan()));
+
+    private void Step(sqlite3_stmt stmt)
+    {
+        int rc = raw.sqlite3_step(stmt);
+        if (rc == raw.SQLITE_DONE || rc == raw.SQLITE_ROW)
+        {
+            raw.sqlite3_reset(stmt);
+            return;
+        }
+        var error = new SqliteException(raw.sqlite3_errmsg(_connection!.Handle).utf8_to_string(), rc);
+        raw.sqlite3_reset(stmt);
+        throw error;
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(_connection!.Handle).utf8_to_string(), rc);
     }
 
     private void TryRollback()
     {
         try
         {
-            _rollback!.ExecuteNonQuery();
+            Step(_rollback!);
         }
         catch (SqliteException)
         {
             // SQLite already rolled back on its own after the failure.
         }
+    }
+
+    private void FinalizeStatements()
+    {
+        foreach (var stmt in new[] { _begin, _commit, _rollback, _upsert, _delete, _deleteAll }) stmt?.Dispose();
+        _begin = _commit = _rollback = _upsert = _delete = _deleteAll = null;
     }
 
     /// <summary>Opens the file, checks it, loads every row and prepares the write commands; the failure, if any.</summary>
@@ -276,7 +295,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, text TEXT, int INTEGER, real REAL) WITHOUT ROWID");
             LoadAll(connection);
-            Prepare(connection);
+            Prepare(connection.Handle!);
             SetCheckpointOnClose(connection, true);
             _connection = connection;
             return null;
@@ -284,6 +303,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         catch (Exception e)
         {
             _values.Clear();
+            FinalizeStatements();
             connection.Dispose();
             return e;
         }
@@ -332,28 +352,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private void Prepare(SqliteConnection connection)
+    private void Prepare(sqlite3 db)
     {
-        _begin = Command(connection, "BEGIN IMMEDIATE");
-        _commit = Command(connection, "COMMIT");
-        _rollback = Command(connection, "ROLLBACK");
-        _deleteAll = Command(connection, "DELETE FROM prefs");
-
-        _upsert = Command(connection, "INSERT INTO prefs (key, kind, text, int, real) VALUES ($key, $kind, $text, $int, $real) " +
+        _begin = Statement(db, "BEGIN IMMEDIATE");
+        _commit = Statement(db, "COMMIT");
+        _rollback = Statement(db, "ROLLBACK");
+        _deleteAll = Statement(db, "DELETE FROM prefs");
+        _upsert = Statement(db, "INSERT INTO prefs (key, kind, text, int, real) VALUES (?1, ?2, ?3, ?4, ?5) " +
             "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, text = excluded.text, int = excluded.int, real = excluded.real");
-        _pKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _pKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        _pText = _upsert.Parameters.Add("$text", SqliteType.Text);
-        _pInt = _upsert.Parameters.Add("$int", SqliteType.Integer);
-        _pReal = _upsert.Parameters.Add("$real", SqliteType.Real);
+        _delete = Statement(db, "DELETE FROM prefs WHERE key = ?1");
+    }
 
-        _delete = Command(connection, "DELETE FROM prefs WHERE key = $key");
-        _pDeleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
-
-        // Compile once now, so a broken schema shows at open and Save reuses the statements.
-        _upsert.Prepare();
-        _delete.Prepare();
-        _deleteAll.Prepare();
+    private static sqlite3_stmt Statement(sqlite3 db, string sql)
+    {
+        int rc = raw.sqlite3_prepare_v2(db, sql, out sqlite3_stmt stmt);
+        if (rc != raw.SQLITE_OK)
+        {
+            string message = raw.sqlite3_errmsg(db).utf8_to_string();
+            stmt?.Dispose();
+            throw new SqliteException(message, rc);
+        }
+        return stmt;
     }
 
     private static SqliteCommand Command(SqliteConnection connection, string sql)

@@ -82,4 +82,110 @@ public static class MathUtil
         float len = d.Length();
         return len <= maxDelta || len == 0f ? target : current + d / len * maxDelta;
     }
+
+    /// <summary>Rotation whose forward (+Z) points along <paramref name="forward"/>, up as close to +Y as it allows.</summary>
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+
+    /// <summary>Shortest signed difference from <paramref name="current"/> to <paramref name="target"/> in degrees (-180..180].</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        float delta = Repeat(target - current, 360f);
+        if (delta > 180f) delta -= 360f;
+        return delta;
+    }
+
+    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
+
+    /// <summary>Wraps <paramref name="t"/> into 0..length (exclusive), also for negative values.</summary>
+    public static float Repeat(float t, float length)
+    {
+        if (length <= 0f) return 0f;
+        float r = t - MathF.Floor(t / length) * length;
+        return r >= length ? 0f : r < 0f ? 0f : r;
+    }
+
+    /// <summary>Runs 0 → length → 0 as <paramref name="t"/> grows (period 2 × length).</summary>
+    public static float PingPong(float t, float length)
+    {
+        if (length <= 0f) return 0f;
+        float r = Repeat(t, length * 2f);
+        return length - MathF.Abs(r - length);
+    }
+
+    /// <summary>Critically damped approach of <paramref name="target"/>, one frame of <see cref="Time.deltaTime"/>.</summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime) =>
+        SmoothDamp(current, target, ref velocity, smoothTime, float.PositiveInfinity, Time.deltaTime);
+
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed) =>
+        SmoothDamp(current, target, ref velocity, smoothTime, maxSpeed, Time.deltaTime);
+
+    /// <summary>
+    /// Critically damped spring toward <paramref name="target"/> reaching it in about <paramref name="smoothTime"/>
+    /// seconds without overshoot; <paramref name="velocity"/> carries the motion between calls. The distance chased is
+    /// limited so the speed stays at or below <paramref name="maxSpeed"/>.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        if (deltaTime <= 0f) return current;
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        // Padé approximation of exp(-x), accurate for the step sizes of a frame.
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float goal = target;
+        float maxChange = maxSpeed * smoothTime;
+        change = Math.Clamp(change, -maxChange, maxChange);
+        target = current - change;
+        float temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * decay;
+        float output = target + (change + temp) * decay;
+        if (goal - current > 0f == output > goal)
+        {
+            output = goal;
+            velocity = (output - goal) / deltaTime;
+        }
+        return output;
+    }
+
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime) =>
+        SmoothDamp(current, target, ref velocity, smoothTime, float.PositiveInfinity, Time.deltaTime);
+
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed) =>
+        SmoothDamp(current, target, ref velocity, smoothTime, maxSpeed, Time.deltaTime);
+
+    /// <summary>The vector form of the critically damped spring; the distance is limited along its direction.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        if (deltaTime <= 0f) return current;
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        Vector3 change = current - target;
+        Vector3 goal = target;
+        float maxChange = maxSpeed * smoothTime;
+        float lengthSq = change.LengthSquared();
+        if (lengthSq > maxChange * maxChange) change = change / MathF.Sqrt(lengthSq) * maxChange;
+        target = current - change;
+        Vector3 temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * decay;
+        Vector3 output = target + (change + temp) * decay;
+        if (Vector3.Dot(goal - current, output - goal) > 0f)
+        {
+            output = goal;
+            velocity = (output - goal) / deltaTime;
+        }
+        return output;
+    }
+
+    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime) =>
+        SmoothDampAngle(current, target, ref velocity, smoothTime, float.PositiveInfinity, Time.deltaTime);
+
+    /// <summary>Smooth damp on angles in degrees: takes the short way round.</summary>
+    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        target = current + DeltaAngle(current, target);
+        return SmoothDamp(current, target, ref velocity, smoothTime, maxSpeed, deltaTime);
+    }
 }

@@ -18,4 +18,6 @@ public struct RenderShape
     public Color outlineColor;
     /// <summary>Distance along the camera's forward, for sorting see-through shapes.</summary>
     public float viewDepth;
+    /// <summary>Rough radius on screen in pixels, for picking the mesh detail.</summary>
+    public float pixelRadius;
 }

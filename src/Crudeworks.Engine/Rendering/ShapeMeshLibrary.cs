@@ -5,54 +5,54 @@ namespace Crudeworks.Engine;
 /// <summary>
 /// Builds and caches the low-poly triangle lists of the shape kinds. Most kinds are one unit mesh stretched by the
 /// shape's size; a capsule and a rounded box keep round ends, so their mesh depends on the proportions and is cached
-/// per proportion step.
+/// per proportion step. Each kind comes in a full and a low detail; renderers take the low one for shapes that
+/// cover few pixels.
 /// </summary>
 public static class ShapeMeshLibrary
 {
-    public const int RoundSegments = 14;
-
-    private static readonly ShapeMesh?[] s_fixed = new ShapeMesh?[Enum.GetValues<ShapeKind>().Length];
-    private static readonly Dictionary<(ShapeKind, int, int, int, int), ShapeMesh> s_proportional = new();
+    private static readonly ShapeMesh?[] s_fixed = new ShapeMesh?[Enum.GetValues<ShapeKind>().Length * 2];
+    private static readonly Dictionary<(ShapeKind, int, int, int, int, bool), ShapeMesh> s_proportional = new();
 
     /// <summary>The mesh for a shape of that kind, size (local units) and corner radius.</summary>
-    public static ShapeMesh Get(ShapeKind kind, Vector3 size, float cornerRadius)
+    public static ShapeMesh Get(ShapeKind kind, Vector3 size, float cornerRadius, bool lowDetail = false)
     {
         if (kind is ShapeKind.Capsule or ShapeKind.RoundedBox)
         {
             var abs = Vector3.Abs(size);
             float max = MathF.Max(abs.X, MathF.Max(abs.Y, abs.Z));
-            if (max <= 1e-6f) return GetFixed(ShapeKind.Box);
+            if (max <= 1e-6f) return GetFixed(ShapeKind.Box, lowDetail);
             // Proportions in 1/16 steps of the largest side keep the cache small.
             int qx = Quantize(abs.X / max), qy = Quantize(abs.Y / max), qz = Quantize(abs.Z / max);
             int qr = kind == ShapeKind.RoundedBox ? Quantize(MathF.Max(cornerRadius, 0) / max) : 0;
-            var key = (kind, qx, qy, qz, qr);
+            var key = (kind, qx, qy, qz, qr, lowDetail);
             if (!s_proportional.TryGetValue(key, out var mesh))
             {
                 var proportions = new Vector3(qx, qy, qz) / 16f;
                 mesh = kind == ShapeKind.Capsule
-                    ? BuildCapsule(proportions)
-                    : BuildRoundedBox(proportions, qr / 16f);
+                    ? BuildCapsule(proportions, lowDetail ? 8 : 14, lowDetail ? 2 : 4)
+                    : BuildRoundedBox(proportions, qr / 16f, lowDetail ? 1 : 2);
                 s_proportional[key] = mesh;
             }
             return mesh;
         }
-        return GetFixed(kind);
+        return GetFixed(kind, lowDetail);
     }
 
-    public static ShapeMesh GetFixed(ShapeKind kind)
+    public static ShapeMesh GetFixed(ShapeKind kind, bool lowDetail = false)
     {
-        ref var slot = ref s_fixed[(int)kind];
+        ref var slot = ref s_fixed[(int)kind * 2 + (lowDetail ? 1 : 0)];
+        int segments = lowDetail ? 8 : 14;
         return slot ??= kind switch
         {
             ShapeKind.Box => BuildBox(),
-            ShapeKind.Sphere => BuildSphere(RoundSegments, 8),
-            ShapeKind.Cylinder => BuildCylinder(RoundSegments),
-            ShapeKind.Cone => BuildCone(RoundSegments),
+            ShapeKind.Sphere => BuildSphere(lowDetail ? 8 : 12, lowDetail ? 4 : 7),
+            ShapeKind.Cylinder => BuildCylinder(segments),
+            ShapeKind.Cone => BuildCone(segments),
             ShapeKind.Plane => BuildPlane(),
-            ShapeKind.Torus => BuildTorus(RoundSegments + 2, 8),
+            ShapeKind.Torus => BuildTorus(lowDetail ? 10 : 16, lowDetail ? 6 : 8),
             ShapeKind.Wedge => BuildWedge(),
-            ShapeKind.Capsule => BuildCapsule(new Vector3(0.5f, 1f, 0.5f)),
-            ShapeKind.RoundedBox => BuildRoundedBox(Vector3.One, 0.15f),
+            ShapeKind.Capsule => BuildCapsule(new Vector3(0.5f, 1f, 0.5f), segments, lowDetail ? 2 : 4),
+            ShapeKind.RoundedBox => BuildRoundedBox(Vector3.One, 0.15f, lowDetail ? 1 : 2),
             _ => BuildBox(),
         };
     }
@@ -193,12 +193,11 @@ public static class ShapeMeshLibrary
         return new ShapeMesh(tris.ToArray());
     }
 
-    private static ShapeMesh BuildCapsule(Vector3 proportions)
+    private static ShapeMesh BuildCapsule(Vector3 proportions, int segments, int capRings)
     {
         // Real proportions: radius from the narrower horizontal side, straight part in between.
         float radius = 0.5f * MathF.Min(proportions.X, proportions.Z);
         float halfStraight = MathF.Max(0, 0.5f * proportions.Y - radius);
-        int segments = RoundSegments, capRings = 4;
         var tris = new List<Vector3>();
         Vector3 P(int ring, int s)
         {
@@ -220,12 +219,11 @@ public static class ShapeMeshLibrary
         return Normalise(Finish(tris, Vector3.Zero), proportions);
     }
 
-    private static ShapeMesh BuildRoundedBox(Vector3 proportions, float cornerRadius)
+    private static ShapeMesh BuildRoundedBox(Vector3 proportions, float cornerRadius, int bevelSteps)
     {
         var half = proportions * 0.5f;
         float r = Math.Clamp(cornerRadius, 0.001f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
         var inner = half - new Vector3(r);
-        const int bevelSteps = 2;
         float[] Coords(float h, float innerHalf)
         {
             // Grid lines bunch near the edges so each quarter round gets even angular steps.

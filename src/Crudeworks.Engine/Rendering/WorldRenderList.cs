@@ -24,6 +24,8 @@ public sealed class WorldRenderList
     private float _viewHeight;
     private float _aspect;
     private bool _lightFound;
+    private bool _orthographic;
+    private float _pixelsPerUnit;
 
     public int opaqueCount { get; private set; }
 
@@ -70,6 +72,11 @@ public sealed class WorldRenderList
         _cameraForward = ct.forward;
         view = camera.worldToCameraMatrix;
         projection = camera.GetProjectionMatrix(_aspect);
+        _orthographic = camera.orthographic;
+        // Pixels per world unit at distance 1 (perspective) or anywhere (orthographic).
+        _pixelsPerUnit = _orthographic
+            ? _viewHeight / (2f * MathF.Max(camera.orthographicSize, 1e-6f))
+            : _viewHeight / (2f * MathF.Tan(camera.fieldOfView * MathUtil.Deg2Rad * 0.5f));
         skyTop = camera.skyTopColor;
         skyBottom = camera.skyBottomColor;
         ExtractPlanes(view * projection);
@@ -153,6 +160,9 @@ public sealed class WorldRenderList
         item.outline = shape.outline && !seeThrough;
         item.outlineColor = shape.outlineColor;
         item.viewDepth = Vector3.Dot(center - _cameraPosition, _cameraForward);
+        item.pixelRadius = _orthographic
+            ? radius * _pixelsPerUnit
+            : radius * _pixelsPerUnit / MathF.Max(item.viewDepth, 1e-3f);
         if (seeThrough) _transparentKeys[transparentCount - 1] = -item.viewDepth;
     }
 

@@ -13,11 +13,11 @@ public class Image : Graphic
 
     public Sprite? sprite { get; set; }
 
-    /// <summary>The sprite by name; setting a name makes a sprite whose size comes from the catalogue.</summary>
+    /// <summary>The sprite by its atlas path; setting a path takes the catalogued sprite (or a bare one by that name).</summary>
     public string? spriteName
     {
         get => sprite?.name;
-        set => sprite = string.IsNullOrEmpty(value) ? null : sprite?.name == value ? sprite : new Sprite(value);
+        set => sprite = string.IsNullOrEmpty(value) ? null : sprite?.name == value ? sprite : Platform.Sprites.Find(value) ?? new Sprite(value);
     }
 
     public ImageType type { get; set; } = ImageType.Simple;

@@ -29,7 +29,7 @@ public struct UiDrawCommand
     /// <summary>Shadow only: the distance over which the shadow fades to nothing, inside <see cref="Rect"/>.</summary>
     public float Softness;
 
-    /// <summary>Image only: the sprite name as the game gives it (e.g. "coin_02").</summary>
+    /// <summary>Image only: the sprite's atlas path (e.g. "Atlas/UI/coin_02"), as <see cref="Engine.Sprite.name"/>.</summary>
     public string? Sprite;
 
     public ImageType ImageType;

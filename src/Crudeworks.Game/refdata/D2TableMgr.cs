@@ -131,6 +131,7 @@ public static class D2TableMgr
         if (text[0] == '\uFEFF') text = text[1..];
 
         TableColumns? columns = null;
+        var cellTexts = new CellTextPool();
         int[] cellStart = new int[16];
         int[] cellLength = new int[16];
         int lineNo = 0;
@@ -172,9 +173,11 @@ public static class D2TableMgr
             for (int slot = 0; slot < values.Length; slot++)
             {
                 int cell = columns.CellIndexOf(slot);
-                values[slot] = cell < cells ? Text(piece.Slice(cellStart[cell], cellLength[cell]).Trim()) : string.Empty;
+                values[slot] = cell < cells ? cellTexts.Get(piece.Slice(cellStart[cell], cellLength[cell]).Trim()) : string.Empty;
             }
-            string key = piece.Slice(cellStart[0], cellLength[0]).ToString();
+            var rawKey = piece.Slice(cellStart[0], cellLength[0]);
+            int keySlot = columns.SlotOfCell(0);
+            string key = keySlot >= 0 && rawKey.SequenceEqual(values[keySlot]) ? values[keySlot] : rawKey.ToString();
             var record = new TableRecord(columns, values, lineNo);
             if (table.ContainsKey(key))
             {

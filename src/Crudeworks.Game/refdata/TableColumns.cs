@@ -38,4 +38,7 @@ public sealed class TableColumns
     internal bool TryGetSlot(string name, out int slot) => _slotOf.TryGetValue(name, out slot);
 
     internal int CellIndexOf(int slot) => _cellIndex[slot];
+
+    /// <summary>The slot that reads cell <paramref name="cell"/>, or −1 when a later column of the same name shadows it.</summary>
+    internal int SlotOfCell(int cell) => _cellIndex.IndexOf(cell);
 }

@@ -16,6 +16,8 @@ public static class LocalSave
     /// <summary>Largest double whose 15-digit text still reads back as a finite number.</summary>
     private const string MaxDoubleText = "1.79769313486231E+308";
 
+    // Stored numbers are read without thousands separators: "1,5" left by a comma-decimal locale must
+    // fall back, not read as 15.
     private static readonly CultureInfo s_culture = CultureInfo.GetCultureInfo("en-US");
 
     private static HashSet<string>? m_trackedKeys;
@@ -101,7 +103,7 @@ public static class LocalSave
     public static float GetFloat(string key, float defaultValue = 0f)
     {
         string? text = TextOf(key);
-        if (!string.IsNullOrEmpty(text) && float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, s_culture, out float parsed))
+        if (!string.IsNullOrEmpty(text) && float.TryParse(text, NumberStyles.Float, s_culture, out float parsed))
         {
             return Finite(parsed, key, defaultValue);
         }
@@ -120,7 +122,7 @@ public static class LocalSave
     public static double GetDouble(string key, double defaultValue = 0d)
     {
         string text = GetString(key, defaultValue.ToString("G15", s_culture));
-        if (!double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, s_culture, out double value)) return defaultValue;
+        if (!double.TryParse(text, NumberStyles.Float, s_culture, out double value)) return defaultValue;
         if (double.IsNaN(value))
         {
             Log.Error("LocalSave.GetDouble: key " + key + " holds NaN; the default is used");

@@ -93,6 +93,8 @@ public sealed class LocalSaveTests : IDisposable
         { "garbage int", () => { LocalSave.SetString("k", "12x"); return LocalSave.GetInt("k", 4); }, 4 },
         { "platform float", () => { Platform.Store.SetFloat("k", 1.5f); return LocalSave.GetFloat("k", 0f); }, 1.5f },
         { "text float", () => { LocalSave.SetFloat("k", -3.75f); return LocalSave.GetFloat("k", 0f); }, -3.75f },
+        { "comma decimal double falls back", () => { LocalSave.SetString("k", "1,5"); return LocalSave.GetDouble("k", 2.5); }, 2.5 },
+        { "comma decimal float falls back to platform", () => { LocalSave.SetString("k", "1,5"); return LocalSave.GetFloat("k", 0.5f); }, 0.5f },
         { "garbage double", () => { LocalSave.SetString("k", "abc"); return LocalSave.GetDouble("k", 2.5); }, 2.5 },
         { "garbage long", () => { LocalSave.SetString("k", "1.5"); return LocalSave.GetLong("k", 6L); }, 6L },
         { "long round trip", () => { LocalSave.SetLong("k", -9_000_000_000L); return LocalSave.GetLong("k", 0L); }, -9_000_000_000L },

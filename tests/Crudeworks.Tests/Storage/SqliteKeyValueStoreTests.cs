@@ -135,6 +135,36 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void CommittingDirtyKeysAllocatesNoManagedMemory()
+    {
+        using var store = SqliteKeyValueStore.Open(_dir.DbPath);
+        string[] keys = Enumerable.Range(0, 50).Select(i => "key" + i).ToArray();
+        string[] intKeys = keys.Select(k => k + "i").ToArray();
+        string[] floatKeys = keys.Select(k => k + "f").ToArray();
+        string[][] texts = [keys.Select(k => k + "a").ToArray(), keys.Select(k => k + "b").ToArray()];
+        void Frame(int n)
+        {
+            string[] t = texts[n & 1];
+            for (int i = 0; i < keys.Length; i++)
+            {
+                store.SetText(keys[i], t[i]);
+                store.SetInt(intKeys[i], n);
+                store.SetFloat(floatKeys[i], n * 0.5f);
+            }
+            store.DeleteKey(floatKeys[n % keys.Length]);
+            store.Save();
+        }
+        for (int n = 0; n < 20; n++) Frame(n);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 20; n < 120; n++) Frame(n);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(store.HasPendingWrites);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void DeleteAllEmptiesTheFileAndOnlyLaterWritesSurviveReopen()
     {
         using (var store = SqliteKeyValueStore.Open(_dir.DbPath))

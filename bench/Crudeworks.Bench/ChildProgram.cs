@@ -1,0 +1,66 @@
+using System.Diagnostics;
+
+namespace Crudeworks.Bench;
+
+/// <summary>Starts one of the programs built next to the bench (the game, the bare window) as a child process.</summary>
+public static class ChildProgram
+{
+    public static string PathOf(string assemblyName)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, assemblyName + ".dll");
+        if (!File.Exists(path)) throw new FileNotFoundException("not built next to the bench", path);
+        return path;
+    }
+
+    public static Process Start(string assemblyName, IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(PathOf(assemblyName));
+        foreach (string arg in args) info.ArgumentList.Add(arg);
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start " + assemblyName);
+    }
+
+    /// <summary>A kB figure ("VmHWM", "VmRSS") from /proc/PID/status, or null once the process is gone.</summary>
+    public static long? StatusKilobytes(int pid, string field)
+    {
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/" + pid + "/status"))
+            {
+                if (!line.StartsWith(field + ":", StringComparison.Ordinal)) continue;
+                string number = line[(field.Length + 1)..].Trim().Split(' ')[0];
+                return long.TryParse(number, out long kb) ? kb : null;
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        return null;
+    }
+
+    public static string NewTempDir()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "crudeworks-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    public static void DeleteQuietly(string dir)
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Crudeworks.Desktop;
+
+/// <summary>
+/// A growing list of world-space triangles (position and colour per vertex) drawn in one call through a dynamic
+/// GPU mesh. The CPU arrays and the GPU buffers are kept between frames and only grow.
+/// </summary>
+internal sealed unsafe class TriangleBatch : IDisposable
+{
+    private float[] _positions;
+    private byte[] _colors;
+    // Two GPU meshes used in turn, so refilling one does not wait for the frame still drawing from the other.
+    private readonly Mesh[] _meshes = new Mesh[2];
+    private readonly int[] _gpuCapacity = new int[2];
+    private int _turn;
+
+    public TriangleBatch(int initialVertices = 8192)
+    {
+        _positions = new float[initialVertices * 3];
+        _colors = new byte[initialVertices * 4];
+    }
+
+    public int VertexCount { get; private set; }
+
+    public void Clear() => VertexCount = 0;
+
+    public void Reserve(int extraVertices)
+    {
+        int needed = VertexCount + extraVertices;
+        if (needed * 3 <= _positions.Length) return;
+        int size = Math.Max(needed, _positions.Length / 3 * 2);
+        Array.Resize(ref _positions, size * 3);
+        Array.Resize(ref _colors, size * 4);
+    }
+
+    /// <summary>Appends a unit mesh moved by <paramref name="model"/>, all in one colour.</summary>
+    public void AddMesh(Vector3[] unit, in Matrix4x4 model, byte r, byte g, byte b, byte a)
+    {
+        Reserve(unit.Length);
+        int v = VertexCount;
+        var pos = _positions;
+        var col = _colors;
+        for (int i = 0; i < unit.Length; i++)
+        {
+            var p = Vector3.Transform(unit[i], model);
+            int pi = (v + i) * 3;
+            pos[pi] = p.X; pos[pi + 1] = p.Y; pos[pi + 2] = p.Z;
+            int ci = (v + i) * 4;
+            col[ci] = r; col[ci + 1] = g; col[ci + 2] = b; col[ci + 3] = a;
+        }
+        VertexCount = v + unit.Length;
+    }
+
+    public void AddVertex(Vector3 p, byte r, byte g, byte b, byte a)
+    {
+        Reserve(1);
+        int v = VertexCount++;
+        _positions[v * 3] = p.X; _positions[v * 3 + 1] = p.Y; _positions[v * 3 + 2] = p.Z;
+        _colors[v * 4] = r; _colors[v * 4 + 1] = g; _colors[v * 4 + 2] = b; _colors[v * 4 + 3] = a;
+    }
+
+    /// <summary>Uploads this frame's triangles and draws them with the material's shader.</summary>
+    public void Draw(Material material)
+    {
+        if (VertexCount == 0) return;
+        _turn ^= 1;
+        EnsureGpu(_turn, VertexCount);
+        ref var mesh = ref _meshes[_turn];
+        fixed (float* p = _positions)
+        fixed (byte* c = _colors)
+        {
+            Raylib.UpdateMeshBuffer(mesh, 0, p, VertexCount * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 3, c, VertexCount * 4, 0);
+        }
+        var view = mesh;
+        view.VertexCount = VertexCount;
+        view.TriangleCount = VertexCount / 3;
+        Raylib.DrawMesh(view, material, Matrix4x4.Identity);
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            if (_gpuCapacity[i] > 0) Raylib.UnloadMesh(_meshes[i]);
+            _gpuCapacity[i] = 0;
+        }
+    }
+
+    private void EnsureGpu(int slot, int vertices)
+    {
+        if (_gpuCapacity[slot] > 0 && vertices <= _gpuCapacity[slot]) return;
+        if (_gpuCapacity[slot] > 0) Raylib.UnloadMesh(_meshes[slot]);
+        int capacity = Math.Max(vertices, Math.Max(_gpuCapacity[slot] * 2, 8192));
+        _meshes[slot] = new Mesh
+        {
+            VertexCount = capacity,
+            TriangleCount = capacity / 3,
+            // raylib frees these with the mesh, so they come from its allocator.
+            Vertices = (float*)Raylib.MemAlloc((uint)(capacity * 3 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(capacity * 4)),
+        };
+        Raylib.UploadMesh(ref _meshes[slot], true);
+        _gpuCapacity[slot] = capacity;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Crudeworks.Engine;
+
+/// <summary>A tween with no value: a timer whose end is its OnComplete (delayed calls).</summary>
+internal sealed class CallbackTween : Tween
+{
+    public CallbackTween(float duration) => _duration = duration;
+
+    protected override void Begin()
+    {
+    }
+
+    protected override void Evaluate(float easedProgress, int loopIndex)
+    {
+    }
+}

@@ -1,0 +1,11 @@
+namespace Crudeworks.Engine;
+
+/// <summary>How a path tween joins its waypoints.</summary>
+public enum PathType
+{
+    /// <summary>Straight lines between waypoints.</summary>
+    Linear,
+
+    /// <summary>A uniform Catmull-Rom curve through every waypoint.</summary>
+    CatmullRom,
+}

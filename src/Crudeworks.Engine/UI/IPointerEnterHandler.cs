@@ -1,0 +1,7 @@
+namespace Crudeworks.Engine;
+
+/// <summary>Receives a call when the pointer moved onto this object or one of its children.</summary>
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

@@ -1,0 +1,12 @@
+namespace Crudeworks.Engine;
+
+public enum ScrollMovementType : byte
+{
+    Unrestricted = 0,
+
+    /// <summary>The content may be pulled past its edges and springs back.</summary>
+    Elastic = 1,
+
+    /// <summary>The content stops at its edges.</summary>
+    Clamped = 2,
+}

@@ -1,0 +1,6 @@
+namespace Crudeworks.Engine;
+
+/// <summary>The plain text widget.</summary>
+public class Text : TextGraphic
+{
+}

@@ -1,0 +1,217 @@
+using System.Text;
+
+namespace Crudeworks.Engine;
+
+/// <summary>
+/// Lines and coloured runs of a text inside a rectangle, measured with an <see cref="ITextMeasurer"/>.
+/// <see cref="Update"/> keeps the previous result while the settings and the measurer stay the same.
+/// </summary>
+public sealed class TextLayout
+{
+    private readonly List<TextRun> _runs = new();
+    private readonly List<TextStyleSpan> _spans = new();
+    private readonly List<(int Start, int End)> _lines = new();
+    private readonly StringBuilder _scratch = new();
+    private TextSettings _settings;
+    private ITextMeasurer? _measurer;
+    private bool _valid;
+
+    public IReadOnlyList<TextRun> Runs => _runs;
+
+    /// <summary>Number of lines shown (after truncation).</summary>
+    public int LineCount { get; private set; }
+
+    /// <summary>The text without tags.</summary>
+    public string PlainText { get; private set; } = "";
+
+    /// <summary>The font size used: the asked size, or the best-fit size.</summary>
+    public float FontSize { get; private set; }
+
+    /// <summary>Width of the widest line shown.</summary>
+    public float Width { get; private set; }
+
+    /// <summary>Height of all the lines shown.</summary>
+    public float Height { get; private set; }
+
+    /// <summary>How many times the layout was actually computed (to check caching).</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Recomputes the layout if anything it depends on changed; returns true when it did.</summary>
+    public bool Update(in TextSettings settings, ITextMeasurer measurer)
+    {
+        if (_valid && ReferenceEquals(measurer, _measurer) && settings == _settings) return false;
+        _settings = settings;
+        _measurer = measurer;
+        _valid = true;
+        Compute();
+        Generation++;
+        return true;
+    }
+
+    /// <summary>Width and height the text needs at a size, wrapped to <paramref name="wrapWidth"/> (infinity for one line per paragraph).</summary>
+    public static (float Width, float Height) Measure(string plain, float size, float wrapWidth, float lineSpacing, ITextMeasurer m, List<(int, int)> lines)
+    {
+        BreakLines(plain, size, wrapWidth, m, lines);
+        float w = 0;
+        foreach (var (s, e) in lines) w = MathF.Max(w, m.MeasureWidth(plain.AsSpan(s, e - s), size));
+        return (w, lines.Count * m.LineHeight(size) * lineSpacing);
+    }
+
+    private void Compute()
+    {
+        _runs.Clear();
+        var s = _settings;
+        var m = _measurer!;
+        string text = s.Text ?? "";
+        PlainText = s.RichText ? RichTextParser.Parse(text, _spans, _scratch) : text;
+        if (!s.RichText) { _spans.Clear(); _spans.Add(new TextStyleSpan(0, false, default, FontStyle.Normal)); }
+
+        bool wrap = s.HorizontalOverflow == HorizontalWrapMode.Wrap;
+        float wrapWidth = wrap ? MathF.Max(0f, s.Rect.width) : float.PositiveInfinity;
+        float size = s.FontSize;
+        if (s.BestFit) size = BestFitSize(PlainText, wrapWidth, m);
+        FontSize = size;
+
+        BreakLines(PlainText, size, wrapWidth, m, _lines);
+        float lineHeight = m.LineHeight(size) * s.LineSpacing;
+        int shown = _lines.Count;
+        if (s.VerticalOverflow == VerticalWrapMode.Truncate && lineHeight > 0)
+        {
+            int fit = (int)MathF.Floor((s.Rect.height + 0.001f) / lineHeight);
+            shown = Math.Clamp(fit, 1, _lines.Count);
+        }
+        LineCount = shown;
+        Height = shown * lineHeight;
+
+        int align = (int)s.Alignment;
+        float hAlign = (align % 3) * 0.5f;
+        float vFromTop = (align / 3) * 0.5f;
+        float top = s.Rect.yMax - (s.Rect.height - Height) * vFromTop;
+        float maxWidth = 0;
+        for (int li = 0; li < shown; li++)
+        {
+            var (start, end) = _lines[li];
+            float lineWidth = m.MeasureWidth(PlainText.AsSpan(start, end - start), size);
+            maxWidth = MathF.Max(maxWidth, lineWidth);
+            float x0 = s.Rect.x + (s.Rect.width - lineWidth) * hAlign;
+            float bottom = top - (li + 1) * lineHeight;
+            AddRuns(li, start, end, x0, bottom, lineHeight, size, m);
+        }
+        Width = maxWidth;
+    }
+
+    private void AddRuns(int line, int start, int end, float x0, float bottom, float lineHeight, float size, ITextMeasurer m)
+    {
+        if (end <= start) return;
+        for (int si = 0; si < _spans.Count; si++)
+        {
+            int spanStart = _spans[si].Start;
+            int spanEnd = si + 1 < _spans.Count ? _spans[si + 1].Start : int.MaxValue;
+            int a = Math.Max(spanStart, start), b = Math.Min(spanEnd, end);
+            if (b <= a) continue;
+            float x = x0 + m.MeasureWidth(PlainText.AsSpan(start, a - start), size);
+            float w = m.MeasureWidth(PlainText.AsSpan(a, b - a), size);
+            var span = _spans[si];
+            var style = span.Style | _settings.Style;
+            _runs.Add(new TextRun(PlainText.Substring(a, b - a), new Rect(x, bottom, w, lineHeight), line, span.HasColor, span.Color, style));
+        }
+    }
+
+    private float BestFitSize(string plain, float wrapWidth, ITextMeasurer m)
+    {
+        var s = _settings;
+        int lo = (int)MathF.Ceiling(MathF.Max(1f, s.MinSize)), hi = (int)MathF.Floor(MathF.Max(lo, s.MaxSize));
+        int best = lo;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            var (w, h) = Measure(plain, mid, wrapWidth, s.LineSpacing, m, _lines);
+            bool fits = h <= s.Rect.height + 0.001f && w <= s.Rect.width + 0.001f;
+            if (fits) { best = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        return best;
+    }
+
+    /// <summary>Greedy line breaking: at line breaks always, and (within a width) at spaces and between CJK characters.</summary>
+    internal static void BreakLines(string text, float size, float width, ITextMeasurer m, List<(int, int)> lines)
+    {
+        lines.Clear();
+        int p0 = 0;
+        while (true)
+        {
+            int nl = text.IndexOf('\n', p0);
+            int p1 = nl < 0 ? text.Length : nl;
+            int pe = p1 > p0 && text[p1 - 1] == '\r' ? p1 - 1 : p1;
+            if (float.IsPositiveInfinity(width)) lines.Add((p0, TrimEnd(text, p0, pe)));
+            else WrapParagraph(text, p0, pe, size, width, m, lines);
+            if (nl < 0) break;
+            p0 = nl + 1;
+        }
+    }
+
+    private static void WrapParagraph(string text, int p0, int p1, float size, float width, ITextMeasurer m, List<(int, int)> lines)
+    {
+        const float eps = 0.001f;
+        int ls = p0;
+        float lineW = 0;
+        bool hasContent = false;
+        int i = p0;
+        while (i < p1)
+        {
+            int j = i;
+            bool space = text[i] == ' ';
+            if (space) { while (j < p1 && text[j] == ' ') j++; }
+            else if (IsBreakAnywhere(text[i])) { j = i + 1; while (j < p1 && IsCombining(text[j])) j++; }
+            else { while (j < p1 && text[j] != ' ' && (!IsBreakAnywhere(text[j]) || IsCombining(text[j]))) j++; }
+
+            if (space)
+            {
+                if (!hasContent && ls != p0) { ls = j; i = j; continue; } // no leading spaces on wrapped lines
+                lineW += m.MeasureWidth(text.AsSpan(i, j - i), size);
+                i = j;
+                continue;
+            }
+
+            float w = m.MeasureWidth(text.AsSpan(i, j - i), size);
+            if (lineW + w <= width + eps)
+            {
+                lineW += w;
+                hasContent = true;
+                i = j;
+                continue;
+            }
+            if (hasContent)
+            {
+                lines.Add((ls, TrimEnd(text, ls, i)));
+                ls = i;
+                lineW = 0;
+                hasContent = false;
+                continue;
+            }
+            // A word wider than the line on its own: break it between characters.
+            int k = i + 1;
+            while (k < j && lineW + m.MeasureWidth(text.AsSpan(i, k + 1 - i), size) <= width + eps) k++;
+            lines.Add((ls, k));
+            ls = k;
+            lineW = 0;
+            i = k;
+        }
+        lines.Add((ls, TrimEnd(text, ls, p1)));
+    }
+
+    /// <summary>Marks drawn on the previous character (Thai vowels and tone marks, combining accents): never a line start.</summary>
+    private static bool IsCombining(char c) =>
+        c == '\u0E31' || (c >= '\u0E34' && c <= '\u0E3A') || (c >= '\u0E47' && c <= '\u0E4E') || (c >= '\u0300' && c <= '\u036F');
+
+    private static int TrimEnd(string text, int start, int end)
+    {
+        while (end > start && text[end - 1] == ' ') end--;
+        return end;
+    }
+
+    /// <summary>Scripts written without spaces: a line may break before any of their characters.</summary>
+    private static bool IsBreakAnywhere(char c) =>
+        (c >= '\u2E80' && c <= '\u9FFF') || (c >= '\uAC00' && c <= '\uD7AF') || (c >= '\uF900' && c <= '\uFAFF')
+        || (c >= '\uFF00' && c <= '\uFFEF') || (c >= '\u0E00' && c <= '\u0E7F');
+}

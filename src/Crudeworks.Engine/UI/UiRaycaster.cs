@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Crudeworks.Engine;
+
+/// <summary>
+/// Finds the one widget the pointer is on: canvases are tried front to back (layer, sorting order, activation
+/// order) and within a canvas the hierarchy is tried in reverse drawing order, so only the top-most raycast
+/// target is reported and what lies behind it never is. Inactive objects, disabled graphics, groups that do not
+/// block raycasts and anything outside an enclosing mask are passed over.
+/// </summary>
+public static class UiRaycaster
+{
+    public static IWorldCanvasPointer? WorldPointer { get; set; }
+
+    /// <summary>The top-most raycast target under a window pixel (origin bottom-left, y up), or null.</summary>
+    public static Graphic? Raycast(Vector2 pixel)
+    {
+        var canvases = Canvas.ActiveCanvases;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            var root = canvas.rootCanvas;
+            if (!TryCanvasPoint(root, pixel, out var point)) continue;
+            root.UpdateRootRect();
+            var worldToCanvas = root.transform.worldToLocalMatrix;
+            bool blocked = false;
+            if (!ReferenceEquals(root, canvas) && !PassesAbove(canvas, root, point, worldToCanvas, ref blocked)) continue;
+            var hit = Walk(canvas.transform, point, worldToCanvas, blocked, true);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>A window pixel as a point in a root canvas's space (design units, origin at the centre for screen space).</summary>
+    public static bool TryCanvasPoint(Canvas root, Vector2 pixel, out Vector2 point)
+    {
+        if (root.renderMode == CanvasRenderMode.WorldSpace)
+        {
+            point = default;
+            return WorldPointer is not null && WorldPointer.TryGetCanvasPoint(root, pixel, out point);
+        }
+        point = UiScreen.PixelToDesign(pixel, root.scaleFactor);
+        return true;
+    }
+
+    private static bool PassesAbove(Canvas canvas, Canvas root, Vector2 point, Matrix4x4 worldToCanvas, ref bool blocked)
+    {
+        for (var t = canvas.transform.parent; t is not null; t = t.parent)
+        {
+            var go = t.gameObject;
+            var group = go.GetComponent<CanvasGroup>();
+            if (group is not null && group.enabled && !group.blocksRaycasts) blocked = true;
+            var mask = go.GetComponent<RectMask2D>();
+            if (mask is not null && mask.enabled && !Contains(mask.rectTransform, t, point, worldToCanvas)) return false;
+            if (ReferenceEquals(go, root.gameObject)) break;
+        }
+        return true;
+    }
+
+    private static Graphic? Walk(Transform node, Vector2 point, in Matrix4x4 worldToCanvas, bool blocked, bool batchRoot)
+    {
+        var go = node.gameObject;
+        if (!go.activeSelf) return null;
+
+        RectTransform? rt = null;
+        Graphic? graphic = null;
+        CanvasGroup? group = null;
+        RectMask2D? mask = null;
+        LayoutGroup? layout = null;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case RectTransform r: rt = r; break;
+                case Graphic g when graphic is null && c.enabled: graphic = g; break;
+                case CanvasGroup cg when c.enabled: group = cg; break;
+                case RectMask2D mk when c.enabled: mask = mk; break;
+                case LayoutGroup l when c.enabled: layout = l; break;
+                case Canvas when !batchRoot && c.enabled: return null; // tested as its own canvas
+            }
+        }
+        if (group is not null) blocked = group.ignoreParentGroups ? !group.blocksRaycasts : blocked || !group.blocksRaycasts;
+
+        layout?.ApplyLayout();
+        rt?.EnsureLayout();
+        Vector2 local = default;
+        bool haveLocal = false;
+        if (mask is not null && rt is not null)
+        {
+            local = ToLocal(node, point, worldToCanvas);
+            haveLocal = true;
+            if (!rt.rect.Contains(local)) return null;
+        }
+
+        var children = node.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = Walk(children[i], point, worldToCanvas, blocked, false);
+            if (hit is not null) return hit;
+        }
+
+        if (graphic is null || blocked || !graphic.raycastTarget) return null;
+        if (!haveLocal) local = ToLocal(node, point, worldToCanvas);
+        return graphic.HitTest(local) ? graphic : null;
+    }
+
+    private static bool Contains(RectTransform rt, Transform node, Vector2 point, in Matrix4x4 worldToCanvas) =>
+        rt.rect.Contains(ToLocal(node, point, worldToCanvas));
+
+    private static Vector2 ToLocal(Transform node, Vector2 point, in Matrix4x4 worldToCanvas)
+    {
+        var toCanvas = node.localToWorldMatrix * worldToCanvas;
+        if (!Matrix4x4.Invert(toCanvas, out var inv)) return new Vector2(float.NaN, float.NaN);
+        var p = Vector3.Transform(new Vector3(point, 0), inv);
+        return new Vector2(p.X, p.Y);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Collections;
+using System.Globalization;
+using Crudeworks.Engine;
+
+namespace Crudeworks.Game;
+
+/// <summary>
+/// The boot object. Brings the game up in a fixed order (culture, screen, routine runner, sound, cloud
+/// save, tables, managers, views), enters the main state, then drives the managers once per frame. Loss
+/// of focus and shutdown become a save broadcast and a cloud upload.
+/// </summary>
+public sealed class Launch : SingletonBehavior<Launch>
+{
+    /// <summary>The render resolution is never lowered below this width.</summary>
+    public (int x, int y) minResolution = (800, 1420);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDestroyed) return;
+
+        Log.Info(" Launch Awake Begin......");
+        Log.Info(" NqFrameWork Version:0.2.1");
+        Log.Info(" Factory Version:1.1.7");
+
+        // Tables, stored values and every displayed number use a full stop as decimal separator.
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
+
+        gameObject.AddMissingComponent<CoDelegator>();
+        gameObject.AddMissingComponent<SoundMgr>();
+        Platform.Display.SleepTimeout = -1;
+        GameObject.DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Start()
+    {
+        // The cloud save manager's three events are subscribed here (OnCloudDataChanged, OnCloudSyneComplete,
+        // OnCloudSyncError), then CloudSaveManager.Initialize() is called, once that manager exists.
+        CoDelegator.Begin(InitClient());
+    }
+
+    private IEnumerator InitClient()
+    {
+        _ = RefDataMgr.Instance;
+        GameStateMgr.Instance.SwitchState(GameState.Loading);
+        yield return CoDelegator.Begin(RefDataMgr.Instance.Init());
+        InitLogic();
+    }
+
+    /// <summary>
+    /// Initialises the managers in their fixed order; each may read those before it:
+    /// LanguageMgr, SettingsMgr, ObjectPool, BattleMgr (created only), GradeMgr, CurrencyMgr, MissionMgr,
+    /// CEOMgr, UpgradeMgr, AchievementMgr (InitDic, then InitMsg), BoostMgr, ShopMgr, SpinMgr, OfflineMgr,
+    /// FactoryMgr, FarmMgr, RateMgr, TimeMgr, TipMgr, MyAdManager, NotAdsMgr. Then the views and the main state.
+    /// </summary>
+    public void InitLogic()
+    {
+        LanguageMgr.Instance.Init();
+        // SettingsMgr
+        ObjectPool.Instance.Init();
+        _ = BattleMgr.Instance;
+        // GradeMgr, CurrencyMgr, MissionMgr, CEOMgr, UpgradeMgr, AchievementMgr (InitDic, InitMsg), BoostMgr,
+        // ShopMgr, SpinMgr, OfflineMgr, FactoryMgr, FarmMgr, RateMgr
+        TimeMgr.Instance.Init();
+        // TipMgr, MyAdManager, NotAdsMgr
+
+        InitView();
+        GameStateMgr.Instance.SwitchState(GameState.Main);
+    }
+
+    /// <summary>Creates the views, in order: CameraViewMgr, FactoryViewMgr, FarmCtrl, FarmRandomRewardMgr.</summary>
+    public void InitView()
+    {
+    }
+
+    protected override void Update()
+    {
+        TimeMgr.Instance.Update();
+        if (BattleMgr.Instance.state != BattleState.Game) return;
+
+        // The economy, in order: FactoryMgr.Update, FarmMgr.m_Update, FarmRandomRewardMgr.Update,
+        // BoostMgr.Update, TipMgr.Update.
+        UpdateView();
+    }
+
+    /// <summary>Steps the views, in order: FactoryViewMgr.Update, then CameraViewMgr.Update.</summary>
+    public void UpdateView()
+    {
+    }
+
+    /// <summary>Asks every manager holding unsaved state to write it, then asks for a cloud upload (not forced).</summary>
+    public void SaveData()
+    {
+        Send.SendMsg(SendType.SaveGame);
+        // CloudSaveManager.TrySyncToCloud(false) joins here.
+    }
+
+    // On the phone, going to the background arrives as loss of focus; there is no separate pause handler.
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        // OfflineMgr.OnPause(!hasFocus) goes first, once the offline manager exists.
+        if (!hasFocus) SaveData();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        // OfflineMgr.OnPause(true) goes first, once the offline manager exists.
+        SaveData();
+    }
+
+    /// <summary>A remote snapshot changed local values: the managers read the store again, then the windows refresh.</summary>
+    public void OnCloudDataChanged()
+    {
+        // In order: CurrencyMgr.Init, SettingsMgr.Init, LanguageMgr.ReloadFromSave, CEOMgr.ReloadFromSave,
+        // FactoryMgr.ReloadFromSave.
+        LanguageMgr.Instance.ReloadFromSave();
+        Send.SendMsg(SendType.CloudDataChanged);
+    }
+
+    public void OnCloudSyneComplete() => Log.Warning("[CloudSave] Sync Complete");
+
+    public void OnCloudSyncError(string error) => Log.Warning("[CloudSave] Sync error: " + error);
+
+    /// <summary>
+    /// Lowers the render resolution by <paramref name="mul"/>, never below the minimum width (keeping the
+    /// aspect ratio then), and never on a screen already at most that wide.
+    /// </summary>
+    public void SetResolution(float mul)
+    {
+        int width = Platform.Display.Width;
+        int height = Platform.Display.Height;
+        if (width <= minResolution.x) return;
+
+        int w = (int)(width * mul);
+        int newWidth, newHeight;
+        if (w < minResolution.x)
+        {
+            float aspect = (float)width / height;
+            newWidth = minResolution.x;
+            newHeight = (int)(minResolution.x / aspect);
+        }
+        else
+        {
+            newWidth = w;
+            newHeight = (int)(height * mul);
+        }
+        Platform.Display.SetResolution(newWidth, newHeight, true);
+    }
+}
