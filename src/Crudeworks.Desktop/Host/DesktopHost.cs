@@ -6,9 +6,8 @@ using Raylib_cs;
 namespace Crudeworks.Desktop;
 
 /// <summary>
-/// The window run: a resizable portrait window, the 750×1334 design area fitted and centred in it, and per frame:
-/// input, the engine frame, the 3D pass, the UI pass and the debug overlays, drawn into a viewport-sized target
-/// that is then shown letterboxed.
+/// The window run: a resizable portrait window with the 750×1334 design area fitted and centred in it, and per frame:
+/// input, the engine frame, the 3D pass, the UI pass and the debug overlays, all inside the letterboxed viewport.
 /// </summary>
 public static class DesktopHost
 {
@@ -31,8 +30,8 @@ public static class DesktopHost
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
-
         double windowMs = phase.Elapsed.TotalMilliseconds;
+
         var display = new DesktopDisplay(WindowWidth, WindowHeight, (w, h, _) => Raylib.SetWindowSize(w, h));
         Platform.Display = display;
         var text = FontLibrary.Load(Platform.Assets.LoadText("refdata/language"));
@@ -50,16 +49,17 @@ public static class DesktopHost
 
         var painter = new UiPainter(text, icons);
         var listPainter = new UiDrawListPainter(painter);
+        var labels = new WorldLabelPainter(text);
+        WorldRenderer.LabelDrawer = labels.Draw;
         var uiList = new UiDrawList();
         var uiBuilder = new UiDrawListBuilder();
         var overlays = new DebugOverlays(session.MemoryLog);
-        var backdrop = new Backdrop();
         var splash = new SplashCard();
         var feeder = new InputFeeder();
         var stats = new FrameStats();
-        RenderTexture2D target = default;
 
         GameBoot.Start();
+        GameObject? backdrop = BackdropScene.Build();
         var clock = Stopwatch.StartNew();
         bool focused = Raylib.IsWindowFocused();
         bool reportedMain = false;
@@ -69,18 +69,13 @@ public static class DesktopHost
         {
             if (options.Frames is int maxFrames && frames >= maxFrames) break;
             if (options.Seconds is double maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds) break;
+            bool lastFrame = options.Frames is int n && frames + 1 >= n;
 
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             double frameStart = clock.Elapsed.TotalSeconds;
             float dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
 
             var viewport = DesignViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (target.Texture.Width != viewport.Width || target.Texture.Height != viewport.Height)
-            {
-                if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-                target = Raylib.LoadRenderTexture(viewport.Width, viewport.Height);
-                Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            }
             display.SetViewportSize(viewport.Width, viewport.Height);
             UiScreen.SetPixelSize(viewport.Width, viewport.Height);
             icons.PaintPending();
@@ -96,20 +91,31 @@ public static class DesktopHost
             }
 
             EngineLoop.RunFrame(dt);
+            if (backdrop is not null && Camera.allCamerasCount > 1)
+            {
+                // The game has its own camera now.
+                GameObject.Destroy(backdrop);
+                backdrop = null;
+            }
             uiBuilder.Build(uiList);
-
-            Raylib.BeginTextureMode(target);
-            backdrop.Draw(viewport.Width, viewport.Height, (float)Raylib.GetTime());
-            if (uiList.BatchCount == 0) splash.Draw(painter, viewport.Width, viewport.Height);
-            else listPainter.Paint(uiList);
-            painter.ResetClips();
-            overlays.Draw(text, viewport.Width, viewport.Height);
-            Raylib.EndTextureMode();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(LetterboxColour);
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, viewport.Width, -viewport.Height),
-                new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            WorldRenderer.Render(Camera.main, viewport.X, viewport.Y, viewport.Width, viewport.Height);
+
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(viewport.X, viewport.Y, 0);
+            var origin = new Vector2(viewport.X, viewport.Y);
+            painter.Origin = origin;
+            Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+            if (uiList.BatchCount == 0) splash.Draw(painter, viewport.Width, viewport.Height);
+            else listPainter.Paint(uiList);
+            painter.ResetClips();
+            overlays.Draw(text, viewport.Width, viewport.Height, origin);
+            Raylib.EndScissorMode();
+            Rlgl.PopMatrix();
+
+            if (lastFrame && options.ScreenshotPath is string path) SaveScreenshot(viewport, path);
             double work = clock.Elapsed.TotalSeconds - frameStart;
             Raylib.EndDrawing();
             frames++;
@@ -126,11 +132,11 @@ public static class DesktopHost
             }
         }
 
-        if (options.ScreenshotPath is string path && target.Id != 0) SaveScreenshot(target, path);
         EngineLoop.ApplicationQuit();
         if (options.Stats) Console.WriteLine(stats.Summary());
 
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        WorldRenderer.LabelDrawer = null;
+        WorldRenderer.Unload();
         icons.Dispose();
         audio.Dispose();
         Platform.Audio = new SilentAudioBackend();
@@ -138,14 +144,16 @@ public static class DesktopHost
         return 0;
     }
 
-    /// <summary>Writes the last drawn frame as a PNG (render targets are stored upside down, hence the flip).</summary>
-    private static void SaveScreenshot(RenderTexture2D target, string path)
+    /// <summary>Writes the viewport of the frame being drawn as a PNG; call after the last draw and before presenting.</summary>
+    private static void SaveScreenshot(DesignViewport viewport, string path)
     {
+        Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        Raylib_cs.Image image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
+        if (image.Width != viewport.Width || image.Height != viewport.Height)
+            Raylib.ImageCrop(ref image, new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height));
         bool saved = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (saved) Log.Info($"Screenshot saved: {full}");

@@ -76,7 +76,8 @@ public sealed class DebugOverlays
         _fpsWork = 0;
     }
 
-    public void Draw(TextRenderer text, int width, int height)
+    /// <summary>Draws the open overlays; the caller has translated drawing to the viewport at <paramref name="origin"/>.</summary>
+    public void Draw(TextRenderer text, int width, int height, Vector2 origin)
     {
         float size = LineSize(width);
         if (ShowFps && _fpsLength > 0)
@@ -95,7 +96,7 @@ public sealed class DebugOverlays
         text.Draw("Clear", new Vector2(layout.Clear.X + (layout.Clear.Width - cw) / 2, layout.Clear.Y + (layout.Clear.Height - size) / 2), size, RColor.White);
 
         var (first, count) = Log.Window(layout.VisibleLines);
-        Raylib.BeginScissorMode((int)layout.Lines.X, (int)layout.Lines.Y, (int)layout.Lines.Width, (int)layout.Lines.Height);
+        Raylib.BeginScissorMode((int)(layout.Lines.X + origin.X), (int)(layout.Lines.Y + origin.Y), (int)layout.Lines.Width, (int)layout.Lines.Height);
         float y = layout.Lines.Y;
         for (int i = 0; i < count; i++)
         {

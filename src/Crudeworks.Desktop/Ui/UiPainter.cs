@@ -26,6 +26,9 @@ public sealed class UiPainter
 
     public TextRenderer Fonts => _text;
 
+    /// <summary>Window pixel of the target's top-left corner; drawing is translated there, clips are offset by it.</summary>
+    public Vector2 Origin { get; set; }
+
     public IconLibrary Icons => _icons;
 
     /// <summary>Ends any clip left open; call before and after a UI pass.</summary>
@@ -179,6 +182,6 @@ public sealed class UiPainter
         if (_clips.Pop() is { } c) Apply(c);
     }
 
-    private static void Apply(Rectangle c) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+    private void Apply(Rectangle c) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(c.X + Origin.X), (int)MathF.Floor(c.Y + Origin.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
 }
