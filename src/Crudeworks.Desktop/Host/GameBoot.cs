@@ -1,3 +1,4 @@
+using Crudeworks.Engine;
 using Crudeworks.Game;
 
 namespace Crudeworks.Desktop;
@@ -5,11 +6,8 @@ namespace Crudeworks.Desktop;
 /// <summary>Starts the game inside the engine and tells the host when it has reached its main state.</summary>
 public static class GameBoot
 {
-    public static void Start()
-    {
-        // The game's boot object goes here once it exists; until then the host shows its backdrop.
-    }
+    /// <summary>Creates the game's boot object; it brings the game up over the next frames.</summary>
+    public static void Start() => new GameObject("Launch").AddComponent<Launch>();
 
-    /// <summary>True once the game shows its main state (with no game boot yet: as soon as the backdrop is up).</summary>
-    public static bool InMainState => !GameStateMgr.HasInstance || GameStateMgr.Instance.curState == GameState.Main;
+    public static bool InMainState => GameStateMgr.HasInstance && GameStateMgr.Instance.curState == GameState.Main;
 }
