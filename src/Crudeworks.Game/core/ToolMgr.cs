@@ -15,7 +15,6 @@ public sealed class ToolMgr : Singleton<ToolMgr>
     public static readonly Vector2 windowScale = new(750f, 1334f);
 
     private static readonly CultureInfo s_invariant = CultureInfo.InvariantCulture;
-    private static Random s_random = new();
 
     /// <summary>The design height that keeps the screen's aspect ratio: 750 ÷ screen width × screen height.</summary>
     public static float curWindowScaleY
@@ -27,9 +26,6 @@ public sealed class ToolMgr : Singleton<ToolMgr>
         }
     }
 
-    /// <summary>Makes the random helpers repeatable (tests, seeded runs).</summary>
-    public static void SetRandomSeed(int seed) => s_random = new Random(seed);
-
     /// <summary>
     /// The short notation of an amount: divided by 1000 while it reaches 10^<paramref name="unitCount"/>,
     /// at most two decimals, trailing zeros dropped, then the unit suffix. Below the threshold the number is
@@ -38,7 +34,7 @@ public sealed class ToolMgr : Singleton<ToolMgr>
     public static string ACNum(double num, bool getFloat = false, int unitCount = 3)
     {
         num = Sanitise(num);
-        double threshold = Math.Pow(10, unitCount);
+        double threshold = Threshold(unitCount);
         Span<char> buffer = stackalloc char[512];
         if (num < threshold)
         {
@@ -75,7 +71,7 @@ public sealed class ToolMgr : Singleton<ToolMgr>
     public static string ACNumToRound(double num, int unitCount = 3)
     {
         num = Sanitise(num);
-        double threshold = Math.Pow(10, unitCount);
+        double threshold = Threshold(unitCount);
         int units = 0;
         while (num >= threshold)
         {
@@ -116,11 +112,13 @@ public sealed class ToolMgr : Singleton<ToolMgr>
     public static int RangeWithMax(int min, int max)
     {
         if (max < min) (min, max) = (max, min);
-        return (int)s_random.NextInt64(min, (long)max + 1);
+        // The engine's range excludes its upper end; the top value has no integer above it to exclude.
+        if (max == int.MaxValue) return min == int.MinValue ? RandomSource.Range(min, max) : RandomSource.Range(min - 1, max) + 1;
+        return RandomSource.Range(min, max + 1);
     }
 
     /// <summary>True when a uniform random number in [0, 1] is at least 0.5.</summary>
-    public static bool RangeTrueOrFalse() => s_random.NextDouble() >= 0.5;
+    public static bool RangeTrueOrFalse() => RandomSource.value >= 0.5f;
 
     /// <summary>Calls <paramref name="callBack"/> after <paramref name="delayTime"/> seconds of game time.</summary>
     public static RoutineHandle DelayCallBack(Action callBack, float delayTime) => CoDelegator.Begin(Delay(callBack, delayTime));
@@ -207,6 +205,8 @@ public sealed class ToolMgr : Singleton<ToolMgr>
         var ui = ScreenToUI(camera.WorldToScreenPoint(pos));
         return new Vector3(ui.X, ui.Y, 0f);
     }
+
+    private static double Threshold(int unitCount) => unitCount == 3 ? 1000d : Math.Pow(10, unitCount);
 
     /// <summary>Infinity would never leave the division loop and NaN has no digits: read them as the largest number and 0.</summary>
     private static double Sanitise(double num)

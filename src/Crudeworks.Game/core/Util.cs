@@ -99,4 +99,56 @@ public static class Util
         image.sprite = sprite;
         if (setNative) image.SetNativeSize();
     }
+
+    /// <summary>Shows the localised text of <paramref name="key"/> and keeps it localised on language changes.</summary>
+    public static void SetText(this Text? txt, string key)
+    {
+        if (txt is null || txt.IsDestroyed) return;
+        txt.gameObject.AddMissingComponent<LangProxy>().SetKey(key, null);
+    }
+
+    /// <summary>The same for a rich-text widget.</summary>
+    public static void SetTextLang(this RichText? txt, string key)
+    {
+        if (txt is null || txt.IsDestroyed) return;
+        txt.gameObject.AddMissingComponent<TMPUILangProxy>().SetKey(key, null);
+    }
+
+    /// <summary>Shows the localised text of <paramref name="key"/> formatted with <paramref name="objs"/>, kept on language changes.</summary>
+    public static void SetTextFormat(this Text? txt, string key, params object[] objs)
+    {
+        if (txt is null || txt.IsDestroyed) return;
+        txt.gameObject.AddMissingComponent<LangProxy>().SetKey(key, objs);
+    }
+
+    public static void SetTextFormat(this RichText? txt, string key, params object[] objs)
+    {
+        if (txt is null || txt.IsDestroyed) return;
+        txt.gameObject.AddMissingComponent<TMPUILangProxy>().SetKey(key, objs);
+    }
+
+    /// <summary>Shows a date as year-month-day without leading zeros.</summary>
+    public static void SetText(this TextGraphic? txt, DateTime date)
+    {
+        if (txt is null || txt.IsDestroyed) return;
+        string text = string.Format(s_culture, "{0}-{1}-{2}", date.Year, date.Month, date.Day);
+        // A proxy on the widget would put its old key back on the next language change.
+        var proxy = (object?)txt.gameObject.GetComponent<LangProxy>() ?? txt.gameObject.GetComponent<TMPUILangProxy>();
+        if (proxy is LangProxy plain) plain.SetKey(text, null);
+        else if (proxy is TMPUILangProxy rich) rich.SetKey(text, null);
+        else txt.text = text;
+    }
+
+    /// <summary>Adds a handler for one kind of pointer event, adding the event trigger if the object has none.</summary>
+    public static void AddListener(this GameObject? obj, EventTriggerType kind, Action<PointerEventData> listener)
+    {
+        if (obj is null || obj.IsDestroyed || listener is null) return;
+        obj.AddMissingComponent<EventTrigger>().AddListener(kind, listener);
+    }
+
+    public static void RemoveListener(this GameObject? obj, EventTriggerType kind, Action<PointerEventData> listener)
+    {
+        if (obj is null || listener is null) return;
+        obj.GetComponent<EventTrigger>()?.RemoveListener(kind, listener);
+    }
 }

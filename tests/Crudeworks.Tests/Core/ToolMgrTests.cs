@@ -141,7 +141,7 @@ public sealed class ToolMgrTests : IDisposable
     [Fact]
     public void RandomRangesIncludeBothBounds()
     {
-        ToolMgr.SetRandomSeed(7);
+        RandomSource.Seed(7);
         var seen = new HashSet<int>();
         int trues = 0;
         for (int i = 0; i < 2000; i++)
