@@ -17,7 +17,7 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
     public void ThreeHundredFramesEndWithAScreenshotThatShowsAPicture()
     {
         string shot = Path.Combine(_dir, "last.png");
-        var run = XvfbRun.Run(TimeSpan.FromSeconds(120), "--frames", "300", "--screenshot", shot, "--data-dir", _dir, "--stats");
+        var run = XvfbRun.Run(TimeSpan.FromSeconds(120), onScreen: true, "--frames", "300", "--screenshot", shot, "--data-dir", _dir, "--stats");
         output.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Errors);
         Assert.Contains("Main state after", run.Output);
@@ -32,13 +32,38 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
         Assert.True(largestShare < 0.5, $"one colour covers {largestShare:P0} of the frame");
     }
 
-    [XvfbFact]
-    public void AnUnknownFlagStopsBeforeAnyWindowWithUsage()
+    [Theory]
+    [InlineData("--no-such-flag")]
+    [InlineData("--frames", "many")]
+    public void ABadCommandLineStopsBeforeAnyWindowWithUsageAndCodeTwo(params string[] args)
     {
-        var run = XvfbRun.Run(TimeSpan.FromSeconds(60), "--no-such-flag");
+        var run = XvfbRun.Run(TimeSpan.FromSeconds(60), onScreen: false, args);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("Usage:", run.Errors);
         Assert.DoesNotContain("First frame", run.Output);
+    }
+
+    [Theory]
+    [InlineData("simulate")]
+    [InlineData("balance")]
+    public void ReservedVerbsSayTheyAreNotAvailableYet(string verb)
+    {
+        var run = XvfbRun.Run(TimeSpan.FromSeconds(60), onScreen: false, verb);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("not available yet", run.Errors);
+    }
+
+    [Fact]
+    public void AHeadlessRunBootsToTheMainStateAndCommitsItsStore()
+    {
+        var run = XvfbRun.Run(TimeSpan.FromSeconds(60), onScreen: false, "--headless", "--frames", "120", "--data-dir", _dir, "--stats", "--lang", "KO");
+        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Errors);
+        Assert.Contains("device language 23", run.Output);
+        Assert.Contains("Main state after", run.Output);
+        Assert.Contains("stats: 60 frames after 60 warm-up", run.Output);
+        // The first start chose the language from the device and stored it.
+        using var store = Crudeworks.Desktop.SqliteKeyValueStore.Open(Path.Combine(_dir, "prefs.db"));
+        Assert.Equal("23", store.GetText("CurLanguage"));
     }
 
     /// <summary>Size, distinct colours and the share of the most common colour, read with raylib's image loader (no window needed).</summary>

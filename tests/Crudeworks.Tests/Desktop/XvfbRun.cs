@@ -30,15 +30,17 @@ internal static class XvfbRun
 
     public sealed record Result(int ExitCode, string Output, string Errors, TimeSpan Elapsed);
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    /// <summary>Runs the game with <paramref name="args"/>; on the virtual screen unless <paramref name="onScreen"/> is false.</summary>
+    public static Result Run(TimeSpan timeout, bool onScreen, params string[] args)
     {
-        var start = new ProcessStartInfo(Path!)
+        var start = new ProcessStartInfo(onScreen ? Path! : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in (string[])["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Executable(), .. args]) start.ArgumentList.Add(a);
+        string[] screen = onScreen ? ["-a", "-s", "-screen 0 1280x1024x24", "dotnet"] : [];
+        foreach (string a in (string[])[.. screen, Executable(), .. args]) start.ArgumentList.Add(a);
         var watch = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
