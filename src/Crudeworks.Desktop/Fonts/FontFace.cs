@@ -37,20 +37,10 @@ public sealed class FontFace : IGlyphCoverage
     /// <summary>The glyph for a code point, or this font's replacement glyph when it has none.</summary>
     public GlyphMetrics Glyph(int codePoint) => _glyphs.TryGetValue(codePoint, out var g) ? g : _replacement;
 
-    /// <summary>Loads a TTF/OTF file with exactly <paramref name="codePoints"/>; null when the file does not load.</summary>
-    public static unsafe FontFace? Load(string file, string name, int baseSize, int[] codePoints)
-    {
-        if (codePoints.Length == 0) return null;
-        Font font = Raylib.LoadFontEx(file, baseSize, codePoints, codePoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return FromRaylib(name, font, skipBlank: true);
-    }
-
     /// <summary>raylib's own bitmap font: the last resort of the chain.</summary>
     public static FontFace BuiltIn() => FromRaylib("raylib default", Raylib.GetFontDefault(), skipBlank: false);
 
-    private static unsafe FontFace FromRaylib(string name, Font font, bool skipBlank)
+    internal static unsafe FontFace FromRaylib(string name, Font font, bool skipBlank)
     {
         var glyphs = new Dictionary<int, GlyphMetrics>(font.GlyphCount);
         for (int i = 0; i < font.GlyphCount; i++)

@@ -28,10 +28,13 @@ public static class FontLibrary
         return plan;
     }
 
-    /// <summary>Loads the chain; needs an open window. The built-in font is always the last link.</summary>
-    public static TextRenderer Load(string? languageTable)
+    /// <summary>
+    /// Finds the fonts and rasterises their glyphs, one file per task, without touching the GPU: this runs while the
+    /// window opens. <see cref="Upload"/> finishes the chain on the main thread.
+    /// </summary>
+    public static Task<List<RasterisedFont>> RasteriseAsync(Func<string?> languageTable) => Task.Run(() =>
     {
-        int[] needed = GlyphSet.Build(languageTable);
+        int[] needed = GlyphSet.Build(languageTable());
         var fonts = FontLocator.ListSystemFonts();
         var chosen = new List<(ScriptFontRequest Script, FontFileInfo File)>();
         foreach (var script in ScriptFontRequest.GameScripts)
@@ -42,18 +45,31 @@ public static class FontLibrary
         }
 
         var plan = PlanGlyphs(chosen.ConvertAll(c => (IGlyphCoverage)c.File.Coverage), needed);
-        var faces = new List<FontFace>();
+        var work = new Task<RasterisedFont?>[chosen.Count];
         for (int i = 0; i < chosen.Count; i++)
         {
             var (script, file) = chosen[i];
-            if (plan[i].Length == 0) continue;
-            var face = FontFace.Load(file.File, file.Family, BaseSize, plan[i]);
-            if (face is null)
-            {
-                Log.Warning($"Font {file.File} did not load");
-                continue;
-            }
-            Log.Info($"Font for {script.Script}: {file.Family} ({face.GlyphCount} glyphs)");
+            int[] codePoints = plan[i];
+            work[i] = Task.Run(() => RasterisedFont.Rasterise(file.File, file.Family, script.Script, BaseSize, codePoints));
+        }
+        Task.WaitAll(work);
+        var done = new List<RasterisedFont>();
+        for (int i = 0; i < work.Length; i++)
+        {
+            if (work[i].Result is { } font) done.Add(font);
+            else if (plan[i].Length > 0) Log.Warning($"Font {chosen[i].File.File} did not load");
+        }
+        return done;
+    });
+
+    /// <summary>Uploads the rasterised fonts and closes the chain with the built-in font. Main thread, window open.</summary>
+    public static TextRenderer Upload(IReadOnlyList<RasterisedFont> fonts)
+    {
+        var faces = new List<FontFace>(fonts.Count + 1);
+        foreach (var font in fonts)
+        {
+            var face = font.Upload();
+            Log.Info($"Font for {font.Script}: {font.Name} ({face.GlyphCount} glyphs)");
             faces.Add(face);
         }
         faces.Add(FontFace.BuiltIn());

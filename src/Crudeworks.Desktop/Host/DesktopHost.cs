@@ -19,6 +19,8 @@ public static class DesktopHost
     {
         using var session = HostSession.Open(options, headless: false);
         var phase = Stopwatch.StartNew();
+        // Font files are read and rasterised while the window opens; only the upload waits for it.
+        var rasterising = FontLibrary.RasteriseAsync(() => Platform.Assets.LoadText("refdata/language"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Crudeworks");
@@ -34,7 +36,7 @@ public static class DesktopHost
 
         var display = new DesktopDisplay(WindowWidth, WindowHeight, (w, h, _) => Raylib.SetWindowSize(w, h));
         Platform.Display = display;
-        var text = FontLibrary.Load(Platform.Assets.LoadText("refdata/language"));
+        var text = FontLibrary.Upload(rasterising.GetAwaiter().GetResult());
         Platform.TextMeasurer = new FontTextMeasurer(text);
         double fontsMs = phase.Elapsed.TotalMilliseconds - windowMs;
         var icons = new IconLibrary();
@@ -58,6 +60,7 @@ public static class DesktopHost
         var feeder = new InputFeeder();
         var stats = new FrameStats();
 
+        session.EnsureStore();
         GameBoot.Start();
         GameObject? backdrop = BackdropScene.Build();
         var clock = Stopwatch.StartNew();

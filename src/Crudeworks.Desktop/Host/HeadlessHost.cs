@@ -12,6 +12,7 @@ public static class HeadlessHost
     public static int Run(HostOptions options)
     {
         using var session = HostSession.Open(options, headless: true);
+        session.EnsureStore();
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no picture is saved in a headless run");
         Platform.Display = new FixedDisplay(540, 960);
         Time.RealtimeSource = null;

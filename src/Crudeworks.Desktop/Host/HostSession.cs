@@ -9,15 +9,16 @@ namespace Crudeworks.Desktop;
 /// </summary>
 public sealed class HostSession : IDisposable
 {
-    private readonly IDisposable? _store;
+    private readonly Task<SqliteKeyValueStore> _storeOpening;
+    private SqliteKeyValueStore? _store;
     private readonly ConsoleLogSink _console = new();
 
-    private HostSession(HostOptions options, string dataDir, MemoryLogSink memoryLog, IDisposable? store)
+    private HostSession(HostOptions options, string dataDir, MemoryLogSink memoryLog, Task<SqliteKeyValueStore> storeOpening)
     {
         Options = options;
         DataDir = dataDir;
         MemoryLog = memoryLog;
-        _store = store;
+        _storeOpening = storeOpening;
     }
 
     public HostOptions Options { get; }
@@ -37,14 +38,15 @@ public sealed class HostSession : IDisposable
 
         Platform.ResetToHeadless();
         Platform.IsHeadless = headless;
-        var store = SqliteKeyValueStore.Open(Path.Combine(dataDir, "prefs.db"));
-        Platform.Store = store;
+        // Opening the database (native library, schema, first read) runs while the window opens; see EnsureStore.
+        string dbPath = Path.Combine(dataDir, "prefs.db");
+        var storeOpening = Task.Run(() => SqliteKeyValueStore.Open(dbPath));
         Platform.Assets = DirectoryAssetProvider.BesideExecutable();
         int language = options.Language ?? DesktopDeviceInfo.DetectLanguage(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture);
         Platform.Device = new DesktopDeviceInfo(language, DesktopDeviceInfo.LoadOrCreateDeviceId(dataDir));
         if (options.Seed is int seed) SeedRandom(seed);
 
-        var session = new HostSession(options, dataDir, memoryLog, store);
+        var session = new HostSession(options, dataDir, memoryLog, storeOpening);
         Log.AddSink(session._console);
         Log.Info($"Data folder: {dataDir}; device language {language}");
         return session;
@@ -59,8 +61,17 @@ public sealed class HostSession : IDisposable
         Log.Info($"Random seed {seed}");
     }
 
+    /// <summary>Waits for the stored settings to open and installs them; call before the game starts.</summary>
+    public void EnsureStore()
+    {
+        if (_store is not null) return;
+        _store = _storeOpening.GetAwaiter().GetResult();
+        Platform.Store = _store;
+    }
+
     public void Dispose()
     {
+        if (_store is null && _storeOpening.IsCompletedSuccessfully) _store = _storeOpening.Result;
         _store?.Dispose();
         Log.RemoveSink(_console);
         Log.RemoveSink(MemoryLog);
