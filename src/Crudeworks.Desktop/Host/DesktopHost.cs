@@ -68,11 +68,12 @@ public static class DesktopHost
         bool reportedMain = false;
         long frames = 0;
         double lastFrameEnd = 0;
-        while (!Raylib.WindowShouldClose())
+        bool stopping = false;
+        while (!stopping && !Raylib.WindowShouldClose())
         {
-            if (options.Frames is int maxFrames && frames >= maxFrames) break;
-            if (options.Seconds is double maxSeconds && clock.Elapsed.TotalSeconds >= maxSeconds) break;
-            bool lastFrame = options.Frames is int n && frames + 1 >= n;
+            // The frame that ends the run is known before it is drawn, so it can be the one saved.
+            bool lastFrame = (options.Frames is int maxFrames && frames + 1 >= maxFrames)
+                || (options.Seconds is double maxSeconds && clock.Elapsed.TotalSeconds + Raylib.GetFrameTime() >= maxSeconds);
 
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             double frameStart = clock.Elapsed.TotalSeconds;
@@ -122,6 +123,7 @@ public static class DesktopHost
             double work = clock.Elapsed.TotalSeconds - frameStart;
             Raylib.EndDrawing();
             frames++;
+            if (lastFrame) stopping = true;
 
             double frameEnd = clock.Elapsed.TotalSeconds;
             stats.Add(frameEnd - lastFrameEnd, work, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
@@ -135,6 +137,7 @@ public static class DesktopHost
             }
         }
 
+        if (!stopping && options.ScreenshotPath is not null) Log.Warning("The window was closed before the last frame; no screenshot was saved");
         EngineLoop.ApplicationQuit();
         if (options.Stats) Console.WriteLine(stats.Summary());
 
