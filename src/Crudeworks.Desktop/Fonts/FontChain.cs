@@ -28,7 +28,7 @@ public sealed class FontChain
     }
 
     /// <summary>Splits <paramref name="text"/> into runs of one font each, appended to <paramref name="runs"/> after clearing it.</summary>
-    public void Split(ReadOnlySpan<char> text, List<TextRun> runs)
+    public void Split(ReadOnlySpan<char> text, List<FontRun> runs)
     {
         runs.Clear();
         int runStart = 0;
@@ -40,13 +40,13 @@ public sealed class FontChain
             int face = FaceFor(codePoint);
             if (face != runFace)
             {
-                if (runFace >= 0) runs.Add(new TextRun(runStart, i - runStart, runFace));
+                if (runFace >= 0) runs.Add(new FontRun(runStart, i - runStart, runFace));
                 runStart = i;
                 runFace = face;
             }
             i += width;
         }
-        if (runFace >= 0) runs.Add(new TextRun(runStart, text.Length - runStart, runFace));
+        if (runFace >= 0) runs.Add(new FontRun(runStart, text.Length - runStart, runFace));
     }
 
     /// <summary>The code point at <paramref name="index"/> and how many UTF-16 units it takes; a lone surrogate reads as U+FFFD.</summary>

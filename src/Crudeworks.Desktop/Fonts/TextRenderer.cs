@@ -13,7 +13,7 @@ public sealed class TextRenderer
 
     private readonly FontFace[] _faces;
     private readonly FontChain _chain;
-    private readonly List<TextRun> _runs = new(8);
+    private readonly List<FontRun> _runs = new(8);
 
     public TextRenderer(IReadOnlyList<FontFace> faces)
     {
@@ -54,7 +54,7 @@ public sealed class TextRenderer
         float x = topLeft.X, y = topLeft.Y;
         for (int r = 0; r < _runs.Count; r++)
         {
-            TextRun run = _runs[r];
+            FontRun run = _runs[r];
             FontFace face = _faces[run.Face];
             float scale = fontSize / face.BaseSize;
             int end = run.Start + run.Length;

@@ -53,14 +53,13 @@ public static class DesktopHost
         var listPainter = new UiDrawListPainter(painter);
         var labels = new WorldLabelPainter(text);
         WorldRenderer.LabelDrawer = labels.Draw;
-        var uiList = new UiDrawList();
-        var uiBuilder = new UiDrawListBuilder();
         var overlays = new DebugOverlays(session.MemoryLog);
         var splash = new SplashCard();
         var feeder = new InputFeeder();
         var stats = new FrameStats();
 
         session.EnsureStore();
+        UiEventSystem.Install();
         GameBoot.Start();
         GameObject? backdrop = BackdropScene.Build();
         var clock = Stopwatch.StartNew();
@@ -101,7 +100,7 @@ public static class DesktopHost
                 GameObject.Destroy(backdrop);
                 backdrop = null;
             }
-            uiBuilder.Build(uiList);
+            UiDrawList uiList = UiSystem.BuildDrawList();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(LetterboxColour);

@@ -24,6 +24,7 @@ public static class HeadlessHost
             stop.Cancel();
         };
 
+        UiEventSystem.Install();
         GameBoot.Start();
         var stats = new FrameStats();
         var clock = Stopwatch.StartNew();

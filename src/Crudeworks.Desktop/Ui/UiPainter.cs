@@ -124,17 +124,18 @@ public sealed class UiPainter
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         int steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
         float sign = clockwise ? 1f : -1f;
+        // Textured triangles go through raylib's quad path (as its own fans do): a new triangle batch would drop the texture.
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Vector2 previous = EdgePoint(r, startTurn);
         for (int i = 1; i <= steps; i++)
         {
             Vector2 next = EdgePoint(r, startTurn + sign * amount * i / steps);
-            // Counter-clockwise on screen so the triangle is not culled.
+            // Counter-clockwise on screen so the triangle is not culled; the fourth corner repeats the third.
             Vertex(r, centre);
-            if (clockwise) { Vertex(r, next); Vertex(r, previous); }
-            else { Vertex(r, previous); Vertex(r, next); }
+            if (clockwise) { Vertex(r, next); Vertex(r, previous); Vertex(r, previous); }
+            else { Vertex(r, previous); Vertex(r, next); Vertex(r, next); }
             previous = next;
         }
         Rlgl.End();

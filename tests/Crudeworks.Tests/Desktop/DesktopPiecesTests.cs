@@ -205,6 +205,29 @@ public sealed class IconNameTests
     }
 
     [Fact]
+    public void AnUnknownSpriteDrawsNothingAndIsReportedOncePerName()
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var library = new IconLibrary();
+            BuiltInIcons.RegisterAll(library);
+            for (int i = 0; i < 3; i++)
+            {
+                Assert.False(library.TryGetTexture("Atlas/UI/no_such_icon", out _));
+                Assert.False(library.TryGetTexture("Atlas/UI/other_missing", out _));
+            }
+            Assert.Equal(2, log.Messages().Count(m => m.StartsWith("No icon for sprite", StringComparison.Ordinal)));
+            Assert.True(log.Contains("\"Atlas/UI/no_such_icon\"", LogLevel.Warning));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
     public void ALaterRegistrationCanAddAnIconOthersAsk()
     {
         var library = new IconLibrary();

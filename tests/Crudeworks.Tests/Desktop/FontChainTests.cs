@@ -45,9 +45,9 @@ public sealed class FontChainTests
     [MemberData(nameof(Splits))]
     public void TextSplitsIntoRunsByTheFirstFontThatHasEachGlyph(string text, (int Start, int Length, int Face)[] expected)
     {
-        var runs = new List<TextRun> { new(99, 99, 99) };
+        var runs = new List<FontRun> { new(99, 99, 99) };
         s_chain.Split(text, runs);
-        Assert.Equal(expected.Select(e => new TextRun(e.Start, e.Length, e.Face)), runs);
+        Assert.Equal(expected.Select(e => new FontRun(e.Start, e.Length, e.Face)), runs);
         Assert.Equal(text.Length, runs.Sum(r => r.Length));
     }
 
