@@ -112,7 +112,7 @@ public static class DesktopHost
             painter.Origin = origin;
             Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
             if (uiList.BatchCount == 0) splash.Draw(painter, viewport.Width, viewport.Height);
-            else listPainter.Paint(uiList);
+            else listPainter.Paint(uiList, Camera.main, viewport.Height);
             painter.ResetClips();
             overlays.Draw(text, viewport.Width, viewport.Height, origin);
             Raylib.EndScissorMode();

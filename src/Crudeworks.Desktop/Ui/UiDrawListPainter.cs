@@ -6,35 +6,33 @@ namespace Crudeworks.Desktop;
 
 /// <summary>
 /// Executes the engine's UI draw list with the <see cref="UiPainter"/>: each screen-space batch maps its design units
-/// (y up, origin at the screen centre) to pixels of the viewport. World-space batches belong to the 3D pass.
+/// (y up, origin at the screen centre) to pixels of the viewport; a world-space batch is projected through the main
+/// camera onto the screen as a flat panel facing the viewer.
 /// </summary>
 public sealed class UiDrawListPainter(UiPainter painter)
 {
     public UiPainter Painter { get; } = painter;
 
-    public void Paint(UiDrawList list)
+    public void Paint(UiDrawList list, Camera? camera, int viewportHeight)
     {
         Painter.ResetClips();
         foreach (ref readonly UiCanvasBatch batch in list.Batches)
         {
-            if (batch.WorldSpace) continue;
+            UiBatchMap map;
+            if (!batch.WorldSpace) map = UiBatchMap.ForScreen(in batch);
+            else if (camera is null || !UiBatchMap.TryForWorld(in batch, camera, viewportHeight, out map)) continue;
             foreach (ref readonly UiDrawCommand command in list.CommandsOf(batch))
             {
-                Execute(in batch, in command);
+                Execute(in map, in command);
             }
             Painter.ResetClips();
         }
     }
 
-    /// <summary>A design box (y up) as a pixel rectangle (top-left, y down) of the batch.</summary>
-    public static Rectangle ToPixels(in UiCanvasBatch batch, Crudeworks.Engine.Rect box)
-    {
-        Vector2 topLeft = batch.ToPixels(new Vector2(box.xMin, box.yMax));
-        Vector2 bottomRight = batch.ToPixels(new Vector2(box.xMax, box.yMin));
-        return new Rectangle(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
-    }
+    /// <summary>A design box (y up) as a pixel rectangle (top-left, y down) of a screen-space batch.</summary>
+    public static Rectangle ToPixels(in UiCanvasBatch batch, Crudeworks.Engine.Rect box) => UiBatchMap.ForScreen(in batch).ToPixels(box);
 
-    private void Execute(in UiCanvasBatch batch, in UiDrawCommand c)
+    private void Execute(in UiBatchMap batch, in UiDrawCommand c)
     {
         float ppu = batch.PixelsPerUnit;
         var colour = UiPainter.ToRaylib(c.Color);
@@ -45,11 +43,11 @@ public sealed class UiDrawListPainter(UiPainter painter)
                 var box = c.ImageType == ImageType.Filled && c.FillMethod <= FillMethod.Vertical
                     ? UiFill.LinearPart(c.Rect, c.FillMethod, c.FillOrigin, c.FillAmount, out _, out _, out _, out _)
                     : c.Rect;
-                Painter.Rounded(ToPixels(batch, box), c.CornerRadius * ppu, colour);
+                Painter.Rounded(batch.ToPixels(box), c.CornerRadius * ppu, colour);
                 break;
             }
             case UiDrawKind.Shadow:
-                Painter.Shadow(ToPixels(batch, c.Rect), c.CornerRadius * ppu, c.Softness * ppu, colour);
+                Painter.Shadow(batch.ToPixels(c.Rect), c.CornerRadius * ppu, c.Softness * ppu, colour);
                 break;
             case UiDrawKind.Image:
                 Image(batch, c, colour);
@@ -57,12 +55,12 @@ public sealed class UiDrawListPainter(UiPainter painter)
             case UiDrawKind.Text:
                 if (c.Text is not null)
                 {
-                    Rectangle line = ToPixels(batch, c.Rect);
+                    Rectangle line = batch.ToPixels(c.Rect);
                     Painter.Text(c.Text, line, c.FontSize * ppu, colour);
                 }
                 break;
             case UiDrawKind.PushClip:
-                Painter.PushClip(ToPixels(batch, c.Clip));
+                Painter.PushClip(batch.ToPixels(c.Clip));
                 break;
             case UiDrawKind.PopClip:
                 Painter.PopClip();
@@ -70,14 +68,14 @@ public sealed class UiDrawListPainter(UiPainter painter)
         }
     }
 
-    private void Image(in UiCanvasBatch batch, in UiDrawCommand c, Raylib_cs.Color colour)
+    private void Image(in UiBatchMap batch, in UiDrawCommand c, Raylib_cs.Color colour)
     {
-        Rectangle r = ToPixels(batch, c.Rect);
+        Rectangle r = batch.ToPixels(c.Rect);
         if (string.IsNullOrEmpty(c.Sprite))
         {
             // An image without a picture is a plain coloured box.
             var box = c.ImageType == ImageType.Filled && c.FillMethod <= FillMethod.Vertical
-                ? ToPixels(batch, UiFill.LinearPart(c.Rect, c.FillMethod, c.FillOrigin, c.FillAmount, out _, out _, out _, out _))
+                ? batch.ToPixels(UiFill.LinearPart(c.Rect, c.FillMethod, c.FillOrigin, c.FillAmount, out _, out _, out _, out _))
                 : r;
             Painter.Rounded(box, c.CornerRadius * batch.PixelsPerUnit, colour);
             return;
@@ -91,7 +89,7 @@ public sealed class UiDrawListPainter(UiPainter painter)
         {
             var part = UiFill.LinearPart(c.Rect, c.FillMethod, c.FillOrigin, c.FillAmount, out float u0, out float v0, out float u1, out float v1);
             if (part.width <= 0 || part.height <= 0) return;
-            Painter.SpritePart(c.Sprite, ToPixels(batch, part), colour, u0, v0, u1, v1);
+            Painter.SpritePart(c.Sprite, batch.ToPixels(part), colour, u0, v0, u1, v1);
             return;
         }
         Painter.SpriteRadial(c.Sprite, r, colour, c.FillAmount, RadialStart(c.FillOrigin), c.FillClockwise);

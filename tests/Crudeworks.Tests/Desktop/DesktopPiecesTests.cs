@@ -239,3 +239,56 @@ public sealed class IconNameTests
         Assert.False(catalogue.Exists("Atlas/UI/nothing"));
     }
 }
+
+public sealed class WorldCanvasMapTests : IDisposable
+{
+    public WorldCanvasMapTests()
+    {
+        Platform.Display = new FixedDisplay(540, 960);
+    }
+
+    public void Dispose()
+    {
+        EngineLoop.Reset();
+        Camera.ResetAll();
+        Platform.ResetToHeadless();
+    }
+
+    private static Camera MakeCamera()
+    {
+        var go = new GameObject("Cam");
+        var camera = go.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        return camera;
+    }
+
+    private static UiCanvasBatch CanvasAt(float z) => new()
+    {
+        WorldSpace = true,
+        Bounds = new Crudeworks.Engine.Rect(-50, -50, 100, 100),
+        CanvasToWorld = Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(0, 0, z),
+    };
+
+    [Fact]
+    public void AWorldCanvasInFrontOfTheCameraIsProjectedOntoTheViewport()
+    {
+        var camera = MakeCamera();
+        Assert.True(UiBatchMap.TryForWorld(CanvasAt(10f), camera, 960, out var map));
+        var centre = map.ToPixels(new Crudeworks.Engine.Rect(-1, -1, 2, 2));
+        Assert.Equal(270f, centre.X + centre.Width / 2, 2);
+        Assert.Equal(480f, centre.Y + centre.Height / 2, 2);
+        // Half the canvas is 0.5 world units at depth 10 under a 60° field: 0.5 / (10 tan 30°) of half the screen height.
+        float expected = 0.5f / (10f * MathF.Tan(MathF.PI / 6)) * 480f / 50f;
+        Assert.Equal(expected, map.PixelsPerUnit, 3);
+        Assert.True(map.ScaleY < 0, "canvas y up must become pixel y down");
+        var top = map.ToPixels(new Crudeworks.Engine.Rect(-50, 40, 100, 10));
+        Assert.True(top.Y < 480f, "the top of the canvas is drawn above the centre of the screen");
+    }
+
+    [Fact]
+    public void AWorldCanvasBehindTheCameraIsNotDrawn()
+    {
+        var camera = MakeCamera();
+        Assert.False(UiBatchMap.TryForWorld(CanvasAt(-10f), camera, 960, out _));
+    }
+}
