@@ -52,12 +52,9 @@ public sealed class HostSession : IDisposable
         return session;
     }
 
-    /// <summary>The seed for the run's random draws; kept here so every random source the game gains is seeded alike.</summary>
-    public static int? Seed { get; private set; }
-
     private static void SeedRandom(int seed)
     {
-        Seed = seed;
+        RandomSource.Seed(seed);
         Log.Info($"Random seed {seed}");
     }
 
@@ -71,7 +68,8 @@ public sealed class HostSession : IDisposable
 
     public void Dispose()
     {
-        if (_store is null && _storeOpening.IsCompletedSuccessfully) _store = _storeOpening.Result;
+        // A session that never started the game still owns the database it opened.
+        _store ??= _storeOpening.GetAwaiter().GetResult();
         _store?.Dispose();
         Log.RemoveSink(_console);
         Log.RemoveSink(MemoryLog);
