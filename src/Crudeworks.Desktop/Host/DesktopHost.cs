@@ -17,6 +17,11 @@ public static class DesktopHost
 
     public static int Run(HostOptions options)
     {
+        if (DisplayProbe.Problem() is string problem)
+        {
+            Console.Error.WriteLine($"Crudeworks: no display to open a window on ({problem}); run with --headless or under xvfb-run");
+            return 1;
+        }
         using var session = HostSession.Open(options, headless: false);
         var phase = Stopwatch.StartNew();
         // Font files are read and rasterised while the window opens; only the upload waits for it.

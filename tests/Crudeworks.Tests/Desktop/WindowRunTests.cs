@@ -43,6 +43,18 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain("First frame", run.Output);
     }
 
+    [LinuxTheory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":97", "cannot be opened")]
+    public void WithoutAReachableDisplayTheWindowRunStopsCleanly(string? display, string reason)
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display };
+        var run = XvfbRun.Run(TimeSpan.FromSeconds(60), onScreen: false, environment, "--frames", "5", "--data-dir", _dir);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(reason, run.Errors);
+        Assert.Contains("--headless", run.Errors);
+    }
+
     [Theory]
     [InlineData("simulate")]
     [InlineData("balance")]

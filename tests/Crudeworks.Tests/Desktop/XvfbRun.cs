@@ -31,7 +31,10 @@ internal static class XvfbRun
     public sealed record Result(int ExitCode, string Output, string Errors, TimeSpan Elapsed);
 
     /// <summary>Runs the game with <paramref name="args"/>; on the virtual screen unless <paramref name="onScreen"/> is false.</summary>
-    public static Result Run(TimeSpan timeout, bool onScreen, params string[] args)
+    public static Result Run(TimeSpan timeout, bool onScreen, params string[] args) => Run(timeout, onScreen, null, args);
+
+    /// <summary>As <see cref="Run(TimeSpan, bool, string[])"/> with environment variables set (a null value removes one).</summary>
+    public static Result Run(TimeSpan timeout, bool onScreen, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var start = new ProcessStartInfo(onScreen ? Path! : "dotnet")
         {
@@ -39,6 +42,14 @@ internal static class XvfbRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (environment is not null)
+        {
+            foreach (var (name, value) in environment)
+            {
+                if (value is null) start.Environment.Remove(name);
+                else start.Environment[name] = value;
+            }
+        }
         string[] screen = onScreen ? ["-a", "-s", "-screen 0 1280x1024x24", "dotnet"] : [];
         foreach (string a in (string[])[.. screen, Executable(), .. args]) start.ArgumentList.Add(a);
         var watch = Stopwatch.StartNew();
