@@ -24,9 +24,20 @@ public static class Program
                 return 2;
         }
 
+        HostOptions options = command.Options;
         try
         {
-            return command.Options.Headless ? HeadlessHost.Run(command.Options) : DesktopHost.Run(command.Options);
+            options = options with { DataDir = DataDirectory.Prepare(options.DataDir) };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Crudeworks: the data folder cannot be used: {e.Message}");
+            return 1;
+        }
+
+        try
+        {
+            return options.Headless ? HeadlessHost.Run(options) : DesktopHost.Run(options);
         }
         catch (Exception e)
         {

@@ -43,6 +43,18 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain("First frame", run.Output);
     }
 
+    [Fact]
+    public void ADataFolderThatIsAFileIsRefusedWithAMessage()
+    {
+        Directory.CreateDirectory(_dir);
+        string file = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(file, "x");
+        var run = XvfbRun.Run(TimeSpan.FromSeconds(60), onScreen: false, "--headless", "--frames", "2", "--data-dir", file);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("data folder cannot be used", run.Errors);
+        Assert.DoesNotContain("stopped", run.Errors);
+    }
+
     [LinuxTheory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":97", "cannot be opened")]
