@@ -32,6 +32,12 @@ public sealed class FontFace : IGlyphCoverage
 
     public int GlyphCount => _glyphs.Count;
 
+    /// <summary>Size correction against the first font of the chain, so scripts look alike in size at one font size.</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>Downward shift, in ems of the requested size, that lines this font's glyphs up with the first font's.</summary>
+    public float BaselineShift { get; set; }
+
     public bool Covers(int codePoint) => _glyphs.ContainsKey(codePoint);
 
     /// <summary>The glyph for a code point, or this font's replacement glyph when it has none.</summary>

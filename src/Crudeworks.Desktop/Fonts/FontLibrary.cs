@@ -72,6 +72,7 @@ public static class FontLibrary
             Log.Info($"Font for {font.Script}: {font.Name} ({face.GlyphCount} glyphs)");
             faces.Add(face);
         }
+        FontCalibration.Apply(faces);
         faces.Add(FontFace.BuiltIn());
         return new TextRenderer(faces);
     }

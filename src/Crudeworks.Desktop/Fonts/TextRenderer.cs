@@ -42,7 +42,7 @@ public sealed class TextRenderer
                 continue;
             }
             FontFace face = _faces[_chain.FaceFor(codePoint)];
-            line += face.Glyph(codePoint).Advance * fontSize / face.BaseSize;
+            line += face.Glyph(codePoint).Advance * fontSize * face.Scale / face.BaseSize;
         }
         return MathF.Max(widest, line);
     }
@@ -56,7 +56,8 @@ public sealed class TextRenderer
         {
             FontRun run = _runs[r];
             FontFace face = _faces[run.Face];
-            float scale = fontSize / face.BaseSize;
+            float scale = fontSize * face.Scale / face.BaseSize;
+            float shift = face.BaselineShift * fontSize;
             int end = run.Start + run.Length;
             int i = run.Start;
             while (i < end)
@@ -73,7 +74,7 @@ public sealed class TextRenderer
                 {
                     float pad = face.Padding;
                     var source = new Rectangle(glyph.Source.X - pad, glyph.Source.Y - pad, glyph.Source.Width + 2 * pad, glyph.Source.Height + 2 * pad);
-                    var dest = new Rectangle(x + (glyph.OffsetX - pad) * scale, y + (glyph.OffsetY - pad) * scale, source.Width * scale, source.Height * scale);
+                    var dest = new Rectangle(x + (glyph.OffsetX - pad) * scale, y + shift + (glyph.OffsetY - pad) * scale, source.Width * scale, source.Height * scale);
                     Raylib.DrawTexturePro(face.Atlas.Texture, source, dest, Vector2.Zero, 0f, tint);
                 }
                 x += glyph.Advance * scale;
