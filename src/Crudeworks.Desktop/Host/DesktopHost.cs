@@ -27,6 +27,7 @@ public static class DesktopHost
         // Font files are read and rasterised while the window opens; only the upload waits for it.
         var rasterising = FontLibrary.RasteriseAsync(() => Platform.Assets.LoadText("refdata/language"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: under software GL it doubled the time to the first frame and cost up to 9 ms a frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Crudeworks");
         if (!Raylib.IsWindowReady())
