@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.BeginFromEnvironment();
         ParsedCommand command = CommandLineParser.Parse(args);
         switch (command.Kind)
         {
@@ -25,6 +26,8 @@ public static class Program
         }
 
         HostOptions options = command.Options;
+        if (options.Stats) StartupTrace.Begin();
+        StartupTrace.Mark("command line");
         try
         {
             options = options with { DataDir = DataDirectory.Prepare(options.DataDir) };
@@ -34,6 +37,7 @@ public static class Program
             Console.Error.WriteLine($"Crudeworks: the data folder cannot be used: {e.Message}");
             return 1;
         }
+        StartupTrace.Mark("data folder");
 
         try
         {

@@ -22,10 +22,13 @@ public static class DesktopHost
             Console.Error.WriteLine($"Crudeworks: no display to open a window on ({problem}); run with --headless or under xvfb-run");
             return 1;
         }
+        StartupTrace.Mark("display probe");
         using var session = HostSession.Open(options, headless: false);
+        StartupTrace.Mark("session");
         var phase = Stopwatch.StartNew();
         // Font files are read and rasterised while the window opens; only the upload waits for it.
         var rasterising = FontLibrary.RasteriseAsync(() => Platform.Assets.LoadText("refdata/language"));
+        StartupTrace.Mark("font task started");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software GL it doubled the time to the first frame and cost up to 9 ms a frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -39,17 +42,22 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         double windowMs = phase.Elapsed.TotalMilliseconds;
+        StartupTrace.Mark("window");
 
         var display = new DesktopDisplay(WindowWidth, WindowHeight, (w, h, _) => Raylib.SetWindowSize(w, h));
         Platform.Display = display;
-        var text = FontLibrary.Upload(rasterising.GetAwaiter().GetResult());
+        var rasterised = rasterising.GetAwaiter().GetResult();
+        StartupTrace.Mark("fonts rasterised (wait)");
+        var text = FontLibrary.Upload(rasterised);
         Platform.TextMeasurer = new FontTextMeasurer(text);
         double fontsMs = phase.Elapsed.TotalMilliseconds - windowMs;
+        StartupTrace.Mark("fonts uploaded");
         var icons = new IconLibrary();
         BuiltInIcons.RegisterAll(icons);
         icons.PaintPending();
         Platform.Sprites = new IconSpriteCatalogue(icons);
         double iconsMs = phase.Elapsed.TotalMilliseconds - windowMs - fontsMs;
+        StartupTrace.Mark("icons");
         Log.Info($"Start-up: window {windowMs:0} ms, fonts {fontsMs:0} ms, icons {iconsMs:0} ms");
         var audio = new RaylibAudioBackend(Platform.Assets);
         Platform.Audio = audio;
@@ -63,11 +71,15 @@ public static class DesktopHost
         var splash = new SplashCard();
         var feeder = new InputFeeder();
         var stats = new FrameStats();
+        StartupTrace.Mark("painters, audio, overlays");
 
         session.EnsureStore();
+        StartupTrace.Mark("store (wait)");
         UiEventSystem.Install();
         GameBoot.Start();
+        StartupTrace.Mark("game boot object");
         GameObject? backdrop = BackdropScene.Build();
+        StartupTrace.Mark("backdrop");
         var clock = Stopwatch.StartNew();
         bool focused = Raylib.IsWindowFocused();
         bool reportedMain = false;
@@ -99,7 +111,9 @@ public static class DesktopHost
                 EngineLoop.ApplicationFocus(focused);
             }
 
+            if (frames == 0) StartupTrace.Mark("frame 1 input");
             EngineLoop.RunFrame(dt);
+            if (frames == 0) StartupTrace.Mark("frame 1 engine");
             if (backdrop is not null && Camera.allCamerasCount > 1)
             {
                 // The game has its own camera now.
@@ -108,6 +122,7 @@ public static class DesktopHost
             }
             UiDrawList uiList = UiSystem.BuildDrawList();
 
+            if (frames == 0) StartupTrace.Mark("frame 1 ui list");
             Raylib.BeginDrawing();
             Raylib.ClearBackground(LetterboxColour);
             WorldRenderer.Render(Camera.main, viewport.X, viewport.Y, viewport.Width, viewport.Height);
@@ -126,8 +141,10 @@ public static class DesktopHost
 
             if (lastFrame && options.ScreenshotPath is string path) SaveScreenshot(viewport, path);
             double work = clock.Elapsed.TotalSeconds - frameStart;
+            if (frames == 0) StartupTrace.Mark("frame 1 draw");
             Raylib.EndDrawing();
             frames++;
+            if (!reportedMain) StartupTrace.Mark(frames == 1 ? "frame 1 present" : "frame " + frames);
             if (lastFrame) stopping = true;
 
             double frameEnd = clock.Elapsed.TotalSeconds;
@@ -139,6 +156,7 @@ public static class DesktopHost
             {
                 reportedMain = true;
                 Log.Info($"Main state after {HostSession.SinceProcessStart.TotalMilliseconds:0} ms (frame {frames})");
+                StartupTrace.Print();
             }
         }
 
