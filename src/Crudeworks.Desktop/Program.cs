@@ -6,7 +6,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ProcessClock.BeginReading();
         StartupTrace.BeginFromEnvironment();
+        // Before anything else is compiled; the command line is not read yet, so the kind of run is looked up plainly.
+        StartupJitProfile.Start(Array.IndexOf(args, "--headless") >= 0 ? "headless" : "window");
+        StartupTrace.Mark("jit profile");
         ParsedCommand command = CommandLineParser.Parse(args);
         switch (command.Kind)
         {

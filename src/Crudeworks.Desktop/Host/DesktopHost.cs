@@ -14,6 +14,7 @@ public static class DesktopHost
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;
     private static readonly Raylib_cs.Color LetterboxColour = new(24, 28, 40, 255);
+    private const double UnpacedLoadingSeconds = 5;
 
     public static int Run(HostOptions options)
     {
@@ -31,14 +32,15 @@ public static class DesktopHost
         StartupTrace.Mark("font task started");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software GL it doubled the time to the first frame and cost up to 9 ms a frame.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // No vsync yet: the loading frames run as fast as they can (see PaceToDisplay).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Crudeworks");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display?); try --headless");
             return 1;
         }
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         double windowMs = phase.Elapsed.TotalMilliseconds;
@@ -83,6 +85,7 @@ public static class DesktopHost
         var clock = Stopwatch.StartNew();
         bool focused = Raylib.IsWindowFocused();
         bool reportedMain = false;
+        bool paced = false;
         long frames = 0;
         double lastFrameEnd = 0;
         bool stopping = false;
@@ -151,12 +154,17 @@ public static class DesktopHost
             stats.Add(frameEnd - lastFrameEnd, work, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             lastFrameEnd = frameEnd;
             overlays.CountFrame(dt, (float)work);
-            if (frames == 1) Log.Info($"First frame presented after {HostSession.SinceProcessStart.TotalMilliseconds:0} ms");
+            if (frames == 1) Log.Info($"First frame presented after {ProcessClock.SinceStart.TotalMilliseconds:0} ms");
             if (!reportedMain && GameBoot.InMainState)
             {
                 reportedMain = true;
-                Log.Info($"Main state after {HostSession.SinceProcessStart.TotalMilliseconds:0} ms (frame {frames})");
+                Log.Info($"Main state after {ProcessClock.SinceStart.TotalMilliseconds:0} ms (frame {frames})");
                 StartupTrace.Print();
+            }
+            if (!paced && (reportedMain || clock.Elapsed.TotalSeconds >= UnpacedLoadingSeconds))
+            {
+                paced = true;
+                PaceToDisplay();
             }
         }
 
@@ -171,6 +179,16 @@ public static class DesktopHost
         Platform.Audio = new SilentAudioBackend();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>
+    /// The loading frames are not paced: each still draws the loading screen, but the tables (one per frame) are in
+    /// sooner. From the main state on (or after a stuck boot's few seconds) frames follow vsync at 60 fps.
+    /// </summary>
+    private static void PaceToDisplay()
+    {
+        Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(60);
     }
 
     /// <summary>Writes the viewport of the frame being drawn as a PNG; call after the last draw and before presenting.</summary>

@@ -46,7 +46,7 @@ public static class HeadlessHost
             if (!reportedMain && GameBoot.InMainState)
             {
                 reportedMain = true;
-                Log.Info($"Main state after {HostSession.SinceProcessStart.TotalMilliseconds:0} ms (frame {frames})");
+                Log.Info($"Main state after {ProcessClock.SinceStart.TotalMilliseconds:0} ms (frame {frames})");
             }
             if (frames % StatusEveryFrames == 0)
                 Console.WriteLine($"headless: {frames} frames, {frames * FrameSeconds:0} s of game time, {clock.Elapsed.TotalSeconds:0.0} s real");

@@ -13,7 +13,6 @@ public static class StartupTrace
 
     private static readonly List<(string Phase, long Ticks)> s_marks = new();
     private static long s_origin;
-    private static double s_originSinceProcessStartMs;
     private static bool s_printed;
 
     public static bool Enabled { get; private set; }
@@ -31,7 +30,6 @@ public static class StartupTrace
         if (Enabled) return;
         Enabled = true;
         s_origin = Stopwatch.GetTimestamp();
-        s_originSinceProcessStartMs = HostSession.SinceProcessStart.TotalMilliseconds;
         s_marks.Clear();
         s_printed = false;
     }
@@ -49,12 +47,13 @@ public static class StartupTrace
         if (!Enabled || s_printed) return;
         s_printed = true;
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"startup: runtime until Main            {s_originSinceProcessStartMs,7:0.0} ms"));
+        double originSinceProcessStartMs = ProcessClock.SinceStart.TotalMilliseconds - Stopwatch.GetElapsedTime(s_origin).TotalMilliseconds;
+        Console.WriteLine(string.Create(inv, $"startup: runtime until Main            {originSinceProcessStartMs,7:0.0} ms"));
         long previous = s_origin;
         foreach (var (phase, ticks) in s_marks)
         {
             double own = Stopwatch.GetElapsedTime(previous, ticks).TotalMilliseconds;
-            double at = s_originSinceProcessStartMs + Stopwatch.GetElapsedTime(s_origin, ticks).TotalMilliseconds;
+            double at = originSinceProcessStartMs + Stopwatch.GetElapsedTime(s_origin, ticks).TotalMilliseconds;
             Console.WriteLine(string.Create(inv, $"startup: {phase,-30} +{own,6:0.0} ms  (at {at,6:0} ms)"));
             previous = ticks;
         }
