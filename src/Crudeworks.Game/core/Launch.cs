@@ -63,7 +63,9 @@ public sealed class Launch : SingletonBehavior<Launch>
         // SettingsMgr
         ObjectPool.Instance.Init();
         _ = BattleMgr.Instance;
-        // GradeMgr, CurrencyMgr, MissionMgr, CEOMgr, UpgradeMgr, AchievementMgr (InitDic, InitMsg), BoostMgr,
+        GradeMgr.Instance.Init();
+        CurrencyMgr.Instance.Init();
+        // MissionMgr, CEOMgr, UpgradeMgr, AchievementMgr (InitDic, InitMsg), BoostMgr,
         // ShopMgr, SpinMgr, OfflineMgr, FactoryMgr, FarmMgr, RateMgr
         TimeMgr.Instance.Init();
         // TipMgr, MyAdManager, NotAdsMgr
@@ -117,6 +119,8 @@ public sealed class Launch : SingletonBehavior<Launch>
     {
         // In order: CurrencyMgr.Init, SettingsMgr.Init, LanguageMgr.ReloadFromSave, CEOMgr.ReloadFromSave,
         // FactoryMgr.ReloadFromSave.
+        CurrencyMgr.Instance.Init();
+        // SettingsMgr.Init
         LanguageMgr.Instance.ReloadFromSave();
         Send.SendMsg(SendType.CloudDataChanged);
     }
