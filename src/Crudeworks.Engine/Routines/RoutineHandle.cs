@@ -11,6 +11,9 @@ public sealed class RoutineHandle : RoutineWait
     internal readonly List<IEnumerator> Stack = new(2);
     internal RoutineWait? Wait;
 
+    // The frame of the last step: a routine started or resumed during a frame waits for the next one.
+    internal int SteppedFrame = -1;
+
     internal RoutineHandle(IEnumerator root, Component? owner, string name)
     {
         Root = root;

@@ -4,7 +4,7 @@ namespace Crudeworks.Engine;
 
 /// <summary>
 /// Runs routines (C# iterators) across frames. The first step runs inside <see cref="Start"/>; later steps
-/// run once per frame in start order from <see cref="Step"/>. A routine may yield null (next frame), a
+/// run once per frame in start order from <see cref="Step"/>, never twice in one frame. A routine may yield null (next frame), a
 /// <see cref="RoutineWait"/> (seconds, realtime seconds, conditions, another routine's handle) or an
 /// <see cref="IEnumerator"/>, which runs nested at once and resumes its parent as soon as it ends.
 /// A routine that throws is logged and stopped.
@@ -75,7 +75,7 @@ public static class Routines
         for (int i = 0; i < count; i++)
         {
             var h = s_running[i];
-            if (h.IsDone) continue;
+            if (h.IsDone || h.SteppedFrame == Time.frameCount) continue;
             if (h.Wait is not null)
             {
                 if (h.Wait.KeepWaiting) continue;
@@ -110,6 +110,7 @@ public static class Routines
 
     private static void Advance(RoutineHandle h)
     {
+        h.SteppedFrame = Time.frameCount;
         while (!h.IsDone)
         {
             var top = h.Stack[^1];

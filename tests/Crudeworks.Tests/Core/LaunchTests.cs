@@ -71,10 +71,9 @@ public sealed class LaunchTests : IDisposable
             if (_game.IsMain) mainFrame = Time.frameCount;
         }
 
-        // The first load runs inside Start and the next in that frame's routine step; then one per frame.
+        // The first load runs inside Start, in frame 1; then one per frame.
         Assert.Equal(RefDataMgr.Instance.TableLoads().Count, progress.Count);
-        Assert.Equal([1, 1], progress.Take(2).Select(p => p.Frame));
-        Assert.Equal(Enumerable.Range(2, progress.Count - 2), progress.Skip(2).Select(p => p.Frame));
+        Assert.Equal(Enumerable.Range(1, progress.Count), progress.Select(p => p.Frame));
         Assert.Equal(1f, progress[^1].Done);
         Assert.InRange(mainFrame, progress[^1].Frame, progress[^1].Frame + 1);
     }

@@ -152,4 +152,22 @@ public sealed class RoutineTests : IDisposable
         host.gameObject.SetActive(false);
         Assert.True(handle.IsDone);
     }
+
+    private sealed class StartsInStart : Component
+    {
+        public Func<IEnumerator>? Routine;
+
+        protected override void Start() => StartCoroutine(Routine!());
+    }
+
+    [Fact]
+    public void RoutineStartedDuringAFrameTakesItsSecondStepNextFrame()
+    {
+        var starter = new GameObject("s").AddComponent<StartsInStart>();
+        starter.Routine = () => Counter("s", 3);
+        EngineLoop.RunFrame(0.1f);
+        Assert.Equal(["s0"], _trace);
+        EngineLoop.RunFrame(0.1f);
+        Assert.Equal(["s0", "s1"], _trace);
+    }
 }

@@ -10,14 +10,16 @@ public sealed class SmoothDampTests : IDisposable
     public void Dispose() => EngineLoop.Reset();
 
     [Theory]
-    [InlineData(0f, 10f, 0.2f, 1 / 60f)]
-    [InlineData(5f, -3f, 0.5f, 1 / 30f)]
-    [InlineData(100f, 99f, 0.05f, 0.1f)]
-    [InlineData(0f, 1f, 0.3f, 0.25f)]
-    public void ApproachesWithoutOvershootAndSettles(float start, float target, float smoothTime, float dt)
+    [InlineData(0f, 10f, 0.2f, 1 / 60f, 0f)]
+    [InlineData(5f, -3f, 0.5f, 1 / 30f, 0f)]
+    [InlineData(100f, 99f, 0.05f, 0.1f, 0f)]
+    [InlineData(0f, 1f, 0.3f, 0.25f, 0f)]
+    [InlineData(0f, 1f, 0.3f, 1 / 60f, 12f)]
+    [InlineData(4f, 0f, 0.1f, 1 / 30f, -60f)]
+    public void ApproachesWithoutOvershootAndSettles(float start, float target, float smoothTime, float dt, float startVelocity)
     {
         float x = start;
-        float velocity = 0f;
+        float velocity = startVelocity;
         float sign = MathF.Sign(target - start);
         float last = x;
         int frames = (int)(smoothTime * 10f / dt) + 1;

@@ -371,6 +371,41 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void IncrementalTransformLoopsKeepClimbing()
+    {
+        var t = new GameObject("stairs").transform;
+        t.localPosition = new Vector3(0, 1, 0);
+        t.DOLocalMoveY(2, 0.5f).SetRelative().SetEase(Ease.Linear).SetLoops(3, LoopType.Incremental);
+        Frames(3, 0.25f);
+        Assert.Equal(4f, t.localPosition.Y, 5);
+        Frames(3, 0.25f);
+        Assert.Equal(7f, t.localPosition.Y);
+    }
+
+    [Fact]
+    public void AFirstWaypointAtTheStartDoesNotChangeTheCurve()
+    {
+        Vector3[] Trace(Vector3[] waypoints)
+        {
+            var t = new GameObject("t").transform;
+            t.position = new Vector3(0, 0, 0);
+            t.DOPath(waypoints, 1, PathType.CatmullRom).SetEase(Ease.Linear);
+            var trace = new Vector3[8];
+            for (int i = 0; i < trace.Length; i++)
+            {
+                EngineLoop.RunFrame(0.125f);
+                trace[i] = t.position;
+            }
+            return trace;
+        }
+        var mid = new Vector3(1, 1, 0);
+        var end = new Vector3(2, 0, 0);
+        var without = Trace([mid, end]);
+        var with = Trace([Vector3.Zero, mid, end]);
+        for (int i = 0; i < without.Length; i++) Assert.True(Vector3.Distance(without[i], with[i]) < 1e-5f, $"frame {i}: {without[i]} vs {with[i]}");
+    }
+
+    [Fact]
     public void LocalAxisAddTurnsBeyondAFullTurn()
     {
         var wheel = new GameObject("wheel").transform;
@@ -573,9 +608,10 @@ public sealed class TweenTests : IDisposable
     {
         var t = new GameObject("t").transform;
         int callbacks = 0;
+        int firstPartCompletes = 0;
         var seq = TweenManager.Sequence()
             .AppendCallback(() => callbacks++)
-            .Append(t.DOMoveX(1, 1).SetEase(Ease.Linear))
+            .Append(t.DOMoveX(1, 1).SetEase(Ease.Linear).OnComplete(() => firstPartCompletes++))
             .Append(t.DOMoveX(3, 1).SetEase(Ease.Linear));
         seq.SetLoops(2);
         EngineLoop.RunFrame(1.5f * 0.2f);
@@ -587,6 +623,7 @@ public sealed class TweenTests : IDisposable
         Frames(6, 0.3f);
         Assert.Equal(3f, t.position.X);
         Assert.False(seq.IsActive());
+        Assert.Equal(1, firstPartCompletes);
     }
 
     [Fact]

@@ -30,6 +30,18 @@ public sealed class WidgetTweenTests : IDisposable
     }
 
     [Fact]
+    public void TextFadesThroughItsGraphicColour()
+    {
+        var text = new GameObject("label").AddComponent<Text>();
+        text.color = new Color(1f, 0.5f, 0f, 0f);
+        text.DOFade(1f, 0.2f).SetEase(Ease.Linear);
+        EngineLoop.RunFrame(0.1f);
+        Assert.Equal(0.5f, text.color.a, 5);
+        EngineLoop.RunFrame(0.1f);
+        Assert.Equal(new Color(1f, 0.5f, 0f, 1f), text.color);
+    }
+
+    [Fact]
     public void FillAmountEndsInsideTheFillRange()
     {
         var image = new GameObject("bar").AddComponent<Image>();
