@@ -65,8 +65,13 @@ public sealed class Launch : SingletonBehavior<Launch>
         _ = BattleMgr.Instance;
         GradeMgr.Instance.Init();
         CurrencyMgr.Instance.Init();
-        // MissionMgr, CEOMgr, UpgradeMgr, AchievementMgr (InitDic, InitMsg), BoostMgr,
-        // ShopMgr, SpinMgr, OfflineMgr, FactoryMgr, FarmMgr, RateMgr
+        // MissionMgr
+        CEOMgr.Instance.Init();
+        // UpgradeMgr, AchievementMgr (InitDic, InitMsg)
+        BoostMgr.Instance.Init();
+        // ShopMgr, SpinMgr
+        OfflineMgr.Instance.Init();
+        // FactoryMgr, FarmMgr, RateMgr
         TimeMgr.Instance.Init();
         // TipMgr, MyAdManager, NotAdsMgr
 
@@ -86,6 +91,8 @@ public sealed class Launch : SingletonBehavior<Launch>
 
         // The economy, in order: FactoryMgr.Update, FarmMgr.m_Update, FarmRandomRewardMgr.Update,
         // BoostMgr.Update, TipMgr.Update.
+        BoostMgr.Instance.Update();
+        // TipMgr.Update
         UpdateView();
     }
 
@@ -104,13 +111,13 @@ public sealed class Launch : SingletonBehavior<Launch>
     // On the phone, going to the background arrives as loss of focus; there is no separate pause handler.
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        // OfflineMgr.OnPause(!hasFocus) goes first, once the offline manager exists.
+        OfflineMgr.Instance.OnPause(!hasFocus);
         if (!hasFocus) SaveData();
     }
 
     protected override void OnApplicationQuit()
     {
-        // OfflineMgr.OnPause(true) goes first, once the offline manager exists.
+        OfflineMgr.Instance.OnPause(true);
         SaveData();
     }
 
@@ -122,6 +129,8 @@ public sealed class Launch : SingletonBehavior<Launch>
         CurrencyMgr.Instance.Init();
         // SettingsMgr.Init
         LanguageMgr.Instance.ReloadFromSave();
+        CEOMgr.Instance.ReloadFromSave();
+        // FactoryMgr.ReloadFromSave
         Send.SendMsg(SendType.CloudDataChanged);
     }
 

@@ -24,8 +24,9 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
             value = MoneyGuard.Finite(value, m_gold, "Gold");
             double change = value - m_gold;
             m_gold = MoneyGuard.RoundHalfEven(value);
-            // The key takes the amount before rounding, written as a whole number.
-            LocalSave.SetString(GOLD, value.ToString("0", s_culture));
+            // The rounded balance is stored: the text format rounds halves away from zero, so writing the
+            // unrounded amount would let a restart change the balance by one.
+            LocalSave.SetString(GOLD, m_gold.ToString("0", s_culture));
             Send.SendMsg(SendType.GoldChange, change, m_gold);
         }
     }
