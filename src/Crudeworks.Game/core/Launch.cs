@@ -67,7 +67,8 @@ public sealed class Launch : SingletonBehavior<Launch>
         CurrencyMgr.Instance.Init();
         // MissionMgr
         CEOMgr.Instance.Init();
-        // UpgradeMgr, AchievementMgr (InitDic, InitMsg)
+        UpgradeMgr.Instance.Init();
+        // AchievementMgr (InitDic, InitMsg)
         BoostMgr.Instance.Init();
         // ShopMgr, SpinMgr
         OfflineMgr.Instance.Init();
