@@ -174,8 +174,8 @@ public static class SimulateVerb
             if (options.Boost)
             {
                 Send.SendMsg(SendType.OpenBoost);
-                long seconds = options.Frames / 60 + WarmUpFrames / 60 + 60;
-                BoostMgr.Instance.AddTime(BoostType.Boost_x2, seconds);
+                long boostSeconds = options.Frames / 60 + WarmUpFrames / 60 + 60;
+                BoostMgr.Instance.AddTime(BoostType.Boost_x2, boostSeconds);
                 Console.WriteLine("boost: speed x" + _factories.GetBoostSpeedMul().ToString(s_culture) +
                                   ", boost total x" + BoostMgr.Instance.GetTotalMul().ToString(s_culture));
             }
