@@ -216,4 +216,30 @@ public sealed class FloorBuildTests : IDisposable
         Assert.Contains(game.Harness.LogSink.Messages(), m => m.StartsWith("Gain of floor 400", StringComparison.Ordinal));
         Assert.Contains(game.Harness.LogSink.Messages(), m => m.StartsWith("Income per second of factory 40", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void ASpeedRowOfZeroFallsBackToTheBaseSpeedInsteadOfStoppingTheFloor()
+    {
+        var speeds = Enumerable.Repeat(1f, 25).ToArray();
+        speeds[1] = 0f;
+        using var game = new EconomyGame(new EconomyTables().World(100, 1, 1).Factory(1).Speeds(speeds).Build());
+
+        var floor = game.Build(1, 1, 2);
+
+        Assert.Equal(2f / FloorInfo.BASE_SPEED, floor.productTime);
+        Assert.True(floor.GetPerSecondIncome() > 0d);
+        Assert.Contains(game.Harness.LogSink.Messages(), m => m.StartsWith("RefProduct speed of level 2", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WithoutASpeedRowTheFloorRunsAtTheBaseSpeed()
+    {
+        var tables = new EconomyTables().World(100, 1, 1).Factory(1).Speeds(1f);
+        using var game = new EconomyGame(tables.Build());
+
+        var floor = game.Build(1, 1, 3);
+
+        Assert.Equal(2f / 0.55f, floor.productTime);
+        Assert.Contains("error RefProduct key:3", game.Harness.LogSink.Messages());
+    }
 }
