@@ -72,7 +72,9 @@ public sealed class Launch : SingletonBehavior<Launch>
         BoostMgr.Instance.Init();
         // ShopMgr, SpinMgr
         OfflineMgr.Instance.Init();
-        // FactoryMgr, FarmMgr, RateMgr
+        FactoryMgr.Instance.Init();
+        TimeMgr.Instance.IncomePerSecondSource = static () => FactoryMgr.Instance.FactorysPerSecondIncome;
+        // FarmMgr, RateMgr
         TimeMgr.Instance.Init();
         // TipMgr, MyAdManager, NotAdsMgr
 
@@ -92,6 +94,8 @@ public sealed class Launch : SingletonBehavior<Launch>
 
         // The economy, in order: FactoryMgr.Update, FarmMgr.m_Update, FarmRandomRewardMgr.Update,
         // BoostMgr.Update, TipMgr.Update.
+        FactoryMgr.Instance.Update();
+        // FarmMgr.m_Update, FarmRandomRewardMgr.Update
         BoostMgr.Instance.Update();
         // TipMgr.Update
         UpdateView();
@@ -131,7 +135,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         // SettingsMgr.Init
         LanguageMgr.Instance.ReloadFromSave();
         CEOMgr.Instance.ReloadFromSave();
-        // FactoryMgr.ReloadFromSave
+        FactoryMgr.Instance.ReloadFromSave();
         Send.SendMsg(SendType.CloudDataChanged);
     }
 

@@ -4,24 +4,12 @@ using Crudeworks.Engine;
 namespace Crudeworks.Game;
 
 /// <summary>
-/// Reading stored numbers of the production models and keeping money finite. A stored text that is not a
-/// number, or a sum that overflows, must not silently wipe progress or reach the store as "Infinity".
+/// Stored fractions and amounts of the production models, and their rounding. A stored text that is not a
+/// number is logged and read as the default instead of passing silently.
 /// </summary>
 internal static class EconomyNumbers
 {
     private static readonly CultureInfo s_culture = CultureInfo.GetCultureInfo("en-US");
-
-    /// <summary>The stored int, or <paramref name="defaultValue"/> (logged) when the stored text is not an integer.</summary>
-    public static int ReadInt(string key, int defaultValue)
-    {
-        string? text = Platform.Store.GetText(key);
-        if (text is not null && !int.TryParse(text, NumberStyles.Integer, s_culture, out _))
-        {
-            Log.Error("stored " + key + " \"" + text + "\" is not an integer; " + defaultValue.ToString(s_culture) + " is used");
-            return defaultValue;
-        }
-        return LocalSave.GetInt(key, defaultValue);
-    }
 
     /// <summary>The stored float, or <paramref name="defaultValue"/> (logged) when the stored text is not a finite number.</summary>
     public static float ReadFloat(string key, float defaultValue)
@@ -36,15 +24,6 @@ internal static class EconomyNumbers
         return LocalSave.GetFloat(key, defaultValue);
     }
 
-    /// <summary>A 64-bit integer stored as decimal text; 0 (logged) when the text is not an integer.</summary>
-    public static long ReadLongText(string key)
-    {
-        string text = LocalSave.GetString(key, "0");
-        if (long.TryParse(text, NumberStyles.Integer, s_culture, out long value)) return value;
-        Log.Error("stored " + key + " \"" + text + "\" is not an integer; 0 is used");
-        return 0L;
-    }
-
     /// <summary>A whole amount stored as text in the format "0"; 0 when it cannot be read (the parser logs).</summary>
     public static double ReadAmountText(string key)
     {
@@ -56,23 +35,14 @@ internal static class EconomyNumbers
     public static string AmountText(double value) => value.ToString("0", s_culture);
 
     /// <summary>
-    /// <paramref name="value"/> when finite; otherwise the largest finite value of the same sign (or
-    /// <paramref name="fallback"/> for NaN), with an error naming <paramref name="what"/>.
+    /// <paramref name="value"/> when it is a keepable amount; otherwise <see cref="MoneyGuard.Finite"/> clamps and
+    /// logs it under <paramref name="what"/> followed by <paramref name="id"/>. The log text is built only then.
     /// </summary>
-    public static double Finite(double value, double fallback, string what)
+    public static double Money(double value, double fallback, string what, int id)
     {
-        if (double.IsFinite(value)) return value;
-        if (double.IsNaN(value))
-        {
-            Log.Error(what + " would become NaN; it keeps " + fallback.ToString("R", s_culture));
-            return fallback;
-        }
-        Log.Error(what + " overflows; it is held at the largest finite value");
-        return value > 0 ? double.MaxValue : -double.MaxValue;
+        if (value <= MoneyGuard.MaxMoney && value >= -MoneyGuard.MaxMoney) return value;
+        return MoneyGuard.Finite(value, fallback, what + id.ToString(s_culture));
     }
-
-    /// <summary>Rounds to a whole number, halves to the even neighbour.</summary>
-    public static double RoundWhole(double value) => Math.Round(value, MidpointRounding.ToEven);
 
     /// <summary>Rounds to three decimals in single precision, halves to the even neighbour.</summary>
     public static float Round3(float value) => MathF.Round(value, 3, MidpointRounding.ToEven);

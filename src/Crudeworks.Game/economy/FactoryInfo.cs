@@ -93,8 +93,8 @@ public sealed class FactoryInfo
         get => m_coin;
         set
         {
-            double finite = EconomyNumbers.Finite(value, m_coin, "Coin of factory " + FactoryID);
-            m_coin = EconomyNumbers.RoundWhole(finite);
+            double finite = EconomyNumbers.Money(value, m_coin, "Coin of factory ", FactoryID);
+            m_coin = MoneyGuard.RoundHalfEven(finite);
             if (IsCurrntChooseFactory()) Send.SendMsg(SendType.FactoryCoinChange, m_factoryIdArgs);
         }
     }
@@ -196,7 +196,7 @@ public sealed class FactoryInfo
         {
             if (m_floors[i].Level > 0) sum += m_floors[i].GetPerSecondIncome();
         }
-        FloorsPerSecondIncome = EconomyNumbers.Finite(sum, FloorsPerSecondIncome, "Income per second of factory " + FactoryID);
+        FloorsPerSecondIncome = EconomyNumbers.Money(sum, FloorsPerSecondIncome, "Income per second of factory ", FactoryID);
     }
 
     public bool IsCurrntChooseFactory() => FactoryID == FactoryMgr.Instance.CurFactoryID;
@@ -436,7 +436,7 @@ public sealed class FactoryInfo
         m_dig_progress = ReadFraction(m_digProgressKey);
         m_dig_level = ReadDigLevel(m_digLevelKey);
         m_dig_complete_level = ReadDigLevel(m_digCompleteLevelKey);
-        m_dig_ground_count = EconomyNumbers.ReadInt(m_digGroundCountKey, 0);
+        m_dig_ground_count = StoredNumber.ReadInt(m_digGroundCountKey, 0);
         if (m_dig_ground_count < 0 || m_dig_ground_count >= maxGroundCount)
         {
             Log.Error("stored " + m_digGroundCountKey + " " + m_dig_ground_count + " is outside 0.." + (maxGroundCount - 1) + "; 0 is used");
@@ -455,7 +455,7 @@ public sealed class FactoryInfo
 
     private static int ReadDigLevel(string key)
     {
-        int value = EconomyNumbers.ReadInt(key, MIN_DIG_LEVEL);
+        int value = StoredNumber.ReadInt(key, MIN_DIG_LEVEL);
         if (value >= MIN_DIG_LEVEL && value <= MAX_DIG_LEVEL) return value;
         Log.Error("stored " + key + " " + value + " is outside " + MIN_DIG_LEVEL + ".." + MAX_DIG_LEVEL);
         return Math.Clamp(value, MIN_DIG_LEVEL, MAX_DIG_LEVEL);

@@ -96,8 +96,8 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
 
     public void Init()
     {
-        m_curFactoryID = EconomyNumbers.ReadInt(CURRENT_FACTORY_ID_KEY, 1);
-        m_curWorldID = EconomyNumbers.ReadInt(CUR_WORLD_ID_KEY, FIRST_WORLD_ID);
+        m_curFactoryID = StoredNumber.ReadInt(CURRENT_FACTORY_ID_KEY, 1);
+        m_curWorldID = StoredNumber.ReadInt(CUR_WORLD_ID_KEY, FIRST_WORLD_ID);
         InitRefWorld();
         maxWorldID = 0;
         foreach (var row in RefWorld_Rows()) maxWorldID = row.Index;
@@ -108,8 +108,8 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
 
     public void ReloadFromSave()
     {
-        m_curFactoryID = EconomyNumbers.ReadInt(CURRENT_FACTORY_ID_KEY, 1);
-        m_curWorldID = EconomyNumbers.ReadInt(CUR_WORLD_ID_KEY, FIRST_WORLD_ID);
+        m_curFactoryID = StoredNumber.ReadInt(CURRENT_FACTORY_ID_KEY, 1);
+        m_curWorldID = StoredNumber.ReadInt(CUR_WORLD_ID_KEY, FIRST_WORLD_ID);
         for (int i = 0; i < m_factories.Count; i++) m_factories[i].ReloadFromSave();
         RefreshProfit();
     }
@@ -255,7 +255,9 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
     {
         double sum = 0d;
         for (int i = 0; i < m_factories.Count; i++) sum += m_factories[i].FloorsPerSecondIncome;
-        FactorysPerSecondIncome = EconomyNumbers.Finite(sum, FactorysPerSecondIncome, "Total income per second");
+        FactorysPerSecondIncome = sum <= MoneyGuard.MaxMoney
+            ? sum
+            : MoneyGuard.Finite(sum, FactorysPerSecondIncome, "Total income per second");
     }
 
     public bool HasIncome() => FactorysPerSecondIncome > 0d;

@@ -274,7 +274,7 @@ public sealed class FloorInfo
             value = Math.Pow(10d, RefFloor.FloorID - 1) * levelTerm * ceo * BASE_DATA_MUL;
         }
         value = value * productPriceMul * revenueMul * achieveProfit;
-        return EconomyNumbers.Finite(value, 0d, "Gain of floor " + RefFloor.FloorID);
+        return EconomyNumbers.Money(value, 0d, "Gain of floor ", RefFloor.FloorID);
     }
 
     /// <summary>The speed of the floor's level (times the efficiency research); caches the production period.</summary>
@@ -309,7 +309,7 @@ public sealed class FloorInfo
         var kind = k >= 1 && k <= 5 ? CEOSkillType.UpgradePrice1 : CEOSkillType.UpgradePrice2;
         float ceo = 1f + CEOMgr.Instance.GetTypeAddition(kind);
         double cost = Math.Pow(10d, RefFloor.FloorID) * 4d * RefFloor.GrindRate * NEW_BALANCE_MUL * m_level * (double)ceo * CurPrestigeProfit;
-        return EconomyNumbers.Finite(cost, double.MaxValue, "Upgrade cost of floor " + RefFloor.FloorID);
+        return EconomyNumbers.Money(cost, MoneyGuard.MaxMoney, "Upgrade cost of floor ", RefFloor.FloorID);
     }
 
     public bool CanUpgrade() => m_level < FactoryInfo.MAX_FLOOR_LEVEL && CurrencyMgr.Instance.Gold >= GetUpgradeCost();
@@ -330,7 +330,7 @@ public sealed class FloorInfo
         if (previous is null) return 0d;
         float bracket = 3f * previous.GrindRate + 1f;
         double cost = Math.Pow(10d, RefFloor.FloorID + 1) * BASE_DATA_MUL * bracket * (double)UNLOCK_COST_MUL;
-        return EconomyNumbers.Finite(cost, double.MaxValue, "Unlock cost of floor " + RefFloor.FloorID);
+        return EconomyNumbers.Money(cost, MoneyGuard.MaxMoney, "Unlock cost of floor ", RefFloor.FloorID);
     }
 
     /// <summary>FloorID 1, and the first floor of the current world's first factory, are built for free.</summary>
@@ -519,7 +519,7 @@ public sealed class FloorInfo
 
     private void ReadSaved()
     {
-        int level = EconomyNumbers.ReadInt(m_levelKey, 0);
+        int level = StoredNumber.ReadInt(m_levelKey, 0);
         if (level < 0 || level > FactoryInfo.MAX_FLOOR_LEVEL)
         {
             // A level outside 0..25 has no speed row and no price; keep the nearest valid one.
@@ -528,13 +528,13 @@ public sealed class FloorInfo
         }
         m_level = level;
 
-        int prestige = EconomyNumbers.ReadInt(m_prestigeKey, 0);
+        int prestige = StoredNumber.ReadInt(m_prestigeKey, 0);
         if (prestige < 0)
         {
             Log.Error("stored " + m_prestigeKey + " " + prestige + " is negative; 0 is used");
             prestige = 0;
         }
         m_prestigeLv = prestige;
-        m_unlockTime = EconomyNumbers.ReadLongText(m_unlockTimeKey);
+        m_unlockTime = StoredNumber.ReadLong(m_unlockTimeKey, 0L);
     }
 }
