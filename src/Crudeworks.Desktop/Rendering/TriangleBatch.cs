@@ -35,16 +35,22 @@ internal sealed unsafe class TriangleBatch : IDisposable
         Array.Resize(ref _colors, size * 4);
     }
 
-    /// <summary>Appends a unit mesh moved by <paramref name="model"/>, all in one colour.</summary>
+    /// <summary>
+    /// Appends a unit mesh moved by <paramref name="model"/>, all in one colour. A mirroring matrix (negative
+    /// determinant) would turn the faces inside out, so its triangles are wound the other way round.
+    /// </summary>
     public void AddMesh(Vector3[] unit, in Matrix4x4 model, byte r, byte g, byte b, byte a)
     {
         Reserve(unit.Length);
         int v = VertexCount;
         var pos = _positions;
         var col = _colors;
+        bool mirrored = Determinant3(model) < 0;
         for (int i = 0; i < unit.Length; i++)
         {
-            var p = Vector3.Transform(unit[i], model);
+            // Swapping the second and third corner of each triangle reverses its winding.
+            int source = mirrored && i % 3 != 0 ? (i % 3 == 1 ? i + 1 : i - 1) : i;
+            var p = Vector3.Transform(unit[source], model);
             int pi = (v + i) * 3;
             pos[pi] = p.X; pos[pi + 1] = p.Y; pos[pi + 2] = p.Z;
             int ci = (v + i) * 4;
@@ -52,6 +58,11 @@ internal sealed unsafe class TriangleBatch : IDisposable
         }
         VertexCount = v + unit.Length;
     }
+
+    private static float Determinant3(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32)
+        - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31)
+        + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
 
     public void AddVertex(Vector3 p, byte r, byte g, byte b, byte a)
     {

@@ -291,6 +291,7 @@ public static class WorldRenderer
             else if (!inTag) sb.Append(ch);
         }
         string plain = sb.ToString();
+        if (s_plainTexts.Count > 512) s_plainTexts.Clear(); // pooled labels come back; a cap keeps dead ones from piling up
         s_plainTexts[source] = (source.textVersion, plain);
         return plain;
     }

@@ -154,6 +154,8 @@ public static class WorldRendererDemo
         text.text = "+1.2K";
         text.size = 0.45f;
         text.color = MaterialPalette.Get("gold");
+        var labelAnim = label.AddComponent<Animator>();
+        labelAnim.AddState("Show", 2f).With(new RiseAndFadePose(label.transform, new Vector3(0, 0.6f, 0), text));
 
         // Chimney smoke.
         var chimney = Shape(root, "Chimney", ShapeKind.Cylinder, new Vector3(0.4f, 0.8f, 0.9f), new Vector3(0.45f, 1.6f, 0.45f), "steel");

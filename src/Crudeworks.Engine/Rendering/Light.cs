@@ -8,9 +8,9 @@ public sealed class Light : Component
 {
     public Color color { get; set; } = new(1f, 0.97f, 0.9f);
 
-    public float intensity { get; set; } = 0.75f;
+    public float intensity { get; set; } = 0.55f;
 
-    public Color ambientSkyColor { get; set; } = new(0.62f, 0.68f, 0.78f);
+    public Color ambientSkyColor { get; set; } = new(0.56f, 0.6f, 0.68f);
 
-    public Color ambientGroundColor { get; set; } = new(0.42f, 0.38f, 0.36f);
+    public Color ambientGroundColor { get; set; } = new(0.4f, 0.36f, 0.34f);
 }

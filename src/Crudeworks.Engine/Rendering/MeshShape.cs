@@ -14,6 +14,8 @@ public sealed class MeshShape : Component
     private Vector3 _offset;
     private float _cornerRadius = 0.15f;
     private string? _material;
+    private bool _outlineOn;
+    private float _outlineWidth = 0.04f;
 
     // Model matrix cache, keyed by the transform's world version and this shape's own edits.
     private int _cachedWorldVersion = -1;
@@ -78,9 +80,6 @@ public sealed class MeshShape : Component
         get => _outlineOn;
         set { if (_outlineOn != value) { _outlineOn = value; _version++; } }
     }
-
-    private bool _outlineOn;
-    private float _outlineWidth = 0.04f;
 
     public Color outlineColor { get; set; } = new(0.12f, 0.1f, 0.14f);
 

@@ -188,7 +188,12 @@ public sealed class ParticleEmitter : Component
             }
             _cycleTime = 0f;
             ResetBursts();
-            if (remaining <= 0f) break;
+            if (remaining <= 0f)
+            {
+                // The next cycle starts exactly at the end of this step: its opening bursts belong here.
+                FireBursts(0f);
+                break;
+            }
         }
     }
 

@@ -37,8 +37,8 @@ public sealed class ParticleSimulation : IFrameSystem
         }
     }
 
-    /// <summary>Forgets every emitter; for tests and restarts.</summary>
-    public void Clear() => _live.Clear();
+    /// <summary>Forgets every emitter; <see cref="EngineLoop.Reset"/> calls it for tests and restarts.</summary>
+    public void Reset() => _live.Clear();
 
     private void RemoveAt(int i)
     {

@@ -15,8 +15,8 @@ public struct RenderLight
     {
         direction = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.55f)),
         color = new Color(1f, 0.97f, 0.9f),
-        intensity = 0.75f,
-        ambientSky = new Color(0.62f, 0.68f, 0.78f),
-        ambientGround = new Color(0.42f, 0.38f, 0.36f),
+        intensity = 0.55f,
+        ambientSky = new Color(0.56f, 0.6f, 0.68f),
+        ambientGround = new Color(0.4f, 0.36f, 0.34f),
     };
 }

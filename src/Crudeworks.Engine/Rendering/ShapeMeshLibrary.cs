@@ -195,9 +195,11 @@ public static class ShapeMeshLibrary
 
     private static ShapeMesh BuildCapsule(Vector3 proportions, int segments, int capRings)
     {
-        // Real proportions: radius from the narrower horizontal side, straight part in between.
+        // Real proportions: round ends of the narrower horizontal side, a straight part in between. A capsule
+        // lower than it is wide has flattened ends, so it still fills its box.
         float radius = 0.5f * MathF.Min(proportions.X, proportions.Z);
-        float halfStraight = MathF.Max(0, 0.5f * proportions.Y - radius);
+        float capHeight = MathF.Min(radius, 0.5f * proportions.Y);
+        float halfStraight = MathF.Max(0, 0.5f * proportions.Y - capHeight);
         var tris = new List<Vector3>();
         Vector3 P(int ring, int s)
         {
@@ -205,7 +207,7 @@ public static class ShapeMeshLibrary
             bool top = ring <= capRings;
             float theta = top ? MathF.PI * 0.5f * ring / capRings : MathF.PI * 0.5f * (1 + (float)(ring - capRings - 1) / capRings);
             float phi = 2 * MathF.PI * s / segments;
-            var p = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi)) * radius;
+            var p = new Vector3(MathF.Sin(theta) * MathF.Cos(phi) * radius, MathF.Cos(theta) * capHeight, MathF.Sin(theta) * MathF.Sin(phi) * radius);
             p.Y += top ? halfStraight : -halfStraight;
             return p;
         }
@@ -257,7 +259,7 @@ public static class ShapeMeshLibrary
                             1 => new Vector3(vs[b], sign * h, us[a]),
                             _ => new Vector3(us[a], vs[b], sign * h),
                         });
-                        AddQuad(tris, At(i, j), At(i + 1, j), At(i + 1, j + 1), At(i, j + 1));
+                        AddBulgingQuad(tris, At(i, j), At(i + 1, j), At(i + 1, j + 1), At(i, j + 1));
                     }
                 }
             }
@@ -277,6 +279,19 @@ public static class ShapeMeshLibrary
     {
         AddTri(tris, a, b, c);
         AddTri(tris, a, c, d);
+    }
+
+    /// <summary>A bent quad split along the diagonal that keeps the surface convex (origin inside).</summary>
+    private static void AddBulgingQuad(List<Vector3> tris, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (Vector3.Dot(n, a + b + c) < 0) n = -n;
+        if (Vector3.Dot(d - a, n) > 0)
+        {
+            AddTri(tris, a, b, d);
+            AddTri(tris, b, c, d);
+        }
+        else AddQuad(tris, a, b, c, d);
     }
 
     private static void AddTri(List<Vector3> tris, Vector3 a, Vector3 b, Vector3 c)

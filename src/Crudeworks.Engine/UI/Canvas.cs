@@ -18,7 +18,18 @@ public sealed class Canvas : Component
     private CanvasLayer _layer;
     private int _sortingOrder;
 
-    public CanvasRenderMode renderMode { get; set; }
+    private CanvasRenderMode _renderMode;
+
+    public CanvasRenderMode renderMode
+    {
+        get => _renderMode;
+        set
+        {
+            if (_renderMode == value) return;
+            _renderMode = value;
+            if (isActiveAndEnabled) UpdateRootRect();
+        }
+    }
 
     public CanvasLayer layer
     {
@@ -84,19 +95,24 @@ public sealed class Canvas : Component
         return found;
     }
 
-    /// <summary>Sizes a root canvas's rectangle: the screen in design units, or its own size in the world.</summary>
+    /// <summary>
+    /// Sizes a root screen-space canvas's rectangle to the screen in design units. World-space and nested
+    /// canvases keep an ordinary rectangle (a world panel is its own size delta).
+    /// </summary>
     public void UpdateRootRect()
     {
         var rt = rectTransform;
-        if (!isRootCanvas) { rt.SetRootSize(null); return; }
-        if (renderMode == CanvasRenderMode.ScreenSpace)
+        if (_renderMode != CanvasRenderMode.ScreenSpace || !isRootCanvas) { rt.SetRootSize(null); return; }
+        float ppu = scaleFactor;
+        rt.SetRootSize(new Vector2(UiScreen.PixelWidth / ppu, UiScreen.PixelHeight / ppu));
+    }
+
+    /// <summary>The screen size or a scaler changed: resize every active root canvas now.</summary>
+    internal static void RefreshRootRects()
+    {
+        for (int i = 0; i < s_active.Count; i++)
         {
-            float ppu = scaleFactor;
-            rt.SetRootSize(new Vector2(UiScreen.PixelWidth / ppu, UiScreen.PixelHeight / ppu));
-        }
-        else
-        {
-            rt.SetRootSize(rt.sizeDelta);
+            if (!s_active[i].IsDestroyed) s_active[i].UpdateRootRect();
         }
     }
 
@@ -115,6 +131,7 @@ public sealed class Canvas : Component
         Sequence = ++s_sequence;
         if (!s_active.Contains(this)) s_active.Add(this);
         s_orderDirty = true;
+        UpdateRootRect();
     }
 
     protected override void OnDisable()

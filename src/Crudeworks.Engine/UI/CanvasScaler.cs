@@ -8,10 +8,27 @@ namespace Crudeworks.Engine;
 /// </summary>
 public sealed class CanvasScaler : Component
 {
-    public Vector2 referenceResolution { get; set; } = UiScreen.DefaultReferenceResolution;
+    private Vector2 _referenceResolution = UiScreen.DefaultReferenceResolution;
+    private float _match;
+
+    public Vector2 referenceResolution
+    {
+        get => _referenceResolution;
+        set { _referenceResolution = value; Refresh(); }
+    }
 
     /// <summary>0 keeps the design width fixed, 1 keeps the design height fixed; values between blend.</summary>
-    public float matchWidthOrHeight { get; set; }
+    public float matchWidthOrHeight
+    {
+        get => _match;
+        set { _match = value; Refresh(); }
+    }
+
+    private void Refresh()
+    {
+        var canvas = gameObject.GetComponent<Canvas>();
+        if (canvas is not null && canvas.isActiveAndEnabled) canvas.UpdateRootRect();
+    }
 
     public float PixelsPerUnit => UiScreen.ScaleFor(referenceResolution, matchWidthOrHeight);
 }

@@ -157,7 +157,12 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Brings the layout up to date with the parent and writes the local position; cheap when nothing changed.</summary>
-    public void EnsureLayout()
+    public void EnsureLayout() => EnsureLayout(true);
+
+    /// <summary>Layout for a top-down walk that has just brought the parent up to date.</summary>
+    internal void EnsureLayoutParentFresh() => EnsureLayout(false);
+
+    private void EnsureLayout(bool refreshParent)
     {
         Rect parent;
         var p = parentRect;
@@ -171,7 +176,7 @@ public sealed class RectTransform : Component
         }
         if (p is not null)
         {
-            p.EnsureLayout();
+            if (refreshParent) p.EnsureLayout();
             if (p.RectVersion != _parentVersionSeen) { _parentVersionSeen = p.RectVersion; _dirty = true; }
             parent = p._rect;
         }
@@ -220,7 +225,8 @@ public sealed class RectTransform : Component
     {
         _dirty = false;
         _anchorReference = Vector2.Zero;
-        SetRect(new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y));
+        // The screen's centre is the canvas origin whatever the pivot says.
+        SetRect(new Rect(-0.5f * size.X, -0.5f * size.Y, size.X, size.Y));
         _hasWritten = false;
     }
 
@@ -257,5 +263,10 @@ public sealed class RectTransform : Component
         _dirty = true;
     }
 
-    private void Changed() => _dirty = true;
+    /// <summary>Own settings changed: lay out at once so the transform's local position is current for readers.</summary>
+    private void Changed()
+    {
+        _dirty = true;
+        EnsureLayout();
+    }
 }

@@ -16,6 +16,8 @@ public sealed class RecyclingList : Component
     private FillCell? _fill;
     private int _count;
     private bool _layoutDirty = true;
+    private bool _listening;
+    private bool _updating;
 
     /// <summary>Builds one row object; each object is made once and then reused.</summary>
     public Template? itemTemplate { get; set; }
@@ -43,7 +45,14 @@ public sealed class RecyclingList : Component
     public void Init(FillCell fill)
     {
         _fill = fill;
-        var content = Scroll?.content;
+        var scroll = Scroll;
+        if (scroll is not null && !_listening)
+        {
+            // Follow the content in the same frame it moves, whichever late update runs first.
+            _listening = true;
+            scroll.onValueChanged.AddListener(_ => UpdateRows(forceFill: false));
+        }
+        var content = scroll?.content;
         if (content is null) return;
         // Rows are placed from the top edge downwards.
         content.anchorMin = new Vector2(content.anchorMin.X, 1);
@@ -100,6 +109,20 @@ public sealed class RecyclingList : Component
     }
 
     private void UpdateRows(bool forceFill)
+    {
+        if (_updating) return; // resizing the content may report a scroll while rows are being placed
+        _updating = true;
+        try
+        {
+            PlaceRows(forceFill);
+        }
+        finally
+        {
+            _updating = false;
+        }
+    }
+
+    private void PlaceRows(bool forceFill)
     {
         var scroll = Scroll;
         var content = scroll?.content;

@@ -8,6 +8,7 @@ namespace Crudeworks.Engine;
 public abstract class TextGraphic : Graphic
 {
     private readonly TextLayout _layout = new();
+    private readonly List<(int, int)> _measureLines = new();
     private string _text = "";
 
     public string text
@@ -71,9 +72,8 @@ public abstract class TextGraphic : Graphic
         {
             var l = layout;
             var m = Platform.TextMeasurer;
-            var lines = new List<(int, int)>();
             float wrap = horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.rect.width : float.PositiveInfinity;
-            return TextLayout.Measure(l.PlainText, l.FontSize, wrap, lineSpacing, m, lines).Height;
+            return TextLayout.Measure(l.PlainText, l.FontSize, wrap, lineSpacing, m, _measureLines).Height;
         }
     }
 

@@ -167,7 +167,6 @@ public sealed class TextLayout
 
             if (space)
             {
-                if (!hasContent && ls != p0) { ls = j; i = j; continue; } // no leading spaces on wrapped lines
                 lineW += m.MeasureWidth(text.AsSpan(i, j - i), size);
                 i = j;
                 continue;

@@ -4,9 +4,14 @@ namespace Crudeworks.Engine;
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool _isOn;
+    private Graphic? _graphic;
 
     /// <summary>The check mark, shown while on.</summary>
-    public Graphic? graphic { get; set; }
+    public Graphic? graphic
+    {
+        get => _graphic;
+        set { _graphic = value; ShowGraphic(); }
+    }
 
     public UiEvent<bool> onValueChanged { get; } = new();
 
@@ -41,6 +46,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowGraphic()
     {
-        if (graphic is not null && !graphic.IsDestroyed) graphic.enabled = _isOn;
+        if (_graphic is not null && !_graphic.IsDestroyed) _graphic.enabled = _isOn;
     }
 }

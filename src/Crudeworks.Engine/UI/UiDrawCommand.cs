@@ -8,7 +8,8 @@ namespace Crudeworks.Engine;
 /// screen; <see cref="UiDrawList.DesignToPixels"/> maps a point to window pixels (origin top-left, y down).
 /// For a world-space batch the coordinates are canvas-local: a point (x, y) lies at
 /// <c>Vector3.Transform(new Vector3(x, y, 0), batch.CanvasToWorld)</c> in the world, which the 3D renderer projects.</para>
-/// <para><see cref="Rect"/> is the box before rotation; the box turns by <see cref="Rotation"/> about its centre.
+/// <para><see cref="Rect"/> is the box before rotation; the box turns by <see cref="Rotation"/> about its centre
+/// (counter-clockwise as seen on screen; in raylib's y-down pixels that is a rotation of −Rotation).
 /// <see cref="Color"/> is final: the widget colour times button tint times every enclosing group alpha.</para>
 /// </summary>
 public struct UiDrawCommand
@@ -49,7 +50,10 @@ public struct UiDrawCommand
     /// <summary>Text only: the characters of this run (tags removed), cached and reused while the text stays the same.</summary>
     public string? Text;
 
-    /// <summary>Text only: font size in design units (already scaled); the run's baseline-to-baseline height is the line box height.</summary>
+    /// <summary>
+    /// Text only: font size in design units (already scaled). Draw the run's glyphs from the left edge of
+    /// <see cref="Rect"/>, vertically centred in its line box (the box height is the measurer's line height times the line spacing).
+    /// </summary>
     public float FontSize;
 
     public FontStyle Style;

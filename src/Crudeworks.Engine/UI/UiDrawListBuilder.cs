@@ -94,7 +94,11 @@ public sealed class UiDrawListBuilder
         if (alpha <= 0f) return;
 
         layout?.ApplyLayout();
-        rt?.EnsureLayout();
+        if (rt is not null)
+        {
+            if (batchRoot) rt.EnsureLayout();
+            else rt.EnsureLayoutParentFresh();
+        }
         var toCanvas = node.localToWorldMatrix * _worldToCanvas;
 
         if (graphic is not null && !(mask is Mask m && !m.showMaskGraphic))

@@ -20,7 +20,7 @@ public sealed class UiEventSystem : IFrameSystem
     private bool _pressed;
     private GameObject? _clickTarget;
 
-    public static UiEventSystem current { get; private set; } = new();
+    public static UiEventSystem current { get; } = new();
 
     /// <summary>Movement in pixels that turns a press into a drag.</summary>
     public float dragThreshold { get; set; } = 10f;
@@ -37,11 +37,30 @@ public sealed class UiEventSystem : IFrameSystem
     /// <summary>Registers the shared event system with the frame loop.</summary>
     public static void Install() => EngineLoop.AddSystem(current);
 
-    /// <summary>A fresh shared event system (tests and restarts); removes the old one from the frame loop.</summary>
+    /// <summary>Takes the shared event system off the frame loop and forgets its press, drag and hover (tests and restarts).</summary>
     public static void Reset()
     {
         EngineLoop.RemoveSystem(current);
-        current = new UiEventSystem();
+        current.ForgetState();
+    }
+
+    /// <summary>The frame loop's reset: the press, drag and hover in progress are dropped without events.</summary>
+    void IFrameSystem.Reset() => ForgetState();
+
+    private void ForgetState()
+    {
+        _hoverChain.Clear();
+        _nextChain.Clear();
+        _hasLast = false;
+        _pressed = false;
+        _clickTarget = null;
+        hovered = null;
+        _data.pointerPress = null;
+        _data.pointerDrag = null;
+        _data.pointerEnter = null;
+        _data.pointerCurrentRaycast = null;
+        _data.dragging = false;
+        _data.eligibleForClick = false;
     }
 
     public void Step() => Process();
@@ -94,30 +113,30 @@ public sealed class UiEventSystem : IFrameSystem
         _data.pointerDrag = (drag as Component)?.gameObject;
         if (_data.pointerDrag is not null)
         {
-            FindHandler<IInitializePotentialDragHandler>(_data.pointerDrag, EventTriggerType.InitializePotentialDrag)?.OnInitializePotentialDrag(_data);
+            HandlerOn<IInitializePotentialDragHandler>(_data.pointerDrag, EventTriggerType.InitializePotentialDrag)?.OnInitializePotentialDrag(_data);
         }
     }
 
     private void DragStep(Vector2 pixel)
     {
         var dragGo = _data.pointerDrag;
-        if (dragGo is null || dragGo.IsDestroyed) return;
+        if (dragGo is null || dragGo.IsDestroyed || !dragGo.activeInHierarchy) return;
         if (!_data.dragging)
         {
             if (Vector2.Distance(pixel, _data.pressPosition) < dragThreshold) return;
             _data.dragging = true;
-            FindHandler<IBeginDragHandler>(dragGo, EventTriggerType.BeginDrag)?.OnBeginDrag(_data);
+            HandlerOn<IBeginDragHandler>(dragGo, EventTriggerType.BeginDrag)?.OnBeginDrag(_data);
             if (!ReferenceEquals(_data.pointerPress, dragGo))
             {
                 // The press turns into a drag: the pressed object lets go and will not click.
-                if (_data.pointerPress is not null) FindHandler<IPointerUpHandler>(_data.pointerPress, EventTriggerType.PointerUp)?.OnPointerUp(_data);
+                if (_data.pointerPress is not null) HandlerOn<IPointerUpHandler>(_data.pointerPress, EventTriggerType.PointerUp)?.OnPointerUp(_data);
                 _data.eligibleForClick = false;
                 _data.pointerPress = null;
             }
         }
         if (_data.delta != Vector2.Zero || _data.dragging)
         {
-            FindHandler<IDragHandler>(dragGo, EventTriggerType.Drag)?.OnDrag(_data);
+            HandlerOn<IDragHandler>(dragGo, EventTriggerType.Drag)?.OnDrag(_data);
         }
     }
 
@@ -128,7 +147,7 @@ public sealed class UiEventSystem : IFrameSystem
         var press = _data.pointerPress;
         if (press is not null && !press.IsDestroyed)
         {
-            FindHandler<IPointerUpHandler>(press, EventTriggerType.PointerUp)?.OnPointerUp(_data);
+            HandlerOn<IPointerUpHandler>(press, EventTriggerType.PointerUp)?.OnPointerUp(_data);
             if (_data.eligibleForClick && _clickTarget is not null && hitGo is not null)
             {
                 var click = FindHandler<IPointerClickHandler>(hitGo, EventTriggerType.PointerClick);
@@ -137,7 +156,7 @@ public sealed class UiEventSystem : IFrameSystem
         }
         if (_data.dragging && _data.pointerDrag is not null && !_data.pointerDrag.IsDestroyed)
         {
-            FindHandler<IEndDragHandler>(_data.pointerDrag, EventTriggerType.EndDrag)?.OnEndDrag(_data);
+            HandlerOn<IEndDragHandler>(_data.pointerDrag, EventTriggerType.EndDrag)?.OnEndDrag(_data);
         }
         _data.dragging = false;
         _data.eligibleForClick = false;
@@ -197,6 +216,18 @@ public sealed class UiEventSystem : IFrameSystem
                 var c = components[i];
                 if (c is T handler && Accepts(c, kind)) return handler;
             }
+        }
+        return null;
+    }
+
+    /// <summary>A live handler on this very object (the pressed or dragged object; these events do not bubble).</summary>
+    private static T? HandlerOn<T>(GameObject go, EventTriggerType kind) where T : class
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is T handler && Accepts(c, kind)) return handler;
         }
         return null;
     }

@@ -21,4 +21,20 @@ public static class UiFill
         }
         return Rect.MinMax(box.x + box.width * u0, box.y + box.height * v0, box.x + box.width * u1, box.y + box.height * v1);
     }
+
+    /// <summary>
+    /// For a Radial360 fill: where the visible sector starts and how far it sweeps, in radians counter-clockwise
+    /// from the +x axis (y up). Origin 0 = bottom, 1 = right, 2 = top, 3 = left; clockwise fills sweep negatively.
+    /// </summary>
+    public static void RadialSweep(int origin, bool clockwise, float amount, out float startRadians, out float sweepRadians)
+    {
+        startRadians = (origin & 3) switch
+        {
+            0 => -MathF.PI / 2,
+            1 => 0f,
+            2 => MathF.PI / 2,
+            _ => MathF.PI,
+        };
+        sweepRadians = MathUtil.Clamp01(amount) * MathF.Tau * (clockwise ? -1f : 1f);
+    }
 }

@@ -22,6 +22,7 @@ public static class UiRaycaster
             var root = canvas.rootCanvas;
             if (!TryCanvasPoint(root, pixel, out var point)) continue;
             root.UpdateRootRect();
+            if (root.renderMode == CanvasRenderMode.ScreenSpace && !root.rectTransform.rect.Contains(point)) continue; // off the window
             var worldToCanvas = root.transform.worldToLocalMatrix;
             bool blocked = false;
             if (!ReferenceEquals(root, canvas) && !PassesAbove(canvas, root, point, worldToCanvas, ref blocked)) continue;
@@ -85,7 +86,11 @@ public static class UiRaycaster
         if (group is not null) blocked = group.ignoreParentGroups ? !group.blocksRaycasts : blocked || !group.blocksRaycasts;
 
         layout?.ApplyLayout();
-        rt?.EnsureLayout();
+        if (rt is not null)
+        {
+            if (batchRoot) rt.EnsureLayout();
+            else rt.EnsureLayoutParentFresh();
+        }
         Vector2 local = default;
         bool haveLocal = false;
         if (mask is not null && rt is not null)
@@ -113,6 +118,11 @@ public static class UiRaycaster
     private static Vector2 ToLocal(Transform node, Vector2 point, in Matrix4x4 worldToCanvas)
     {
         var toCanvas = node.localToWorldMatrix * worldToCanvas;
+        if (toCanvas.M12 == 0f && toCanvas.M21 == 0f && toCanvas.M11 != 0f && toCanvas.M22 != 0f)
+        {
+            // No rotation: undo scale and offset directly.
+            return new Vector2((point.X - toCanvas.M41) / toCanvas.M11, (point.Y - toCanvas.M42) / toCanvas.M22);
+        }
         if (!Matrix4x4.Invert(toCanvas, out var inv)) return new Vector2(float.NaN, float.NaN);
         var p = Vector3.Transform(new Vector3(point, 0), inv);
         return new Vector2(p.X, p.Y);

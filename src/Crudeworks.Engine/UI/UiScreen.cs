@@ -27,6 +27,7 @@ public static class UiScreen
         s_width = Math.Max(0, width);
         s_height = Math.Max(0, height);
         Version++;
+        Canvas.RefreshRootRects();
     }
 
     /// <summary>Pixels per design unit for a reference resolution and a width (0) .. height (1) match factor.</summary>

@@ -9,6 +9,8 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
 
     public GameState preState = GameState.None;
 
+    private static readonly int StateCount = Enum.GetValues<GameState>().Length;
+
     public void SwitchState(GameState state)
     {
         // Switching to the current state is a caller's mistake, but the windows are still closed and reopened.
@@ -16,24 +18,27 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
         preState = curState;
         curState = state;
 
-        // Window groups 0..4 (one per GameState member) are closed here through WindowMgr.CloseGroupWindow,
-        // and each case below opens its windows, once the window manager exists.
+        // One window group per game state: a switch closes every window of groups 0..4.
+        for (int group = 0; group < StateCount; group++) WindowMgr.Instance.CloseGroupWindow(group);
+
+        // The main, battle and game-over windows are opened by name: they are looked up as templates at run time.
         switch (state)
         {
             case GameState.None:
                 break;
             case GameState.Loading:
-                // LoadingWindow
+                WindowMgr.Instance.OpenWindow<LoadingWindow>();
                 break;
             case GameState.Main:
-                // MainWindow, then TopDataWindow
+                WindowMgr.Instance.OpenWindow("MainWindow");
+                WindowMgr.Instance.OpenWindow("TopDataWindow");
                 BattleMgr.Instance.StartBattle();
                 break;
             case GameState.Battle:
-                // BattleWindow
+                WindowMgr.Instance.OpenWindow("BattleWindow");
                 break;
             case GameState.GameOver:
-                // GameOverWindow
+                WindowMgr.Instance.OpenWindow("GameOverWindow");
                 break;
             default:
                 Log.Error("Undefined:" + state);

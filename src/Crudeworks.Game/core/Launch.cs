@@ -30,6 +30,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         CultureInfo.CurrentCulture = culture;
         CultureInfo.CurrentUICulture = culture;
 
+        GameTemplates.RegisterAll();
         gameObject.AddMissingComponent<CoDelegator>();
         gameObject.AddMissingComponent<SoundMgr>();
         Platform.Display.SleepTimeout = -1;

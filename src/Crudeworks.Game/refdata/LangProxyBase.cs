@@ -65,6 +65,8 @@ public abstract class LangProxyBase<TWidget> : Component where TWidget : TextGra
     /// <summary>Shows the localised text; nothing when the widget has gone.</summary>
     public void Show()
     {
+        // A proxy added to a hidden object wakes only when the object is shown; code may set its key before that.
+        txt ??= gameObject.GetComponent<TWidget>();
         if (txt is null || txt.IsDestroyed) return;
         txt.text = langValue is { Length: > 0 } ? RefLanguage.GetValueParam(langKey, langValue) : RefLanguage.GetValue(langKey);
     }

@@ -90,6 +90,19 @@ public sealed class LangProxyTests : IDisposable
     }
 
     [Fact]
+    public void CodeCanSetTheTextOfAnObjectThatWasNeverShown()
+    {
+        var label = NewText("placeholder");
+        label.gameObject.SetActive(false);
+        label.SetTextFormat("Earn {0}", "7");
+        Assert.Equal("Earn 7", label.text);
+
+        label.gameObject.SetActive(true);
+        LanguageMgr.Instance.SwitchLanguage(15);
+        Assert.Equal("7 verdienen", label.text);
+    }
+
+    [Fact]
     public void ProxyWithoutAWidgetDoesNothing()
     {
         var obj = new GameObject("bare");

@@ -1,0 +1,24 @@
+using Crudeworks.Engine;
+
+namespace Crudeworks.Game;
+
+/// <summary>Every authored template of the game by path; <see cref="RegisterAll"/> hands them to <see cref="TemplateLibrary"/> once at start-up.</summary>
+public static class GameTemplates
+{
+    private static readonly (string Path, Func<GameObject> Build)[] s_templates =
+    [
+        (UiRootTemplate.Path, UiRootTemplate.Build),
+        (WindowMaskTemplate.Path, WindowMaskTemplate.Build),
+        (WindowCloseTemplate.Path, WindowCloseTemplate.Build),
+        (LoadingWindowTemplate.Path, LoadingWindowTemplate.Build),
+        (MessageBoxTemplate.MsgTipPath, MessageBoxTemplate.BuildMsgTip),
+        (MessageBoxTemplate.NqMsgTipPath, MessageBoxTemplate.BuildNqMsgTip),
+    ];
+
+    public static IEnumerable<string> Paths => s_templates.Select(t => t.Path);
+
+    public static void RegisterAll()
+    {
+        foreach (var (path, build) in s_templates) TemplateLibrary.Register(path, build);
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Crudeworks.Engine;
+
+namespace Crudeworks.Game;
+
+/// <summary>The per-window settings authored on the root of every window template.</summary>
+public sealed class WindowInfo : Component
+{
+    /// <summary>Chooses the layer canvas.</summary>
+    public WindowType windowType = WindowType.Normal;
+
+    public OpenAnimType openAnimType = OpenAnimType.None;
+
+    public OpenAnimType closeAnimType = OpenAnimType.None;
+
+    /// <summary>Seconds of the open and of the close animation.</summary>
+    public float animTime = 0.3f;
+
+    /// <summary>A tap on the empty area around the window closes it.</summary>
+    public bool closeOnEmpty;
+
+    /// <summary>A dimming mask sits directly behind the window while it is open.</summary>
+    public bool mask;
+
+    /// <summary>Where a Position open animation starts and a Position close animation ends.</summary>
+    public Vector3 defaultPos;
+
+    /// <summary>Local position of the open window.</summary>
+    public Vector3 openPos;
+
+    /// <summary>Windows that share a non-zero group exclude each other.</summary>
+    public int group;
+}
