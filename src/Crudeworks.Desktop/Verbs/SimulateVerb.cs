@@ -14,7 +14,8 @@ namespace Crudeworks.Desktop;
 /// <item>--built fresh starts a new player's game and plays it like an attentive idle player: once a
 /// simulated second it collects every factory and buys the cheapest floor, level or dig step it can
 /// afford, while two workers per factory dig the purchased ground.</item>
-/// <item>--boost starts the speed boost and a ×2 boost before the measured frames.</item>
+/// <item>--boost starts the speed boost and a ×2 boost before the measured frames, and starts the speed
+/// boost again whenever it runs out (as a player who keeps taking the reward would).</item>
 /// <item>--data-dir keeps the stored game in DIR/prefs.db; without it the store lives in memory.</item>
 /// </list>
 /// Progress lines go out while it runs; the last line is "frames/s: F  alloc B/frame: A  income/s: I", where
@@ -201,6 +202,7 @@ public static class SimulateVerb
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 measured += chunk;
                 if (options.Built == "fresh" && chunk == 60) PlayOneSecond();
+                KeepBoosting();
                 if (measured >= nextReport || measured == options.Frames)
                 {
                     Console.WriteLine("frame " + measured.ToString(s_culture) + "/" + options.Frames.ToString(s_culture) + ": " + Describe());
@@ -210,12 +212,26 @@ public static class SimulateVerb
 
             double seconds = measured / 60d;
             double income = (Earned() - earnedBefore) / seconds;
+            MeasureModelTick();
             double fps = measured / Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
             if (errors.Count > 0) Console.WriteLine("errors logged: " + errors.Count.ToString(s_culture) + " (first: " + errors.First + ")");
             Console.WriteLine("frames/s: " + fps.ToString("0", s_culture) +
                               "  alloc B/frame: " + (allocated / (double)measured).ToString("0.##", s_culture) +
                               "  income/s: " + income.ToString("G6", s_culture));
             return 0;
+        }
+
+        /// <summary>The factory manager's tick alone, called directly with the last frame's time step.</summary>
+        private void MeasureModelTick()
+        {
+            const int calls = 60_000;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; i < calls; i++) _factories.Update();
+            watch.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine("model tick: FactoryMgr.Update " + (watch.Elapsed.TotalMilliseconds * 1e6 / calls).ToString("0", s_culture) +
+                              " ns/call, alloc B/call: " + (bytes / (double)calls).ToString("0.##", s_culture));
         }
 
         /// <summary>Digs, builds and levels every floor of the current world to the top, granting the gold each step costs.</summary>
@@ -236,6 +252,7 @@ public static class SimulateVerb
                     }
                     Grant(floor.GetUnlockCost());
                     if (floor.TryUnlock(false, false)) purchases++;
+                    ShowPump(floor);
                     while (floor.Level < FactoryInfo.MAX_FLOOR_LEVEL)
                     {
                         Grant(floor.GetUpgradeCost());
@@ -247,10 +264,18 @@ public static class SimulateVerb
             return purchases;
         }
 
+        /// <summary>An oil floor's view holds production until its pump is shown; here the pump shows at once.</summary>
+        private static bool ShowPump(FloorInfo floor, bool built = true)
+        {
+            if (built && floor.Level > 0) floor.isViewFinish = true;
+            return built;
+        }
+
         private static void Grant(double cost)
         {
             var currency = CurrencyMgr.Instance;
-            if (currency.Gold < cost) currency.AddCoin(cost - currency.Gold);
+            // Prices are not whole numbers, balances are: grant up to the next whole number.
+            if (currency.Gold < cost) currency.AddCoin(Math.Ceiling(cost - currency.Gold));
         }
 
         /// <summary>
@@ -273,7 +298,13 @@ public static class SimulateVerb
             {
                 harness.StepFrames(Math.Min(60, frames - done));
                 if (options.Built == "fresh") PlayOneSecond();
+                KeepBoosting();
             }
+        }
+
+        private void KeepBoosting()
+        {
+            if (options.Boost && !_factories.BoostOpen) Send.SendMsg(SendType.OpenBoost);
         }
 
         /// <summary>Collects, lets the workers dig, then buys the cheapest affordable step until nothing is affordable.</summary>
@@ -303,7 +334,7 @@ public static class SimulateVerb
                     }
                 }
                 if (next is null) continue;
-                if (next.State == FloorState.WaitUnlock) Consider(next.GetUnlockCost(), () => next.TryUnlock(false, false));
+                if (next.State == FloorState.WaitUnlock) Consider(next.GetUnlockCost(), () => ShowPump(next, next.TryUnlock(false, false)));
                 else if (factory.IsUnlock() && factory.DigProgress < 0.05f && !factory.IsDigMax()) Consider(factory.GetDigCost(), factory.Dig);
             }
             if (buy is null) return false;

@@ -75,7 +75,7 @@ public sealed class BoostTests : IDisposable
         // Add and use each change the backpack; the total changes only with the first item.
         Assert.Equal(
             [SendType.BoostBackpackChange, SendType.BoostBackpackChange, SendType.TotalBoostMulChange, SendType.BoostBackpackChange, SendType.BoostBackpackChange],
-            bus.Types);
+            bus.Types());
     }
 
     [Fact]

@@ -2,16 +2,17 @@ using Crudeworks.Game;
 
 namespace Crudeworks.Tests.Economy;
 
-/// <summary>Records every message of the given kinds, in delivery order, with a copy of its arguments.</summary>
-public sealed class BusRecorder : IDisposable
+/// <summary>Records every message on the bus, with a copy of its arguments, in the order sent.</summary>
+internal sealed class BusRecorder : IDisposable
 {
     private readonly List<(SendType Type, BroadcastCallBack Handler)> _handlers = new();
 
-    public BusRecorder(params SendType[] types)
+    public BusRecorder(params SendType[] only)
     {
+        var types = only.Length > 0 ? only : Enum.GetValues<SendType>();
         foreach (var type in types)
         {
-            BroadcastCallBack handler = args => Messages.Add((type, (object[])args.Clone()));
+            BroadcastCallBack handler = objs => Messages.Add((type, (object[])objs.Clone()));
             Send.RegisterMsg(type, handler);
             _handlers.Add((type, handler));
         }
@@ -19,11 +20,12 @@ public sealed class BusRecorder : IDisposable
 
     public List<(SendType Type, object[] Args)> Messages { get; } = new();
 
-    public List<SendType> Types => Messages.Select(m => m.Type).ToList();
+    public void Clear() => Messages.Clear();
+
+    public List<SendType> Types(params SendType[] except) =>
+        Messages.Select(m => m.Type).Where(t => !except.Contains(t)).ToList();
 
     public List<object[]> Of(SendType type) => Messages.Where(m => m.Type == type).Select(m => m.Args).ToList();
-
-    public void Clear() => Messages.Clear();
 
     public void Dispose()
     {

@@ -55,7 +55,7 @@ public sealed class CEOTests : IDisposable
         Assert.Equal("1", _game.Store.GetText("CEOLv_1"));
         Assert.Equal("1", _game.Store.GetText("HireCEOCount"));
         // The hire is paid (0) before the CEO is raised; the totals follow the level at once.
-        Assert.Equal([SendType.DiamondChange, SendType.CEOUpgrade], bus.Types);
+        Assert.Equal([SendType.DiamondChange, SendType.CEOUpgrade], bus.Types());
         Assert.Equal(0.1f, Ceos.GetTypeAddition(CEOSkillType.Profits));
     }
 
@@ -211,7 +211,7 @@ public sealed class CEOTests : IDisposable
 
         Assert.Equal(40d, CurrencyMgr.Instance.Diamond);
         Assert.Equal(1, Ceo(4).Lv);
-        Assert.Equal([SendType.DiamondChange, SendType.CEOUpgrade], bus.Types);
+        Assert.Equal([SendType.DiamondChange, SendType.CEOUpgrade], bus.Types());
         Assert.Equal(60d, Ceos.GetHireCost(3));
         Ceos.HireCount = 2;
         Assert.Equal(40d, Ceos.GetHireCost(0));
@@ -245,7 +245,7 @@ public sealed class CEOTests : IDisposable
 
         Assert.Equal(2, Ceo(3).Lv);
         Assert.Equal(0d, CurrencyMgr.Instance.Diamond);
-        Assert.Equal([SendType.DiamondChange, SendType.CEOUpgrade], bus.Types);
+        Assert.Equal([SendType.DiamondChange, SendType.CEOUpgrade], bus.Types());
         Assert.Equal("2", _game.Store.GetText("CEOLv_3"));
     }
 

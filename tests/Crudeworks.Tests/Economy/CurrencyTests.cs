@@ -51,7 +51,7 @@ public sealed class CurrencyTests : IDisposable
         Assert.Equal(gold, Currency.Gold);
         Assert.Equal(stored, _game.Store.GetText("Gold"));
         // The change is measured from the unrounded new value; the missions hear the amount as given.
-        Assert.Equal([SendType.GoldChange, SendType.MissionValueAdd], bus.Types);
+        Assert.Equal([SendType.GoldChange, SendType.MissionValueAdd], bus.Types());
         Assert.Equal(new object[] { start + add - start, gold }, bus.Messages[0].Args);
         Assert.Equal(new object[] { MissionType.Earn, add, 0 }, bus.Messages[1].Args);
     }
@@ -68,7 +68,7 @@ public sealed class CurrencyTests : IDisposable
         Currency.MinusCoin(spend);
 
         Assert.Equal(gold, Currency.Gold);
-        Assert.Equal([SendType.GoldChange, SendType.MissionValueAdd], bus.Types);
+        Assert.Equal([SendType.GoldChange, SendType.MissionValueAdd], bus.Types());
         Assert.Equal(new object[] { -spend, gold }, bus.Messages[0].Args);
         Assert.Equal(new object[] { MissionType.Spend, reported, 0 }, bus.Messages[1].Args);
     }
@@ -228,6 +228,6 @@ public sealed class CurrencyTests : IDisposable
 
         Assert.Equal(777d, Currency.Gold);
         Assert.Equal(8d, Currency.Diamond);
-        Assert.Equal([SendType.CloudDataChanged], bus.Types);
+        Assert.Equal([SendType.CloudDataChanged], bus.Types());
     }
 }

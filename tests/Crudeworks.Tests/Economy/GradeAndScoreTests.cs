@@ -46,7 +46,7 @@ public sealed class GradeAndScoreTests : IDisposable
         Assert.Equal(gradeAfter, Grade.CurGrade);
         Assert.Equal(expAfter, Grade.CurExp);
         Assert.Equal(need, Grade.m_maxExp);
-        Assert.Equal(messages, bus.Types);
+        Assert.Equal(messages, bus.Types());
         Assert.Equal(new object[] { exp, expAfter, need }, bus.Of(SendType.ExpChange).Single());
     }
 
@@ -88,7 +88,7 @@ public sealed class GradeAndScoreTests : IDisposable
 
         Assert.Equal(10, ScoreMgr.Instance.BestScore);
         Assert.Equal("10", _game.Store.GetText("BestScore"));
-        Assert.Equal([SendType.TaskValueChange, SendType.ScoreChange, SendType.ScoreChange], bus.Types);
+        Assert.Equal([SendType.TaskValueChange, SendType.ScoreChange, SendType.ScoreChange], bus.Types());
         Assert.Equal(new object[] { TaskType.BestScore }, bus.Messages[0].Args);
         Assert.Equal(new object[] { 10, 10 }, bus.Messages[1].Args);
         Assert.Equal(new object[] { -6, 4 }, bus.Messages[2].Args);

@@ -160,7 +160,7 @@ public sealed class UpgradeTests : IDisposable
         Assert.Equal(14d, CurrencyMgr.Instance.Gold);
         Assert.Equal(1, Upgrade(1).Lv);
         Assert.Equal("1", _game.Store.GetText("1_UpgradeLv"));
-        Assert.Equal([SendType.GoldChange, SendType.MissionValueAdd, SendType.ResearchRefresh], bus.Types);
+        Assert.Equal([SendType.GoldChange, SendType.MissionValueAdd, SendType.ResearchRefresh], bus.Types());
         Assert.Empty(bus.Messages[^1].Args);
         Assert.Equal(1.05f, floor.ConveyorSpeedMul, 6);
     }
@@ -176,7 +176,7 @@ public sealed class UpgradeTests : IDisposable
 
         Assert.Equal(5d, CurrencyMgr.Instance.Diamond);
         Assert.Equal(2, Upgrade(6).Lv);
-        Assert.Equal([SendType.DiamondChange, SendType.ResearchRefresh, SendType.ResearchRefresh], bus.Types);
+        Assert.Equal([SendType.DiamondChange, SendType.ResearchRefresh, SendType.ResearchRefresh], bus.Types());
         Assert.Equal(60f, FactoryMgr.Instance.extraBoostTime, 4);
     }
 
