@@ -310,6 +310,21 @@ public sealed class CEOTests : IDisposable
     }
 
     [Fact]
+    public void FloorsBuiltAfterARestartReadTheCEOTotalsAtOnce()
+    {
+        var floor = FactoryMgr.Instance.GetCurrentFactory()!.GetLastFloor(false)!;
+        floor.TryUnlock(false, false);
+        double plain = floor.GetGain();
+        Ceos.RandomHire(false);
+
+        _game.Restart(quitFirst: false);
+        Assert.True(_game.RunUntilMain());
+
+        var again = FactoryMgr.Instance.GetCurrentFactory()!.GetFloorInfoFromID(floor.RefFloor.FloorID)!;
+        Assert.Equal(plain * 1.1, again.gain, 6);
+    }
+
+    [Fact]
     public void BadSkillPiecesAreSkippedAndLogged()
     {
         _game = Boot(CeoColumns, "1\tAlma\t1, x,99,,5\t50\t10\tCEO_1\tfirst\t0\tHQ");
