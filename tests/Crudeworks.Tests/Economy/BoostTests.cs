@@ -79,6 +79,21 @@ public sealed class BoostTests : IDisposable
     }
 
     [Fact]
+    public void AnEndedBoostUsedAgainStartsFromNow()
+    {
+        Mgr.AddBoost(1, true, false);
+        _game.AdvanceClock(TimeSpan.FromSeconds(400));
+        _game.StepSeconds(1.1);
+        Assert.False(Timer(BoostType.Boost_x2).inUse);
+
+        Mgr.AddBoost(1, true, false);
+
+        Assert.Equal(Now + 300, Timer(BoostType.Boost_x2).TotalTime);
+        Assert.Equal(Now, Timer(BoostType.Boost_x2).LastTime);
+        Assert.Equal(2f, Mgr.TotalMul);
+    }
+
+    [Fact]
     public void MultipliersOfDifferentKindsAddUp()
     {
         var factory = FactoryMgr.Instance.GetCurrentFactory()!;
