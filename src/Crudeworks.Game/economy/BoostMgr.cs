@@ -70,6 +70,18 @@ public sealed class BoostMgr : Singleton<BoostMgr>
         UpdateFlyTime();
     }
 
+    /// <summary>
+    /// Counts every running timer at once instead of at its next second, so a boost that ended while the
+    /// game was in the background no longer multiplies what is paid now.
+    /// </summary>
+    public void CountRunningTimers()
+    {
+        for (int i = 0; i < timerList.Count; i++)
+        {
+            if (timerList[i].inUse) timerList[i].CountTime();
+        }
+    }
+
     public void UpdateFlyTime()
     {
         if (IsShowFly) return;

@@ -25,7 +25,10 @@ public sealed class BoostTimer
 
     private readonly string _totalTimeKey;
     private readonly string _lastTimeKey;
+    // Boxed once: the per-second message then allocates only its array and the seconds left.
     private readonly object _boxedType;
+    private object _boxedMultiple;
+    private float _boxedMultipleValue;
 
     // The latest clock reading this timer has seen; a reading below it means the clock was moved back.
     private long _clockSeen;
@@ -43,6 +46,8 @@ public sealed class BoostTimer
             iconStr = row.IconStr;
             break;
         }
+        _boxedMultipleValue = multiple;
+        _boxedMultiple = multiple;
         string name = _type.ToString();
         _totalTimeKey = TOTAL_TIME_KEY + name;
         _lastTimeKey = LAST_TIME_KEY + name;
@@ -98,7 +103,12 @@ public sealed class BoostTimer
             BoostMgr.Instance.SetTotalMul();
         }
         OffestTime = TotalTime - now;
-        Send.SendMsg(SendType.BoostTime, _boxedType, OffestTime, multiple);
+        if (_boxedMultipleValue != multiple)
+        {
+            _boxedMultipleValue = multiple;
+            _boxedMultiple = multiple;
+        }
+        Send.SendMsg(SendType.BoostTime, _boxedType, OffestTime, _boxedMultiple);
     }
 
     /// <summary>Extends the boost's end; an idle timer starts from now.</summary>

@@ -162,10 +162,7 @@ public sealed class CEOMgr : Singleton<CEOMgr>
         HireCount = 0;
     }
 
-    /// <summary>
-    /// r from 1 to the weight sum; the first candidate whose running sum reaches r, the last one if none does.
-    /// Weights that sum to nothing cannot be drawn by weight, so every candidate is then equally likely.
-    /// </summary>
+    /// <summary>Weights that sum to nothing cannot be drawn by weight, so every candidate is then equally likely.</summary>
     private static CEOInfo Draw(List<CEOInfo> candidates, int weightSum)
     {
         if (weightSum <= 0)
@@ -173,7 +170,12 @@ public sealed class CEOMgr : Singleton<CEOMgr>
             Log.Error("CEO hire weights sum to " + weightSum + "; every candidate is equally likely");
             return candidates[ToolMgr.RangeWithMax(1, candidates.Count) - 1];
         }
-        int r = ToolMgr.RangeWithMax(1, weightSum);
+        return ChooseByWeight(candidates, ToolMgr.RangeWithMax(1, weightSum));
+    }
+
+    /// <summary>The first candidate at which the running sum of weights reaches <paramref name="r"/>; the last when none does.</summary>
+    public static CEOInfo ChooseByWeight(List<CEOInfo> candidates, int r)
+    {
         int sum = 0;
         foreach (var info in candidates)
         {

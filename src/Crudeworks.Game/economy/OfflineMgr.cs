@@ -52,6 +52,8 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
             OfflineDate = TimeMgr.GetTimeStamp(true);
             return;
         }
+        // Boosts that ran out while away must not multiply the payment again.
+        BoostMgr.Instance.CountRunningTimers();
         long t = CountOffTime();
         Log.Info("OffTime :" + t.ToString(CultureInfo.InvariantCulture));
         OfflineDate = TimeMgr.GetTimeStamp(true);
