@@ -66,7 +66,7 @@ public static class SimulateVerb
                 Platform.Store = store;
                 LocalSave.DeleteAll();
             }
-            using var harness = new GameHarness(LoadAssets(assetsFolder), store);
+            using var harness = new GameHarness(new DirectoryAssetProvider(assetsFolder), store);
             if (!harness.RunUntilMain())
             {
                 Console.Error.WriteLine("simulate: the game did not reach its main state");
@@ -134,19 +134,6 @@ public static class SimulateVerb
             if (Directory.Exists(Path.Combine(candidate, "refdata"))) return candidate;
         }
         return null;
-    }
-
-    /// <summary>Every file under the folder, keyed by its relative path without extension, as the game asks for it.</summary>
-    private static MemoryAssetProvider LoadAssets(string folder)
-    {
-        var provider = new MemoryAssetProvider();
-        foreach (string file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
-        {
-            string relative = Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/');
-            string ext = Path.GetExtension(relative);
-            provider.Add(ext.Length > 0 ? relative[..^ext.Length] : relative, File.ReadAllBytes(file));
-        }
-        return provider;
     }
 
     private sealed class Simulation(GameHarness harness, Options options)
