@@ -108,7 +108,8 @@ public sealed class BoostTimer
             _boxedMultipleValue = multiple;
             _boxedMultiple = multiple;
         }
-        Send.SendMsg(SendType.BoostTime, _boxedType, OffestTime, _boxedMultiple);
+        // The remaining time is boxed anew each second; skip that while nobody listens.
+        if (Send.HasHandlers(SendType.BoostTime)) Send.SendMsg(SendType.BoostTime, _boxedType, OffestTime, _boxedMultiple);
     }
 
     /// <summary>Extends the boost's end; an idle timer starts from now.</summary>
