@@ -24,6 +24,7 @@ public static class Program
             case CommandKind.StoreSoak:
                 return StoreSoakVerb.Run(command.VerbArgs);
             case CommandKind.Simulate:
+                return SimulateVerb.Run(command.VerbArgs);
             case CommandKind.Balance:
                 Console.Error.WriteLine($"Crudeworks: '{args[0]}' is not available yet");
                 return 2;

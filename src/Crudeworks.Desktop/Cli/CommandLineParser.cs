@@ -9,7 +9,8 @@ public static class CommandLineParser
         """
         Usage: Crudeworks [options]
                Crudeworks store-soak [verb options]
-               Crudeworks simulate | balance   (not available yet)
+               Crudeworks simulate --frames N [--built max|fresh] [--boost] [--data-dir DIR]
+               Crudeworks balance   (not available yet)
 
         Options:
           --data-dir DIR       where settings and saves live (default: the user data folder)

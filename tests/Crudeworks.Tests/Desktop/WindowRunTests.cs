@@ -68,7 +68,6 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
     }
 
     [Theory]
-    [InlineData("simulate")]
     [InlineData("balance")]
     public void ReservedVerbsSayTheyAreNotAvailableYet(string verb)
     {
