@@ -26,7 +26,6 @@ public static class DesktopHost
         StartupTrace.Mark("display probe");
         using var session = HostSession.Open(options, headless: false);
         StartupTrace.Mark("session");
-        var phase = Stopwatch.StartNew();
         // Font files are read and rasterised while the window opens; only the upload waits for it.
         var rasterising = FontLibrary.RasteriseAsync(() => Platform.Assets.LoadText("refdata/language"));
         StartupTrace.Mark("font task started");
@@ -43,7 +42,6 @@ public static class DesktopHost
         Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
-        double windowMs = phase.Elapsed.TotalMilliseconds;
         StartupTrace.Mark("window");
 
         var display = new DesktopDisplay(WindowWidth, WindowHeight, (w, h, _) => Raylib.SetWindowSize(w, h));
@@ -52,15 +50,11 @@ public static class DesktopHost
         StartupTrace.Mark("fonts rasterised (wait)");
         var text = FontLibrary.Upload(rasterised);
         Platform.TextMeasurer = new FontTextMeasurer(text);
-        double fontsMs = phase.Elapsed.TotalMilliseconds - windowMs;
         StartupTrace.Mark("fonts uploaded");
         var icons = new IconLibrary();
         BuiltInIcons.RegisterAll(icons);
-        icons.PaintPending();
         Platform.Sprites = new IconSpriteCatalogue(icons);
-        double iconsMs = phase.Elapsed.TotalMilliseconds - windowMs - fontsMs;
-        StartupTrace.Mark("icons");
-        Log.Info($"Start-up: window {windowMs:0} ms, fonts {fontsMs:0} ms, icons {iconsMs:0} ms");
+        StartupTrace.Mark("icons registered");
         var audio = new RaylibAudioBackend(Platform.Assets);
         Platform.Audio = audio;
         Time.RealtimeSource = Raylib.GetTime;
@@ -102,7 +96,6 @@ public static class DesktopHost
             var viewport = DesignViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             display.SetViewportSize(viewport.Width, viewport.Height);
             UiScreen.SetPixelSize(viewport.Width, viewport.Height);
-            icons.PaintPending();
 
             Input.BeginFrame();
             bool overlayHasPointer = overlays.HandleInput(dt, viewport.Width, viewport.Height, viewport);
@@ -124,11 +117,16 @@ public static class DesktopHost
                 backdrop = null;
             }
             UiDrawList uiList = UiSystem.BuildDrawList();
+            // Icons are painted the first time a frame draws them, before its drawing begins.
+            if (uiList.BatchCount == 0) SplashCard.RequestIcons(icons);
+            else listPainter.RequestSprites(uiList);
+            icons.PaintPending();
 
             if (frames == 0) StartupTrace.Mark("frame 1 ui list");
             Raylib.BeginDrawing();
             Raylib.ClearBackground(LetterboxColour);
-            WorldRenderer.Render(Camera.main, viewport.X, viewport.Y, viewport.Width, viewport.Height);
+            if (!UiCover.HidesViewport(uiList, viewport.Width, viewport.Height))
+                WorldRenderer.Render(Camera.main, viewport.X, viewport.Y, viewport.Width, viewport.Height);
 
             Rlgl.PushMatrix();
             Rlgl.Translatef(viewport.X, viewport.Y, 0);
