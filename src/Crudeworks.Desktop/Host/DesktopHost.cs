@@ -43,6 +43,7 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         StartupTrace.Mark("window");
+        StartupWarmUp.Begin();
 
         var display = new DesktopDisplay(WindowWidth, WindowHeight, (w, h, _) => Raylib.SetWindowSize(w, h));
         Platform.Display = display;
