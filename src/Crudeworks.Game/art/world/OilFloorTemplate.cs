@@ -75,8 +75,7 @@ public static class OilFloorTemplate
         Animator(coin).AddState(WorldAnimStates.Show, 1f);
         coin.SetActive(false);
 
-        var panel = FloorPanelTemplate.Build(root.transform, new Vector3((rigX + pileX) * 0.5f - o * 0.1f, 1.1f, -0.95f));
-        panel.transform.localEulerAngles = new Vector3(40f, 0, 0);
+        FloorPanelTemplate.Build(root.transform, new Vector3((rigX + pileX) * 0.5f, 0.5f, -1.0f), contentScale: 0.9f);
         return root;
     }
 

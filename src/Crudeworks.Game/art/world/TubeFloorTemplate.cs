@@ -15,6 +15,9 @@ public static class TubeFloorTemplate
     public const float RoomWidth = 5.9f;
     public const float BeltY = -0.26f;
 
+    /// <summary>The floor panel's scale here: the rooms are narrower than the Oil floors' pads.</summary>
+    public const float PanelScale = 0.0074f;
+
     public static GameObject Build(bool right, WorldTheme theme, string? name = null)
     {
         float d = right ? 1f : -1f;
@@ -62,7 +65,7 @@ public static class TubeFloorTemplate
         // Crates by the panel side.
         Shape(body, "Crate", ShapeKind.Box, new Vector3(d * 2.6f, -0.42f, 0.45f), new Vector3(0.36f, 0.36f, 0.36f), "crate").WithOutline(0.02f);
 
-        FloorPanelTemplate.Build(root.transform, new Vector3(d * 1.55f, -0.02f, -0.78f));
+        FloorPanelTemplate.Build(root.transform, new Vector3(d * 1.5f, -0.05f, -0.78f), PanelScale);
         return root;
     }
 

@@ -21,8 +21,8 @@ public static class WellFactoryTemplate
         var t = root.transform;
 
         var camera = Node(WellFactoryPaths.Camera, t).AddComponent<CameraPropertyProxy>();
-        camera.DefaultPos = new Vector3(0.35f, -0.35f, -19.5f);
-        camera.DefaultEul = new Vector3(8f, 0f, 0f);
+        camera.DefaultPos = new Vector3(0.45f, 0.9f, -19.5f);
+        camera.DefaultEul = new Vector3(9f, 0f, 0f);
         camera.dir = MoveDir.XY;
         camera.floorHeight = FloorSpacing;
         camera.FOV = 35f;
@@ -53,7 +53,7 @@ public static class WellFactoryTemplate
         Node(WellFactoryPaths.ElevatorEnterPoint, t, new Vector3(ShaftX - 0.9f, SurfaceY, ElevatorZ));
         Node(WellFactoryPaths.ElevatorOutPoint, t, new Vector3(ShaftX - 0.9f, SurfaceY, ElevatorZ - 0.25f));
 
-        var digPanel = DigPanelTemplate.Build(t, new Vector3(0f, 0f, -1.2f), specialWorker: true);
+        var digPanel = DigPanelTemplate.Build(t, new Vector3(0f, 0f, -1.2f), specialWorker: true, new Vector2(-265f, 10f));
         digPanel.transform.Find(DigPanelPaths.Lock)!.localPosition = new Vector3(0, (DigY(10) + 0.645f) / DigPanelTemplate.RootScale, 0);
         CollectPanelTemplate.Build(t, new Vector3(2.05f, SurfaceY + 1.75f, -0.2f), theme);
         return root;
@@ -66,7 +66,7 @@ public static class WellFactoryTemplate
         float top = SurfaceY;
         for (int band = 0; band < WellFactoryPaths.GroundPieceCount; band++)
         {
-            float bottom = DigY(20 * band + 20) - (band == WellFactoryPaths.GroundPieceCount - 1 ? 1.6f : 0f);
+            float bottom = DigY(20 * band + 20) - (band == WellFactoryPaths.GroundPieceCount - 1 ? 9f : 0f);
             var colour = theme.Stratum(band);
             Shape(strata, "Band" + band, ShapeKind.Box, new Vector3(0.4f, (top + bottom) * 0.5f, 1.15f), new Vector3(13f, top - bottom, 0.4f), colour);
             // Pebbles on each band's face, on both sides of the rooms.
@@ -184,7 +184,8 @@ public static class WellFactoryTemplate
             {
                 float x = -2.3f + 1.12f * c;
                 var tint = (r + c) % 2 == 0 ? theme.Stratum(1) : theme.Stratum(2);
-                var cube = Shape(row, "cube" + c, ShapeKind.RoundedBox, new Vector3(x, 0.13f, 0), new Vector3(0.9f, 0.26f, 0.26f), tint);
+                // Rows further back stand a little higher, so the pile reads from the front.
+                var cube = Shape(row, "cube" + c, ShapeKind.RoundedBox, new Vector3(x, 0.1f + 0.05f * (4 - r), 0), new Vector3(0.86f, 0.2f + 0.1f * (4 - r), 0.26f), tint);
                 cube.cornerRadius = 0.05f;
             }
         }
