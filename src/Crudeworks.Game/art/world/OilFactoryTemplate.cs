@@ -66,8 +66,8 @@ public static class OilFactoryTemplate
         for (int i = 0; i < 12; i++)
         {
             bool leftSide = i % 2 == 0;
-            float x = leftSide ? -6.3f - (i % 3) * 0.5f : 7.9f + (i % 3) * 0.5f;
-            SceneryBuilder.Plant(land, "Plant" + i, new Vector3(x, GroundY, 3f + 3.3f * i), theme, 1.1f + 0.2f * (i % 3));
+            float x = leftSide ? -4.3f - (i % 3) * 0.45f : 5.9f + (i % 3) * 0.45f;
+            SceneryBuilder.Plant(land, "Plant" + i, new Vector3(x, GroundY, 8.6f + 2.7f * i), theme, 0.8f + 0.15f * (i % 3));
         }
         for (int i = 0; i < 3; i++)
             Shape(land, "Hill" + i, ShapeKind.Sphere, new Vector3(-6f + 7f * i, GroundY, 44f + 2f * (i % 2)), new Vector3(12f, 7f + 2f * i, 6f), Darker(theme.SurfaceSide, 0.05f * i));
