@@ -80,6 +80,54 @@ public sealed class FactoryTemplateTests : IDisposable
         Assert.True(TemplateLibrary.Contains("Prefab/Factory/Factory_1_1"));
     }
 
+    /// <summary>Rows of a shipped table as column → cell maps (first line is a note, the second the column names).</summary>
+    private static List<Dictionary<string, string>> Table(string name)
+    {
+        var lines = File.ReadAllLines(Path.Combine(TestAssets.FindFolder()!, "refdata", name + ".txt")).Where(l => l.Length > 0).ToList();
+        var columns = lines[1].Split('\t');
+        return lines.Skip(2).Select(l => columns.Zip(l.Split('\t')).ToDictionary(p => p.First, p => p.Second)).ToList();
+    }
+
+    [Fact]
+    public void EveryMapOfTheMapTableHasAFactoryOfItsKind()
+    {
+        var rows = Table("map");
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            var type = Enum.Parse<FactoryType>(row["FactoryType"]);
+            var template = TemplateLibrary.Get("Prefab/Factory/" + row["MapName"]);
+            Assert.True(template is not null, "no factory for " + row["MapName"]);
+            var obj = template!.Instantiate();
+            var camera = obj.transform.Find("Camera")!.gameObject.GetComponent<CameraPropertyProxy>()!;
+            Assert.Equal(type == FactoryType.Oil ? MoveDir.XZ : MoveDir.XY, camera.dir);
+            Assert.Equal(type == FactoryType.Oil ? 2.63f : -1.5f, camera.floorHeight, 3);
+            Assert.Equal(type == FactoryType.Bend, obj.transform.Find(WellFactoryPaths.BendDigPath) is not null);
+            Assert.Equal(type == FactoryType.Oil, obj.transform.Find(OilFactoryPaths.Tanker) is not null);
+        }
+    }
+
+    [Fact]
+    public void EveryFloorOfTheFloorTableFindsItsFloorAndProductTemplates()
+    {
+        foreach (var row in Table("floor"))
+        {
+            var type = Enum.Parse<FactoryType>(row["FactoryType"]);
+            int floorId = int.Parse(row["FloorID"]);
+            var product = Enum.Parse<ProductType>(row["ProductType"]);
+            if (type == FactoryType.Oil)
+            {
+                Assert.True(TemplateLibrary.Contains("Prefab/Floor/Floor_Oil_" + (floorId % 2 != 0 ? "L" : "R")));
+                Assert.True(TemplateLibrary.Contains("Prefab/Product/" + product + "_" + row["ProductID"]), "floor " + floorId);
+            }
+            else
+            {
+                Assert.True(TemplateLibrary.Contains("Prefab/Floor/Floor_Tube_" + (floorId % 2 != 0 ? "Right" : "Left")));
+                Assert.True(TemplateLibrary.Contains("Prefab/Product/" + product), "floor " + floorId);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0, 0.5f)]
     [InlineData(1, -1f)]
