@@ -64,6 +64,21 @@ public sealed class FactoryTemplateTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Prefab/Floor/Floor_Oil_L")]
+    [InlineData("Prefab/Floor/Floor_Oil_R")]
+    public void AnOilFloorMidUnlockOrAtItsTopStepStaysWithinTheFloorBudget(string path)
+    {
+        var floor = Build(path);
+        floor.transform.Find(OilFloorPaths.Drilling)!.gameObject.SetActive(true);
+        Assert.InRange(Shown(floor), 0, FactoryTemplates.FloorBudget);
+        floor.transform.Find(OilFloorPaths.Level01)!.gameObject.SetActive(false);
+        floor.transform.Find(OilFloorPaths.StepModel(5))!.gameObject.SetActive(true);
+        Assert.InRange(Shown(floor), 0, FactoryTemplates.FloorBudget);
+    }
+
+    private static int Shown(GameObject obj) => obj.GetComponentsInChildren<MeshShape>().Count(s => s.gameObject.activeInHierarchy);
+
+    [Theory]
     [MemberData(nameof(TemplatePaths))]
     public void ACopyIsNamedAfterItsTemplate(string path)
     {
