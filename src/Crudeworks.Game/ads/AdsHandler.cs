@@ -101,6 +101,7 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
             return;
         }
         Network.ShowAd(AdFormat.Interstitial, SDKBundle.GetInterUnitID());
+        ShowCard();
     }
 
     public bool IsRewardADReady() => IsInitSuccess && Network.IsAdReady(AdFormat.Rewarded, SDKBundle.GetRewardUnitID());
@@ -113,6 +114,13 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
             return;
         }
         Network.ShowAd(AdFormat.Rewarded, SDKBundle.GetRewardUnitID());
+        ShowCard();
+    }
+
+    // A network that leaves the drawing to the game gets the ad card and the banner strip.
+    private void ShowCard()
+    {
+        if (Network is IAdPlayback { Current: not null }) Crudeworks.Game.WindowMgr.Instance.OpenWindow<Crudeworks.Game.AdCardWindow>();
     }
 
     public void ShowBanner()
@@ -135,6 +143,7 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
         {
             Network.CreateBanner(SDKBundle.GetBannerUnitID());
             BannerInitialize = true;
+            if (Network is IAdPlayback) Crudeworks.Game.WindowMgr.Instance.OpenWindow<Crudeworks.Game.AdBannerWindow>();
         }
         if (SDKBundle.IsEnableDevMode())
         {
