@@ -333,8 +333,12 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IAdPlayback, IFrameSystem
         return new AdNetworkInfo(unit, NetworkName, Settings.RevenuePerAd);
     }
 
-    private void Schedule(Kind kind, AdFormat format, float delaySeconds, int code = 0) =>
+    private void Schedule(Kind kind, AdFormat format, float delaySeconds, int code = 0)
+    {
+        // Whatever is queued must be delivered, so the network is stepped from its first request on.
+        EngineLoop.AddSystem(this);
         _pending.Add(new Pending(kind, format, _now + delaySeconds, Time.frameCount, code));
+    }
 
     private static string ErrorText(int code) => code switch
     {
