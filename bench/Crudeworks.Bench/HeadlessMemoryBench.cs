@@ -112,12 +112,12 @@ public static class HeadlessMemoryBench
 
         stop.Set();
         sampler.Join();
-        var info = GC.GetGCMemoryInfo();
         const double mb = 1024.0 * 1024.0;
-        Console.WriteLine("heap managed heap at the end, after the run=" + (GC.GetTotalMemory(false) / mb).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
-        Console.WriteLine("heap managed heap peak (1 ms samples)=" + (maxHeap / mb).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
-        Console.WriteLine("heap total managed allocation=" + (GC.GetTotalAllocatedBytes() / mb).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
-        Console.WriteLine("heap GC committed at the end=" + (info.TotalCommittedBytes / mb).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Console.WriteLine("heap managed heap at the end=" + (GC.GetTotalMemory(false) / mb).ToString("0.0", inv));
+        Console.WriteLine("heap managed heap peak (1 ms samples)=" + (maxHeap / mb).ToString("0.0", inv));
+        Console.WriteLine("heap total managed allocation=" + (GC.GetTotalAllocatedBytes(precise: true) / mb).ToString("0.0", inv));
+        Console.WriteLine("heap peak working set of the child=" + (Process.GetCurrentProcess().PeakWorkingSet64 / mb).ToString("0.0", inv));
         return code;
     }
 }

@@ -9,8 +9,10 @@ public static class Program
     private static readonly (string Name, string About, Action Run)[] s_benches =
     [
         ("bus", "message bus dispatch to five handlers (ns, bytes)", BusBench.Run),
+        ("acnum", "short number notation ToolMgr.ACNum (ns, bytes)", AcNumBench.Run),
         ("commit", "100 dirty stored keys committed at the end of a frame (us, bytes)", StoreCommitBench.Run),
         ("memory", "peak memory of the headless boot with 600 frames (MB)", HeadlessMemoryBench.Run),
+        ("factory-tick", "one FactoryMgr.Update of world 100 with every floor at level 25 (BenchmarkDotNet: ns, bytes)", FactoryTickBench.Run),
         ("startup", "window start-up against a bare Raylib-cs window (ms, ratio; needs a display)", StartupBench.Run),
     ];
 

@@ -4,12 +4,16 @@ namespace Crudeworks.Bench;
 
 /// <summary>
 /// Start-up of the game's window against a bare Raylib-cs program opening the same 540×960 window: time from
-/// process start until the program reports its first presented frame, alternating the two, several runs each.
-/// Needs a display: run it under xvfb-run.
+/// process start (measured here, outside both) until each prints its first presented frame, and for the game
+/// also until it reports the Main state. The two alternate, several runs each. Needs a display: run it under
+/// xvfb-run.
 /// </summary>
 public static class StartupBench
 {
     private const int Runs = 7;
+    private const string BareFirstFrame = "first frame";
+    private const string GameFirstFrame = "First frame presented";
+    private const string GameMainState = "Main state after";
     private static readonly TimeSpan s_limit = TimeSpan.FromSeconds(60);
 
     public static void Run()
@@ -21,15 +25,16 @@ public static class StartupBench
         }
 
         var bare = new List<double>();
-        var game = new List<double>();
+        var gameFirst = new List<double>();
+        var gameMain = new List<double>();
         for (int run = 0; run < Runs + 1; run++)
         {
-            double b = TimeToMarker("BareWindow", ["--frames", "1"], BareMarker);
+            var b = TimeToMarkers("BareWindow", ["--frames", "1"], [BareFirstFrame]);
             string dir = ChildProgram.NewTempDir();
-            double g;
+            Dictionary<string, double> g;
             try
             {
-                g = TimeToMarker("Crudeworks", ["--data-dir", dir, "--frames", GameFrames.ToString(System.Globalization.CultureInfo.InvariantCulture)], GameMarker);
+                g = TimeToMarkers("Crudeworks", ["--data-dir", dir, "--frames", "1200"], [GameFirstFrame, GameMainState]);
             }
             finally
             {
@@ -37,55 +42,60 @@ public static class StartupBench
             }
             // The first pair warms the file cache and is not counted.
             if (run == 0) continue;
-            bare.Add(b);
-            game.Add(g);
+            bare.Add(b[BareFirstFrame]);
+            gameFirst.Add(g[GameFirstFrame]);
+            gameMain.Add(g[GameMainState]);
         }
 
-        double bareMedian = Measure.Median(bare);
-        double gameMedian = Measure.Median(game);
-        var ratios = bare.Zip(game, (x, y) => y / x).ToList();
-        Console.WriteLine("startup: bare window runs (ms): " + string.Join(" ", bare.Select(v => v.ToString("0"))));
-        Console.WriteLine("startup: game runs (ms): " + string.Join(" ", game.Select(v => v.ToString("0"))));
-        Measure.Print("startup: bare Raylib-cs 540x960 window, process start to first frame (median of " + Runs + ")", bareMedian, "ms", "0");
-        Measure.Print("startup: game, process start to " + GameMarkerDescription + " (median of " + Runs + ")", gameMedian, "ms", "0");
-        Measure.Print("startup: game / bare window, median of the per-pair ratios", Measure.Median(ratios), "x", "0.00");
+        Console.WriteLine("startup: bare window first frame, runs (ms): " + Join(bare));
+        Console.WriteLine("startup: game first frame, runs (ms): " + Join(gameFirst));
+        Console.WriteLine("startup: game Main state, runs (ms): " + Join(gameMain));
+        Measure.Print("startup: bare Raylib-cs 540x960 window, process start to first frame (median of " + Runs + ")", Measure.Median(bare), "ms", "0");
+        Measure.Print("startup: game window, process start to first frame (median of " + Runs + ")", Measure.Median(gameFirst), "ms", "0");
+        Measure.Print("startup: game window, process start to the Main state (median of " + Runs + ")", Measure.Median(gameMain), "ms", "0");
+        Measure.Print("startup: game first frame / bare first frame, median of per-pair ratios", Measure.Median(Ratios(gameFirst, bare)), "x", "0.00");
+        Measure.Print("startup: game Main state / bare first frame, median of per-pair ratios", Measure.Median(Ratios(gameMain, bare)), "x", "0.00");
     }
 
-    private const string BareMarker = "first frame";
+    private static string Join(IEnumerable<double> values) => string.Join(" ", values.Select(v => v.ToString("0", System.Globalization.CultureInfo.InvariantCulture)));
 
-    /// <summary>How many frames the game runs: enough to reach its first frame, then it quits.</summary>
-    private const int GameFrames = 1;
+    private static IEnumerable<double> Ratios(List<double> game, List<double> bare) => game.Zip(bare, (g, b) => g / b);
 
-    private const string GameMarker = "";
-
-    private const string GameMarkerDescription = "exit after its first frame";
-
-    /// <summary>
-    /// Milliseconds from start until a stdout line containing <paramref name="marker"/>; with an empty marker,
-    /// until the process exits (it was asked to run one frame).
-    /// </summary>
-    private static double TimeToMarker(string program, string[] args, string marker)
+    /// <summary>Milliseconds from start until an output line holds each marker; the process is ended once all were seen.</summary>
+    private static Dictionary<string, double> TimeToMarkers(string program, string[] args, string[] markers)
     {
         var clock = Stopwatch.StartNew();
         using var process = ChildProgram.Start(program, args);
-        var seen = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
-        process.OutputDataReceived += (_, e) =>
+        var seen = new Dictionary<string, double>();
+        var all = new ManualResetEventSlim();
+        void OnLine(string? line)
         {
-            if (e.Data is not null && marker.Length > 0 && e.Data.Contains(marker, StringComparison.Ordinal)) seen.TrySetResult(clock.Elapsed.TotalMilliseconds);
-        };
-        process.ErrorDataReceived += (_, _) => { };
+            if (line is null) return;
+            lock (seen)
+            {
+                foreach (string marker in markers)
+                {
+                    if (!seen.ContainsKey(marker) && line.Contains(marker, StringComparison.Ordinal)) seen[marker] = clock.Elapsed.TotalMilliseconds;
+                }
+                if (seen.Count == markers.Length) all.Set();
+            }
+        }
+        process.OutputDataReceived += (_, e) => OnLine(e.Data);
+        process.ErrorDataReceived += (_, e) => OnLine(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        if (!process.WaitForExit(s_limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException(program + " did not finish within " + s_limit.TotalSeconds + " s");
-        }
+
+        var deadline = Stopwatch.StartNew();
+        while (!all.IsSet && !process.HasExited && deadline.Elapsed < s_limit) all.Wait(5);
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.WaitForExit();
-        double exited = clock.Elapsed.TotalMilliseconds;
-        if (process.ExitCode != 0) throw new InvalidOperationException(program + " exited with code " + process.ExitCode);
-        if (marker.Length == 0) return exited;
-        if (!seen.Task.IsCompleted) throw new InvalidOperationException(program + " never printed \"" + marker + "\"");
-        return seen.Task.Result;
+        lock (seen)
+        {
+            foreach (string marker in markers)
+            {
+                if (!seen.ContainsKey(marker)) throw new InvalidOperationException(program + " never printed \"" + marker + "\" (exit code " + process.ExitCode + ")");
+            }
+            return new Dictionary<string, double>(seen);
+        }
     }
 }

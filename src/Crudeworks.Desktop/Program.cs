@@ -1,10 +1,50 @@
+using Crudeworks.Engine;
+
 namespace Crudeworks.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "store-soak") return StoreSoakVerb.Run(args[1..]);
-        return 0;
+        ParsedCommand command = CommandLineParser.Parse(args);
+        switch (command.Kind)
+        {
+            case CommandKind.Help:
+                Console.WriteLine(CommandLineParser.Usage);
+                return 0;
+            case CommandKind.Invalid:
+                Console.Error.WriteLine("Crudeworks: " + command.Error);
+                Console.Error.WriteLine(CommandLineParser.Usage);
+                return 2;
+            case CommandKind.StoreSoak:
+                return StoreSoakVerb.Run(command.VerbArgs);
+            case CommandKind.Simulate:
+                return SimulateVerb.Run(command.VerbArgs);
+            case CommandKind.Balance:
+                Console.Error.WriteLine($"Crudeworks: '{args[0]}' is not available yet");
+                return 2;
+        }
+
+        HostOptions options = command.Options;
+        try
+        {
+            options = options with { DataDir = DataDirectory.Prepare(options.DataDir) };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Crudeworks: the data folder cannot be used: {e.Message}");
+            return 1;
+        }
+
+        try
+        {
+            return options.Headless ? HeadlessHost.Run(options) : DesktopHost.Run(options);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Crudeworks stopped: " + e);
+            Console.Error.WriteLine("Crudeworks stopped: " + e);
+            return 1;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Crudeworks.Engine;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -22,6 +23,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private bool _clearPending;
     private bool _failing;
+    private long _retryAt;
 
     private SqliteConnection? _connection;
 
@@ -49,6 +51,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public int CommitCount { get; private set; }
 
     internal SqliteConnection? Connection => _connection;
+
+    /// <summary>
+    /// After a failed commit, frame-end saves wait this long before trying again, so a file held by another
+    /// writer costs one busy wait now and then instead of one every frame.
+    /// </summary>
+    internal TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(2);
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
@@ -139,7 +147,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>
     /// Commits the pending writes in one transaction. On a failure the transaction is rolled back, the writes
-    /// stay pending for the next call, and the error is logged once until a commit succeeds again.
+    /// stay pending, the error is logged once until a commit succeeds again, and further calls do nothing
+    /// until <see cref="RetryDelay"/> has passed.
     /// </summary>
     public void Save()
     {
@@ -150,7 +159,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             _clearPending = false;
             return;
         }
+        if (_failing && Stopwatch.GetTimestamp() < _retryAt) return;
+        Commit();
+    }
 
+    private void Commit()
+    {
         bool began = false;
         try
         {
@@ -180,6 +194,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         catch (Exception e)
         {
             if (began) TryRollback();
+            _retryAt = Stopwatch.GetTimestamp() + (long)(RetryDelay.TotalSeconds * Stopwatch.Frequency);
             if (!_failing)
             {
                 _failing = true;
@@ -192,7 +207,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public void Dispose()
     {
         if (_connection is null) return;
-        Save();
+        // The last chance to keep pending writes: try even while waiting out a failure.
+        if (HasPendingWrites) Commit();
         FinalizeStatements();
         _connection.Dispose();
         _connection = null;

@@ -28,6 +28,9 @@ public abstract class BaseSend<T, K> : Singleton<K>
         if (broadcastTable.TryGetValue(type, out var list)) list.Remove(callback);
     }
 
+    /// <summary>Whether any handler is registered for the kind; lets a sender skip building arguments nobody reads.</summary>
+    public bool HasHandlersFor(T type) => broadcastTable.TryGetValue(type, out var list) && list.Count > 0;
+
     public void Dispatch(T type, object[] objs)
     {
         if (!broadcastTable.TryGetValue(type, out var list)) return;

@@ -15,7 +15,8 @@ public sealed class BattleMgr : Singleton<BattleMgr>
 
     public void StartBattle()
     {
-        // The offline manager's OnPause(false) goes first here: the player is back, so the away time is worked out.
+        // The player is back: the away time is worked out first.
+        OfflineMgr.Instance.OnPause(false);
         state = BattleState.Game;
     }
 }

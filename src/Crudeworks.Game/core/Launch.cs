@@ -67,8 +67,18 @@ public sealed class Launch : SingletonBehavior<Launch>
         // SettingsMgr
         ObjectPool.Instance.Init();
         _ = BattleMgr.Instance;
-        // GradeMgr, CurrencyMgr, MissionMgr, CEOMgr, UpgradeMgr, AchievementMgr (InitDic, InitMsg), BoostMgr,
-        // ShopMgr, SpinMgr, OfflineMgr, FactoryMgr, FarmMgr, RateMgr
+        GradeMgr.Instance.Init();
+        CurrencyMgr.Instance.Init();
+        // MissionMgr
+        CEOMgr.Instance.Init();
+        UpgradeMgr.Instance.Init();
+        // AchievementMgr (InitDic, InitMsg)
+        BoostMgr.Instance.Init();
+        // ShopMgr, SpinMgr
+        OfflineMgr.Instance.Init();
+        FactoryMgr.Instance.Init();
+        TimeMgr.Instance.IncomePerSecondSource = static () => FactoryMgr.Instance.FactorysPerSecondIncome;
+        // FarmMgr, RateMgr
         TimeMgr.Instance.Init();
         // TipMgr
         MyAdManager.Instance.Init();
@@ -90,6 +100,10 @@ public sealed class Launch : SingletonBehavior<Launch>
 
         // The economy, in order: FactoryMgr.Update, FarmMgr.m_Update, FarmRandomRewardMgr.Update,
         // BoostMgr.Update, TipMgr.Update.
+        FactoryMgr.Instance.Update();
+        // FarmMgr.m_Update, FarmRandomRewardMgr.Update
+        BoostMgr.Instance.Update();
+        // TipMgr.Update
         UpdateView();
     }
 
@@ -108,13 +122,13 @@ public sealed class Launch : SingletonBehavior<Launch>
     // On the phone, going to the background arrives as loss of focus; there is no separate pause handler.
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        // OfflineMgr.OnPause(!hasFocus) goes first, once the offline manager exists.
+        OfflineMgr.Instance.OnPause(!hasFocus);
         if (!hasFocus) SaveData();
     }
 
     protected override void OnApplicationQuit()
     {
-        // OfflineMgr.OnPause(true) goes first, once the offline manager exists.
+        OfflineMgr.Instance.OnPause(true);
         SaveData();
     }
 
@@ -123,7 +137,11 @@ public sealed class Launch : SingletonBehavior<Launch>
     {
         // In order: CurrencyMgr.Init, SettingsMgr.Init, LanguageMgr.ReloadFromSave, CEOMgr.ReloadFromSave,
         // FactoryMgr.ReloadFromSave.
+        CurrencyMgr.Instance.Init();
+        // SettingsMgr.Init
         LanguageMgr.Instance.ReloadFromSave();
+        CEOMgr.Instance.ReloadFromSave();
+        FactoryMgr.Instance.ReloadFromSave();
         Send.SendMsg(SendType.CloudDataChanged);
     }
 

@@ -7,6 +7,8 @@ public sealed class Send : BaseSend<SendType, Send>
 
     public static void UnregisterMsg(SendType _type, BroadcastCallBack _callback) => Instance.Unregister(_type, _callback);
 
+    public static bool HasHandlers(SendType _type) => Instance.HasHandlersFor(_type);
+
     /// <summary>Posts a message; with no arguments the handlers receive an empty array.</summary>
     public static void SendMsg(SendType _type, params object[] _objs) => Instance.Dispatch(_type, _objs ?? []);
 }

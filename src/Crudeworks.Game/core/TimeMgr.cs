@@ -15,6 +15,9 @@ public sealed class TimeMgr : Singleton<TimeMgr>
     /// <summary>The en-US general date-time pattern the last day change is stored in.</summary>
     public const string DATE_FORMAT = "M/d/yyyy h:mm:ss tt";
 
+    // Every played minute reports the same arguments; one array serves them all.
+    private static readonly object[] s_playedMinuteArgs = [MissionType.PlayTime, 1.0, 0];
+
     private static readonly CultureInfo s_culture = CultureInfo.GetCultureInfo("en-US");
     private static readonly DateTime s_epoch = new(1970, 1, 1, 0, 0, 0);
 
@@ -105,7 +108,9 @@ public sealed class TimeMgr : Singleton<TimeMgr>
         if (secondTime >= 1f)
         {
             secondTime = 0f;
-            Send.SendMsg(SendType.RefreshRewardPlusTime, GetNexDayIntervalDes());
+            // The countdown text is a new string every second; build it only when someone shows it.
+            if (Send.HasHandlers(SendType.RefreshRewardPlusTime)) Send.SendMsg(SendType.RefreshRewardPlusTime, GetNexDayIntervalDes());
+            else if (dayInterval < 1) CheckDayInterval();
         }
 
         countTime += Time.deltaTime;
@@ -113,7 +118,7 @@ public sealed class TimeMgr : Singleton<TimeMgr>
         {
             countTime = 0f;
             CountMinute = CountMinute + 1;
-            Send.SendMsg(SendType.MissionValueAdd, MissionType.PlayTime, 1.0, 0);
+            Send.SendMsg(SendType.MissionValueAdd, s_playedMinuteArgs);
         }
     }
 

@@ -77,6 +77,23 @@ public sealed class TimeMgrTests : IDisposable
     }
 
     [Fact]
+    public void DayChangeIsCheckedEvenWhenNobodyShowsTheCountdown()
+    {
+        StoreLastDay(Today.AddDays(-1));
+        _game.Boot();
+        Assert.True(_game.RunUntilMain());
+        int daily = 0;
+        Send.RegisterMsg(SendType.RefreshDaily, _ => daily++);
+        GiveIncome(1);
+
+        _game.StepSeconds(3);
+
+        Assert.False(Send.HasHandlers(SendType.RefreshRewardPlusTime));
+        Assert.Equal(1, daily);
+        Assert.Equal(TimeMgr.FormatDate(Today), _store.GetText(TimeMgr.LAST_DATE_TIME));
+    }
+
+    [Fact]
     public void PlayedMinutesSurviveARestart()
     {
         BootToMain();

@@ -205,9 +205,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSaveKeepsTheWritesPendingLogsOnceAndCommitsOnTheNextSave()
+    public void AFailedSaveKeepsTheWritesPendingLogsOnceWaitsBeforeRetryingAndThenCommits()
     {
         using var store = SqliteKeyValueStore.Open(_dir.DbPath);
+        store.RetryDelay = TimeSpan.FromMilliseconds(400);
         store.SetInt("before", 1);
         store.Save();
 
@@ -222,7 +223,16 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
             store.SetInt("during", 2);
             store.Save();
+            Assert.True(store.HasPendingWrites);
+
+            // Frame-end saves right after a failure must not each wait out the busy timeout again.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             store.SetInt("during", 3);
+            for (int frame = 0; frame < 10; frame++) store.Save();
+            clock.Stop();
+            Assert.True(clock.Elapsed < TimeSpan.FromMilliseconds(300), "ten saves while waiting to retry took " + clock.Elapsed);
+
+            Thread.Sleep(450);
             store.Save();
             Assert.True(store.HasPendingWrites);
             Assert.True(store.TryGetInt("during", out int seen) && seen == 3);
@@ -230,11 +240,35 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         }
 
         store.Save();
+        Assert.True(store.HasPendingWrites, "a save inside the retry delay must wait");
+        Thread.Sleep(450);
+        store.Save();
         Assert.False(store.HasPendingWrites);
         Assert.Equal(["before", "during"], RowsInFile());
+        Assert.Contains(_log.Messages(), m => m.Contains("written to " + _dir.DbPath + " again", StringComparison.Ordinal));
         store.Dispose();
         using var reopened = SqliteKeyValueStore.Open(_dir.DbPath);
         Assert.True(reopened.TryGetInt("during", out int kept) && kept == 3);
+    }
+
+    [Fact]
+    public void DisposeCommitsPendingWritesEvenWhileWaitingToRetry()
+    {
+        var store = SqliteKeyValueStore.Open(_dir.DbPath);
+        store.RetryDelay = TimeSpan.FromHours(1);
+        using (var blocker = new SqliteConnection("Data Source=" + _dir.DbPath + ";Pooling=False"))
+        {
+            blocker.Open();
+            using var begin = blocker.CreateCommand();
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+            store.SetText("quit", "kept");
+            store.Save();
+            Assert.True(store.HasPendingWrites);
+        }
+        store.Dispose();
+        using var reopened = SqliteKeyValueStore.Open(_dir.DbPath);
+        Assert.Equal("kept", reopened.GetText("quit"));
     }
 
     [Fact]

@@ -41,7 +41,11 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
         for (int kill = 1; kill <= Kills; kill++)
         {
             var run = SoakRun.Start(executable, _dir.Path, Keys);
-            Thread.Sleep(random.Next(0, 800));
+            // Odd kills count from the process start, so some land while it boots and opens the store;
+            // even kills count from its first commit, so a slow start still leaves the loop to be hit.
+            if (kill % 2 == 0 && !run.FirstCommit.Wait(TimeSpan.FromSeconds(60)) && !run.Process.HasExited)
+                failures.Add("kill " + kill + ": no commit within a minute");
+            Thread.Sleep(random.Next(0, kill % 2 == 0 ? 400 : 800));
             bool exitedOnItsOwn = run.Process.HasExited;
             run.Kill();
             if (exitedOnItsOwn)
@@ -90,6 +94,15 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
 
             if (value < lastAcknowledged) return "frame " + lastAcknowledged + " was acknowledged but the store holds " + value;
             if (value > lastAcknowledged + 1) return "the store holds frame " + value + ", more than one past the last acknowledged " + lastAcknowledged;
+
+            using (var check = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + _dir.DbPath + ";Mode=ReadOnly;Pooling=False"))
+            {
+                check.Open();
+                using var command = check.CreateCommand();
+                command.CommandText = "PRAGMA integrity_check";
+                string? integrity = command.ExecuteScalar() as string;
+                if (integrity != "ok") return "integrity check: " + integrity;
+            }
 
             if (value > 0)
             {
@@ -141,6 +154,8 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
 
         public Process Process { get; }
 
+        public ManualResetEventSlim FirstCommit { get; } = new();
+
         public int? LastCommitted { get { lock (_lock) return _lastCommitted; } }
 
         public int? Started { get { lock (_lock) return _started; } }
@@ -185,7 +200,11 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
             if (line is null) return;
             lock (_lock)
             {
-                if (line.StartsWith("committed ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(10), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame)) _lastCommitted = frame;
+                if (line.StartsWith("committed ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(10), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame))
+                {
+                    _lastCommitted = frame;
+                    FirstCommit.Set();
+                }
                 else if (line.StartsWith("start ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(6), NumberStyles.Integer, CultureInfo.InvariantCulture, out int start)) _started = start;
             }
         }

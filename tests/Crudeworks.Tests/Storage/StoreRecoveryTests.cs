@@ -127,6 +127,25 @@ public sealed partial class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void AFolderInThePlaceOfTheFileIsMovedAsideWithItsContents()
+    {
+        Directory.CreateDirectory(_dir.DbPath);
+        File.WriteAllText(Path.Combine(_dir.DbPath, "inside.txt"), "kept");
+
+        string moved;
+        using (var store = SqliteKeyValueStore.Open(_dir.DbPath))
+        {
+            Assert.True(store.IsPersistent);
+            moved = Assert.IsType<string>(store.MovedAsidePath);
+            store.SetInt("n", 1);
+        }
+
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(moved, "inside.txt")));
+        using var reopened = SqliteKeyValueStore.Open(_dir.DbPath);
+        Assert.True(reopened.TryGetInt("n", out int n) && n == 1);
+    }
+
+    [Fact]
     public void WhenNoFileCanBeMadeTheStoreFallsBackToMemoryWithAnError()
     {
         string notAFolder = Path.Combine(_dir.Path, "plain-file");

@@ -1,0 +1,24 @@
+namespace Crudeworks.Desktop;
+
+/// <summary>How the executable was asked to run: the parsed command line of a plain (verb-less) start.</summary>
+public sealed record HostOptions
+{
+    public string? DataDir { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Stop after this many seconds of frame time; null runs until the window closes.</summary>
+    public double? Seconds { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The device-language code forced by --lang, or null to ask the operating system.</summary>
+    public int? Language { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool Stats { get; init; }
+}

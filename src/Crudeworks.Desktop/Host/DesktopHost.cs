@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using System.Numerics;
+using Crudeworks.Engine;
+using Raylib_cs;
+
+namespace Crudeworks.Desktop;
+
+/// <summary>
+/// The window run: a resizable portrait window with the 750×1334 design area fitted and centred in it, and per frame:
+/// input, the engine frame, the 3D pass, the UI pass and the debug overlays, all inside the letterboxed viewport.
+/// </summary>
+public static class DesktopHost
+{
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+    private static readonly Raylib_cs.Color LetterboxColour = new(24, 28, 40, 255);
+
+    public static int Run(HostOptions options)
+    {
+        if (DisplayProbe.Problem() is string problem)
+        {
+            Console.Error.WriteLine($"Crudeworks: no display to open a window on ({problem}); run with --headless or under xvfb-run");
+            return 1;
+        }
+        using var session = HostSession.Open(options, headless: false);
+        var phase = Stopwatch.StartNew();
+        // Font files are read and rasterised while the window opens; only the upload waits for it.
+        var rasterising = FontLibrary.RasteriseAsync(() => Platform.Assets.LoadText("refdata/language"));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: under software GL it doubled the time to the first frame and cost up to 9 ms a frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(WindowWidth, WindowHeight, "Crudeworks");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is there a display?); try --headless");
+            return 1;
+        }
+        Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        double windowMs = phase.Elapsed.TotalMilliseconds;
+
+        var display = new DesktopDisplay(WindowWidth, WindowHeight, (w, h, _) => Raylib.SetWindowSize(w, h));
+        Platform.Display = display;
+        var text = FontLibrary.Upload(rasterising.GetAwaiter().GetResult());
+        Platform.TextMeasurer = new FontTextMeasurer(text);
+        double fontsMs = phase.Elapsed.TotalMilliseconds - windowMs;
+        var icons = new IconLibrary();
+        BuiltInIcons.RegisterAll(icons);
+        icons.PaintPending();
+        Platform.Sprites = new IconSpriteCatalogue(icons);
+        double iconsMs = phase.Elapsed.TotalMilliseconds - windowMs - fontsMs;
+        Log.Info($"Start-up: window {windowMs:0} ms, fonts {fontsMs:0} ms, icons {iconsMs:0} ms");
+        var audio = new RaylibAudioBackend(Platform.Assets);
+        Platform.Audio = audio;
+        Time.RealtimeSource = Raylib.GetTime;
+
+        var painter = new UiPainter(text, icons);
+        var listPainter = new UiDrawListPainter(painter);
+        var labels = new WorldLabelPainter(text);
+        WorldRenderer.LabelDrawer = labels.Draw;
+        var overlays = new DebugOverlays(session.MemoryLog);
+        var splash = new SplashCard();
+        var feeder = new InputFeeder();
+        var stats = new FrameStats();
+
+        session.EnsureStore();
+        UiEventSystem.Install();
+        GameBoot.Start();
+        GameObject? backdrop = BackdropScene.Build();
+        var clock = Stopwatch.StartNew();
+        bool focused = Raylib.IsWindowFocused();
+        bool reportedMain = false;
+        long frames = 0;
+        double lastFrameEnd = 0;
+        bool stopping = false;
+        while (!stopping && !Raylib.WindowShouldClose())
+        {
+            // The frame that ends the run is known before it is drawn, so it can be the one saved.
+            bool lastFrame = (options.Frames is int maxFrames && frames + 1 >= maxFrames)
+                || (options.Seconds is double maxSeconds && clock.Elapsed.TotalSeconds + Raylib.GetFrameTime() >= maxSeconds);
+
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            double frameStart = clock.Elapsed.TotalSeconds;
+            float dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+
+            var viewport = DesignViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            display.SetViewportSize(viewport.Width, viewport.Height);
+            UiScreen.SetPixelSize(viewport.Width, viewport.Height);
+            icons.PaintPending();
+
+            Input.BeginFrame();
+            bool overlayHasPointer = overlays.HandleInput(dt, viewport.Width, viewport.Height, viewport);
+            feeder.Feed(viewport, overlayHasPointer);
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                EngineLoop.ApplicationFocus(focused);
+            }
+
+            EngineLoop.RunFrame(dt);
+            if (backdrop is not null && Camera.allCamerasCount > 1)
+            {
+                // The game has its own camera now.
+                GameObject.Destroy(backdrop);
+                backdrop = null;
+            }
+            UiDrawList uiList = UiSystem.BuildDrawList();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(LetterboxColour);
+            WorldRenderer.Render(Camera.main, viewport.X, viewport.Y, viewport.Width, viewport.Height);
+
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(viewport.X, viewport.Y, 0);
+            var origin = new Vector2(viewport.X, viewport.Y);
+            painter.Origin = origin;
+            Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+            if (uiList.BatchCount == 0) splash.Draw(painter, viewport.Width, viewport.Height);
+            else listPainter.Paint(uiList, Camera.main, viewport.Height);
+            painter.ResetClips();
+            overlays.Draw(text, viewport.Width, viewport.Height, origin);
+            Raylib.EndScissorMode();
+            Rlgl.PopMatrix();
+
+            if (lastFrame && options.ScreenshotPath is string path) SaveScreenshot(viewport, path);
+            double work = clock.Elapsed.TotalSeconds - frameStart;
+            Raylib.EndDrawing();
+            frames++;
+            if (lastFrame) stopping = true;
+
+            double frameEnd = clock.Elapsed.TotalSeconds;
+            stats.Add(frameEnd - lastFrameEnd, work, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            lastFrameEnd = frameEnd;
+            overlays.CountFrame(dt, (float)work);
+            if (frames == 1) Log.Info($"First frame presented after {HostSession.SinceProcessStart.TotalMilliseconds:0} ms");
+            if (!reportedMain && GameBoot.InMainState)
+            {
+                reportedMain = true;
+                Log.Info($"Main state after {HostSession.SinceProcessStart.TotalMilliseconds:0} ms (frame {frames})");
+            }
+        }
+
+        if (!stopping && options.ScreenshotPath is not null) Log.Warning("The window was closed before the last frame; no screenshot was saved");
+        EngineLoop.ApplicationQuit();
+        if (options.Stats) Console.WriteLine(stats.Summary());
+
+        WorldRenderer.LabelDrawer = null;
+        WorldRenderer.Unload();
+        icons.Dispose();
+        audio.Dispose();
+        Platform.Audio = new SilentAudioBackend();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>Writes the viewport of the frame being drawn as a PNG; call after the last draw and before presenting.</summary>
+    private static void SaveScreenshot(DesignViewport viewport, string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
+        if (image.Width != viewport.Width || image.Height != viewport.Height)
+            Raylib.ImageCrop(ref image, new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height));
+        bool saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (saved) Log.Info($"Screenshot saved: {full}");
+        else Log.Error($"Screenshot could not be written: {full}");
+    }
+}

@@ -1,0 +1,40 @@
+using System.Runtime.InteropServices;
+
+namespace Crudeworks.Desktop;
+
+/// <summary>
+/// Whether a window can be opened at all. raylib's window layer takes the whole process down when it cannot reach
+/// an X server, so on Linux the server is asked first.
+/// </summary>
+public static partial class DisplayProbe
+{
+    /// <summary>Null when a window can be tried; otherwise why not.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return "DISPLAY is not set";
+        try
+        {
+            IntPtr connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return $"the X display {display} cannot be opened";
+            XCloseDisplay(connection);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            // No Xlib to ask; let raylib try.
+            return null;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

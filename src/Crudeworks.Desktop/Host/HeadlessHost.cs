@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using Crudeworks.Engine;
+
+namespace Crudeworks.Desktop;
+
+/// <summary>The full boot and frame driver without a window, on fixed 1/60 s frames.</summary>
+public static class HeadlessHost
+{
+    public const float FrameSeconds = 1f / 60f;
+    private const int StatusEveryFrames = 3600;
+
+    public static int Run(HostOptions options)
+    {
+        using var session = HostSession.Open(options, headless: true);
+        session.EnsureStore();
+        if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no picture is saved in a headless run");
+        Platform.Display = new FixedDisplay(540, 960);
+        Time.RealtimeSource = null;
+
+        var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+
+        UiEventSystem.Install();
+        GameBoot.Start();
+        var stats = new FrameStats();
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        bool reportedMain = false;
+        while (!stop.IsCancellationRequested)
+        {
+            if (options.Frames is int maxFrames && frames >= maxFrames) break;
+            if (options.Seconds is double maxSeconds && frames * (double)FrameSeconds >= maxSeconds) break;
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            double start = clock.Elapsed.TotalSeconds;
+            Input.BeginFrame();
+            EngineLoop.RunFrame(FrameSeconds);
+            double work = clock.Elapsed.TotalSeconds - start;
+            stats.Add(work, work, GC.GetAllocatedBytesForCurrentThread() - before);
+            frames++;
+
+            if (!reportedMain && GameBoot.InMainState)
+            {
+                reportedMain = true;
+                Log.Info($"Main state after {HostSession.SinceProcessStart.TotalMilliseconds:0} ms (frame {frames})");
+            }
+            if (frames % StatusEveryFrames == 0)
+                Console.WriteLine($"headless: {frames} frames, {frames * FrameSeconds:0} s of game time, {clock.Elapsed.TotalSeconds:0.0} s real");
+        }
+        EngineLoop.ApplicationQuit();
+        if (options.Stats) Console.WriteLine(stats.Summary());
+        return 0;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Crudeworks.Engine;
+
+namespace Crudeworks.Desktop;
+
+/// <summary>
+/// What a window run and a headless run share: the data folder, the stored settings, assets, device facts, logging,
+/// the random seed and the boot of the game.
+/// </summary>
+public sealed class HostSession : IDisposable
+{
+    private readonly Task<SqliteKeyValueStore> _storeOpening;
+    private SqliteKeyValueStore? _store;
+    private readonly ConsoleLogSink _console = new();
+
+    private HostSession(HostOptions options, string dataDir, MemoryLogSink memoryLog, Task<SqliteKeyValueStore> storeOpening)
+    {
+        Options = options;
+        DataDir = dataDir;
+        MemoryLog = memoryLog;
+        _storeOpening = storeOpening;
+    }
+
+    public HostOptions Options { get; }
+
+    public string DataDir { get; }
+
+    public MemoryLogSink MemoryLog { get; }
+
+    /// <summary>Time since the process started, for start-up figures.</summary>
+    public static TimeSpan SinceProcessStart => DateTime.Now - Process.GetCurrentProcess().StartTime;
+
+    public static HostSession Open(HostOptions options, bool headless)
+    {
+        var memoryLog = new MemoryLogSink(200);
+        Log.AddSink(memoryLog);
+        string dataDir = DataDirectory.Prepare(options.DataDir);
+
+        Platform.ResetToHeadless();
+        Platform.IsHeadless = headless;
+        // Opening the database (native library, schema, first read) runs while the window opens; see EnsureStore.
+        string dbPath = Path.Combine(dataDir, "prefs.db");
+        var storeOpening = Task.Run(() => SqliteKeyValueStore.Open(dbPath));
+        Platform.Assets = DirectoryAssetProvider.BesideExecutable();
+        int language = options.Language ?? DesktopDeviceInfo.DetectLanguage(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture);
+        Platform.Device = new DesktopDeviceInfo(language, DesktopDeviceInfo.LoadOrCreateDeviceId(dataDir));
+        if (options.Seed is int seed) SeedRandom(seed);
+
+        var session = new HostSession(options, dataDir, memoryLog, storeOpening);
+        Log.AddSink(session._console);
+        Log.Info($"Data folder: {dataDir}; device language {language}");
+        return session;
+    }
+
+    private static void SeedRandom(int seed)
+    {
+        RandomSource.Seed(seed);
+        Log.Info($"Random seed {seed}");
+    }
+
+    /// <summary>Waits for the stored settings to open and installs them; call before the game starts.</summary>
+    public void EnsureStore()
+    {
+        if (_store is not null) return;
+        _store = _storeOpening.GetAwaiter().GetResult();
+        Platform.Store = _store;
+    }
+
+    public void Dispose()
+    {
+        // A session that never started the game still owns the database it opened.
+        _store ??= _storeOpening.GetAwaiter().GetResult();
+        _store?.Dispose();
+        Log.RemoveSink(_console);
+        Log.RemoveSink(MemoryLog);
+    }
+}

@@ -1,0 +1,90 @@
+using Crudeworks.Engine;
+using Raylib_cs;
+
+namespace Crudeworks.Desktop;
+
+/// <summary>
+/// Sprite names → vector painters, each painted once into a texture and then drawn scaled. Painting needs the GL
+/// context outside any render target, so new icons are painted by <see cref="PaintPending"/> between frames.
+/// </summary>
+public sealed class IconLibrary : IDisposable
+{
+    public const int TextureSize = 128;
+
+    private readonly Dictionary<string, IconPainter> _painters = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RenderTexture2D> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> _resolved = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _pending = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+
+    public IReadOnlyCollection<string> Names => _painters.Keys;
+
+    /// <summary>Adds or replaces the painter for an icon name (lower case, "coin", "medal_gold").</summary>
+    public void Register(string name, IconPainter painter)
+    {
+        string key = name.ToLowerInvariant();
+        _painters[key] = painter;
+        _resolved.Clear();
+        _pending.Add(key);
+    }
+
+    /// <summary>The icon a sprite path draws, or null when no painter matches.</summary>
+    public string? Resolve(string spritePath)
+    {
+        if (_resolved.TryGetValue(spritePath, out string? known)) return known;
+        string? found = null;
+        foreach (string candidate in IconNames.Candidates(spritePath))
+        {
+            if (_painters.ContainsKey(candidate))
+            {
+                found = candidate;
+                break;
+            }
+        }
+        _resolved[spritePath] = found;
+        return found;
+    }
+
+    public bool Has(string spritePath) => Resolve(spritePath) is not null;
+
+    /// <summary>Paints every icon registered since the last call. Call with no render target active.</summary>
+    public void PaintPending()
+    {
+        if (_pending.Count == 0) return;
+        foreach (string name in _pending)
+        {
+            if (_textures.Remove(name, out var old)) Raylib.UnloadRenderTexture(old);
+            var target = Raylib.LoadRenderTexture(TextureSize, TextureSize);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            _painters[name](TextureSize);
+            Raylib.EndTextureMode();
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            _textures[name] = target;
+        }
+        _pending.Clear();
+    }
+
+    /// <summary>The painted texture of a sprite; false (and one log line per name) when there is none.</summary>
+    public bool TryGetTexture(string spritePath, out Texture2D texture)
+    {
+        string? name = Resolve(spritePath);
+        if (name is not null && _textures.TryGetValue(name, out var target))
+        {
+            texture = target.Texture;
+            return true;
+        }
+        if (name is null && _reportedMissing.Add(spritePath)) Log.Warning($"No icon for sprite \"{spritePath}\"");
+        texture = default;
+        return false;
+    }
+
+    /// <summary>Source rectangle of the whole icon; render targets are stored upside down.</summary>
+    public static Rectangle FullSource => new(0, 0, TextureSize, -TextureSize);
+
+    public void Dispose()
+    {
+        foreach (var target in _textures.Values) Raylib.UnloadRenderTexture(target);
+        _textures.Clear();
+    }
+}

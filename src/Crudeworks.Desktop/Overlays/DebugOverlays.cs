@@ -1,0 +1,125 @@
+using System.Numerics;
+using Crudeworks.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Crudeworks.Desktop;
+
+/// <summary>
+/// The developer overlays drawn over the game: frame rate and frame time (F3), and the log panel (F1, or the middle
+/// button or three touches held for a second) with the newest lines coloured by level, a wheel to scroll and a Clear button.
+/// </summary>
+public sealed class DebugOverlays
+{
+    private static readonly RColor InfoColour = new(225, 228, 235, 255);
+    private static readonly RColor WarningColour = new(255, 214, 70, 255);
+    private static readonly RColor ErrorColour = new(255, 96, 86, 255);
+
+    private readonly HoldGesture _hold = new(1f);
+    private readonly char[] _fpsText = new char[48];
+    private int _fpsLength;
+    private float _fpsClock;
+    private int _fpsFrames;
+    private float _fpsWork;
+
+    public DebugOverlays(MemoryLogSink sink)
+    {
+        Log = new LogOverlayModel(sink);
+    }
+
+    public LogOverlayModel Log { get; }
+
+    public bool ShowFps { get; set; }
+
+    /// <summary>Reads the overlay keys and gestures; true when the pointer is over the open log panel, which then keeps it from the game.</summary>
+    public bool HandleInput(float deltaSeconds, int width, int height, DesignViewport viewport)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) ShowFps = !ShowFps;
+        if (Raylib.IsKeyPressed(KeyboardKey.F1)) Log.Toggle();
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Middle) || Raylib.GetTouchPointCount() >= 3;
+        if (_hold.Step(held, deltaSeconds)) Log.Toggle();
+        if (!Log.Visible) return false;
+
+        var layout = Layout(width, height);
+        Vector2 window = Raylib.GetMousePosition();
+        var local = new Vector2(window.X - viewport.X, window.Y - viewport.Y);
+        if (!Raylib.CheckCollisionPointRec(local, layout.Panel)) return false;
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) Log.Scroll((int)MathF.Round(wheel * 3), layout.VisibleLines);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.CheckCollisionPointRec(local, layout.Clear)) Log.Clear();
+        return true;
+    }
+
+    /// <summary>Counts a finished frame for the frame-rate readout; the text is rebuilt twice a second, not every frame.</summary>
+    public void CountFrame(float deltaSeconds, float workSeconds)
+    {
+        _fpsClock += deltaSeconds;
+        _fpsFrames++;
+        _fpsWork += workSeconds;
+        if (_fpsClock < 0.5f) return;
+        float fps = _fpsFrames / _fpsClock;
+        float ms = _fpsWork / _fpsFrames * 1000f;
+        Span<char> buffer = _fpsText;
+        int n = 0;
+        "FPS ".AsSpan().CopyTo(buffer);
+        n += 4;
+        fps.TryFormat(buffer[n..], out int w, "0", System.Globalization.CultureInfo.InvariantCulture);
+        n += w;
+        "  ".AsSpan().CopyTo(buffer[n..]);
+        n += 2;
+        ms.TryFormat(buffer[n..], out w, "0.0", System.Globalization.CultureInfo.InvariantCulture);
+        n += w;
+        " ms".AsSpan().CopyTo(buffer[n..]);
+        _fpsLength = n + 3;
+        _fpsClock = 0;
+        _fpsFrames = 0;
+        _fpsWork = 0;
+    }
+
+    /// <summary>Draws the open overlays; the caller has translated drawing to the viewport at <paramref name="origin"/>.</summary>
+    public void Draw(TextRenderer text, int width, int height, Vector2 origin)
+    {
+        float size = LineSize(width);
+        if (ShowFps && _fpsLength > 0)
+        {
+            float w = text.MeasureWidth(_fpsText.AsSpan(0, _fpsLength), size);
+            Raylib.DrawRectangleRounded(new Rectangle(6, 6, w + 16, size * 1.5f), 0.4f, 6, new RColor(0, 0, 0, 170));
+            text.Draw(_fpsText.AsSpan(0, _fpsLength), new Vector2(14, 6 + size * 0.25f), size, new RColor(140, 255, 140, 255));
+        }
+        if (!Log.Visible) return;
+
+        var layout = Layout(width, height);
+        Raylib.DrawRectangleRounded(layout.Panel, 0.04f, 8, new RColor(12, 14, 22, 220));
+        text.Draw("Log", new Vector2(layout.Panel.X + 10, layout.Panel.Y + 8), size, InfoColour);
+        Raylib.DrawRectangleRounded(layout.Clear, 0.4f, 6, new RColor(200, 70, 60, 255));
+        float cw = text.MeasureWidth("Clear", size);
+        text.Draw("Clear", new Vector2(layout.Clear.X + (layout.Clear.Width - cw) / 2, layout.Clear.Y + (layout.Clear.Height - size) / 2), size, RColor.White);
+
+        var (first, count) = Log.Window(layout.VisibleLines);
+        Raylib.BeginScissorMode((int)(layout.Lines.X + origin.X), (int)(layout.Lines.Y + origin.Y), (int)layout.Lines.Width, (int)layout.Lines.Height);
+        float y = layout.Lines.Y;
+        for (int i = 0; i < count; i++)
+        {
+            var (level, message) = Log.Sink[first + i];
+            RColor colour = level switch { LogLevel.Error => ErrorColour, LogLevel.Warning => WarningColour, _ => InfoColour };
+            text.Draw(message, new Vector2(layout.Lines.X, y), size, colour);
+            y += text.LineHeight(size);
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private static float LineSize(int width) => MathF.Max(13f, width / 34f);
+
+    private readonly record struct PanelLayout(Rectangle Panel, Rectangle Clear, Rectangle Lines, int VisibleLines);
+
+    private static PanelLayout Layout(int width, int height)
+    {
+        float size = LineSize(width);
+        var panel = new Rectangle(8, 8 + size * 2, width - 16, height * 0.55f);
+        float header = size * 2f;
+        var clear = new Rectangle(panel.X + panel.Width - size * 5 - 8, panel.Y + 6, size * 5, header - 12);
+        var lines = new Rectangle(panel.X + 10, panel.Y + header, panel.Width - 20, panel.Height - header - 8);
+        int visible = Math.Max(1, (int)(lines.Height / (size * TextRenderer.LineSpacing)));
+        return new PanelLayout(panel, clear, lines, visible);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Crudeworks.Desktop;
+
+public enum OperatingSystemKind
+{
+    Linux,
+    Windows,
+    MacOS,
+}

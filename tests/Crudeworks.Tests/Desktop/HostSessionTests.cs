@@ -1,0 +1,61 @@
+using Crudeworks.Desktop;
+using Crudeworks.Engine;
+
+namespace Crudeworks.Tests.Desktop;
+
+public sealed class HostSessionTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "crudeworks-session-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Platform.ResetToHeadless();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void ASessionInstallsTheDesktopServicesInTheDataFolder()
+    {
+        var options = new HostOptions { DataDir = _dir, Language = SystemLanguageCodes.Thai, Seed = 42 };
+        using (var session = HostSession.Open(options, headless: true))
+        {
+            session.EnsureStore();
+            Assert.True(Directory.Exists(_dir));
+            Assert.IsType<SqliteKeyValueStore>(Platform.Store);
+            Assert.IsType<DirectoryAssetProvider>(Platform.Assets);
+            Assert.Equal(SystemLanguageCodes.Thai, Platform.Device.SystemLanguage);
+            Assert.True(Platform.IsHeadless);
+
+            Platform.Store.SetText("probe", "kept");
+            Platform.Store.Save();
+        }
+        Platform.ResetToHeadless();
+        using var reopened = SqliteKeyValueStore.Open(Path.Combine(_dir, "prefs.db"));
+        Assert.Equal("kept", reopened.GetText("probe"));
+    }
+
+    [Fact]
+    public void TheSeedMakesTheEngineRandomSourceRepeatable()
+    {
+        float[] Draw() => [RandomSource.Range(0f, 1000f), RandomSource.Range(0f, 1000f), RandomSource.Range(0f, 1000f)];
+        float[] seeded;
+        using (HostSession.Open(new HostOptions { DataDir = _dir, Seed = 1234 }, headless: true))
+        {
+            seeded = Draw();
+        }
+        RandomSource.Seed(1234);
+        Assert.Equal(Draw(), seeded);
+        RandomSource.Seed(4321);
+        Assert.NotEqual(Draw(), seeded);
+    }
+
+    [Fact]
+    public void TheDeviceKeepsOneIdAcrossSessions()
+    {
+        string first, second;
+        using (HostSession.Open(new HostOptions { DataDir = _dir }, headless: true)) first = Platform.Device.DeviceId;
+        using (HostSession.Open(new HostOptions { DataDir = _dir }, headless: true)) second = Platform.Device.DeviceId;
+        Assert.Equal(first, second);
+        Assert.False(string.IsNullOrWhiteSpace(first));
+    }
+}
