@@ -74,6 +74,7 @@ public static class DesktopHost
         StartupTrace.Mark("store (wait)");
         UiEventSystem.Install();
         GameBoot.Start();
+        if (options.DemoAd) DemoAd.Begin();
         StartupTrace.Mark("game boot object");
         GameObject? backdrop = BackdropScene.Build();
         StartupTrace.Mark("backdrop");
@@ -146,7 +147,7 @@ public static class DesktopHost
             if (frames == 0) StartupTrace.Mark("frame 1 draw");
             Raylib.EndDrawing();
             frames++;
-            if (!reportedMain) StartupTrace.Mark(frames == 1 ? "frame 1 present" : "frame " + frames);
+            if (!reportedMain && StartupTrace.Enabled) StartupTrace.Mark(frames == 1 ? "frame 1 present" : "frame " + frames);
             if (lastFrame) stopping = true;
 
             double frameEnd = clock.Elapsed.TotalSeconds;
