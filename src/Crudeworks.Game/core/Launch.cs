@@ -66,10 +66,11 @@ public sealed class Launch : SingletonBehavior<Launch>
         _ = BattleMgr.Instance;
         GradeMgr.Instance.Init();
         CurrencyMgr.Instance.Init();
-        // MissionMgr
+        MissionMgr.Instance.Init();
         CEOMgr.Instance.Init();
         UpgradeMgr.Instance.Init();
-        // AchievementMgr (InitDic, InitMsg)
+        AchievementMgr.Instance.InitDic();
+        AchievementMgr.Instance.InitMsg();
         BoostMgr.Instance.Init();
         // ShopMgr, SpinMgr
         OfflineMgr.Instance.Init();
