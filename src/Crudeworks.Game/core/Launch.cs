@@ -61,7 +61,7 @@ public sealed class Launch : SingletonBehavior<Launch>
     public void InitLogic()
     {
         LanguageMgr.Instance.Init();
-        // SettingsMgr
+        SettingsMgr.Instance.Init();
         ObjectPool.Instance.Init();
         _ = BattleMgr.Instance;
         GradeMgr.Instance.Init();
@@ -72,13 +72,16 @@ public sealed class Launch : SingletonBehavior<Launch>
         AchievementMgr.Instance.InitDic();
         AchievementMgr.Instance.InitMsg();
         BoostMgr.Instance.Init();
-        // ShopMgr, SpinMgr
+        ShopMgr.Instance.Init();
+        SpinMgr.Instance.Init();
         OfflineMgr.Instance.Init();
         FactoryMgr.Instance.Init();
         TimeMgr.Instance.IncomePerSecondSource = static () => FactoryMgr.Instance.FactorysPerSecondIncome;
-        // FarmMgr, RateMgr
+        // FarmMgr
+        RateMgr.Instance.Init();
         TimeMgr.Instance.Init();
-        // TipMgr, MyAdManager, NotAdsMgr
+        TipMgr.Instance.Init();
+        // MyAdManager, NotAdsMgr
 
         InitView();
         GameStateMgr.Instance.SwitchState(GameState.Main);
@@ -99,7 +102,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         FactoryMgr.Instance.Update();
         // FarmMgr.m_Update, FarmRandomRewardMgr.Update
         BoostMgr.Instance.Update();
-        // TipMgr.Update
+        TipMgr.Instance.Update();
         UpdateView();
     }
 
@@ -134,7 +137,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         // In order: CurrencyMgr.Init, SettingsMgr.Init, LanguageMgr.ReloadFromSave, CEOMgr.ReloadFromSave,
         // FactoryMgr.ReloadFromSave.
         CurrencyMgr.Instance.Init();
-        // SettingsMgr.Init
+        SettingsMgr.Instance.Init();
         LanguageMgr.Instance.ReloadFromSave();
         CEOMgr.Instance.ReloadFromSave();
         FactoryMgr.Instance.ReloadFromSave();
