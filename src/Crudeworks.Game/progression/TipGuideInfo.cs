@@ -33,7 +33,7 @@ public sealed class TipGuideInfo : TipInfo
         m_showCount = Math.Max(0, StoredNumber.ReadInt(_showCountKey, 0));
         m_isShow = LocalSave.GetBool(_isShowKey, true);
         canUse = false;
-        curTime = _refTipGuide.Time;
+        StartWait();
     }
 
     public int ShowCount
@@ -56,11 +56,11 @@ public sealed class TipGuideInfo : TipInfo
         }
     }
 
-    /// <summary>Counts the wait down; a row without a wait is ready at once.</summary>
+    /// <summary>Counts the wait down; at its end the tip may be offered. A tip on screen has no wait left and waits for its recycling.</summary>
     public override void m_Update()
     {
-        if (!IsShow || canUse) return;
-        if (curTime > 0f) curTime -= Time.deltaTime;
+        if (!IsShow || canUse || curTime <= 0f) return;
+        curTime -= Time.deltaTime;
         if (curTime <= 0f)
         {
             curTime = 0f;
@@ -78,7 +78,7 @@ public sealed class TipGuideInfo : TipInfo
     /// <summary>Off the screen: the wait starts again.</summary>
     public override void Recycle()
     {
-        curTime = refTipGuide.Time;
+        StartWait();
         tipGuide.ChangeShowCount(-1);
     }
 
@@ -90,6 +90,17 @@ public sealed class TipGuideInfo : TipInfo
     }
 
     public override bool IsCanReset() => ShowCount < 2;
+
+    // A row without a wait would otherwise never count down to being ready, and never be offered.
+    private void StartWait()
+    {
+        curTime = refTipGuide.Time;
+        if (curTime <= 0f)
+        {
+            curTime = 0f;
+            canUse = true;
+        }
+    }
 
     public override bool IsShowTip() => IsShow;
 
