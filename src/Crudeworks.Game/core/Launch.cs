@@ -39,6 +39,9 @@ public sealed class Launch : SingletonBehavior<Launch>
 
     protected override void Start()
     {
+        // The SDK bundle's start-up coordinator starts the ads before the game's managers; until it exists the
+        // boot object does.
+        NqGames.AdManager.Instance.Init();
         // The cloud save manager's three events are subscribed here (OnCloudDataChanged, OnCloudSyneComplete,
         // OnCloudSyncError), then CloudSaveManager.Initialize() is called, once that manager exists.
         CoDelegator.Begin(InitClient());
@@ -81,7 +84,8 @@ public sealed class Launch : SingletonBehavior<Launch>
         RateMgr.Instance.Init();
         TimeMgr.Instance.Init();
         TipMgr.Instance.Init();
-        // MyAdManager, NotAdsMgr
+        MyAdManager.Instance.Init();
+        NotAdsMgr.Instance.Init();
 
         InitView();
         GameStateMgr.Instance.SwitchState(GameState.Main);
