@@ -37,7 +37,10 @@ public static class MainWindowTemplate
         var bottom = MainScreenArt.BottomStrip("Bottom", parent, 290f);
         var t = bottom.transform;
         var bar = MainScreenArt.BottomStrip("Bar", t, 150f);
-        UiNode.Panel(bar, MainScreenArt.Strip);
+        UiNode.Panel(bar, UiPalette.PanelEdge, 0f, 10f);
+        var face = UiNode.Stretch("Face", bar.transform);
+        face.offsetMax = new Vector2(0f, -7f);
+        UiNode.Panel(face, UiPalette.Panel);
 
         const float y = 96f;
         var shop = MainScreenArt.IconButton("btnShop", t, 92f, new Vector2(-305, y), MainScreenArt.Purple, "shop", "Shop");

@@ -83,13 +83,12 @@ public static class TopPanelTemplate
         var spinRt = spin.gameObject.GetComponent<RectTransform>()!;
         spinRt.anchorMin = spinRt.anchorMax = new Vector2(1f, 1f);
 
-        var multiple = UiNode.Rect("btnMultiple", parent, new Vector2(124, 70), new Vector2(-80, -212));
-        multiple.anchorMin = multiple.anchorMax = new Vector2(1f, 1f);
-        MainScreenArt.Button(multiple, UiPalette.Button, 35f);
-        UiNode.Icon(UiNode.Rect("Icon", multiple.transform, new Vector2(50, 50), new Vector2(-32, 0)), MainScreenArt.Sprite("boost"));
-        var label = UiNode.Rect("txtMultiple", multiple.transform, new Vector2(70, 50), new Vector2(24, 0));
-        UiNode.Label(label, "", 30f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
-        MainScreenArt.Caption(multiple.transform, "Income", 70f);
+        var multiple = MainScreenArt.IconButton("btnMultiple", parent, 96f, new Vector2(-68, -214), UiPalette.Button, "boost", "Income");
+        var multipleRt = multiple.gameObject.GetComponent<RectTransform>()!;
+        multipleRt.anchorMin = multipleRt.anchorMax = new Vector2(1f, 1f);
+        // The multiplier reads over the lower part of the icon; it is empty while nothing multiplies the income.
+        var label = UiNode.Rect("txtMultiple", multiple.transform, new Vector2(96, 40), new Vector2(0, -26));
+        UiNode.Label(label, "", 32f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
     }
 
     private static void NewFloor(Transform parent)

@@ -97,7 +97,7 @@ public sealed class FlyRewardProxy
         Send.UnregisterMsg(SendType.ShowFlyReward, _onShowFlyReward);
     }
 
-    /// <summary>Picks an offer and sends the balloon in; nothing appears while there is no income.</summary>
+    /// <summary>Picks an offer and sends the balloon in; without income nothing appears and the wait starts again.</summary>
     public void Show()
     {
         Reset();
@@ -105,8 +105,9 @@ public sealed class FlyRewardProxy
         double income = factories.FactorysPerSecondIncome;
         if (income <= 0d)
         {
-            // The entry move just started would carry a hidden balloon through its sweeps for nothing.
-            StopAnim();
+            // Nothing is offered, but the boost manager is told the balloon is gone: otherwise it would never
+            // count towards another one, and a player who earns nothing in the first minute would never see one.
+            Hide();
             return;
         }
 
