@@ -61,7 +61,8 @@ public sealed class TimePanelProxy
         if (!ItemGO.activeInHierarchy) return;
         curTime += Time.deltaTime;
         if (curTime < refreshTime) return;
-        curTime = 0f;
+        // Keep the remainder so the labels do not drift behind the clock by a frame each second.
+        curTime -= refreshTime;
         for (int i = 0; i < viewList.Count; i++) viewList[i].Refresh();
     }
 
