@@ -11,7 +11,7 @@ public static class AdCardTemplate
 {
     public const string Path = "ui/Win_AdCardWindow";
 
-    public static readonly Vector2 CardSize = new(640, 860);
+    public static readonly Vector2 CardSize = new(640, 780);
 
     public static readonly Color Backdrop = new(0.03f, 0.03f, 0.05f, 0.94f);
     public static readonly Color Card = Color.FromBytes(36, 38, 52);
@@ -32,21 +32,22 @@ public static class AdCardTemplate
         UiNode.Panel(backdrop, Backdrop).raycastTarget = true;
 
         var edge = UiNode.Rect("imgCard", content.transform, CardSize);
-        UiNode.Panel(edge, CardEdge, 44f, 18f);
+        var edgeImage = UiNode.Panel(edge, CardEdge, 44f, 18f);
+        edgeImage.shadowColor = new Color(0f, 0f, 0f, 0.6f);
         var card = UiNode.Stretch("imgFace", edge.transform, 5f);
         UiNode.Panel(card, Card, 40f);
 
         // The ad itself: tapping it is a click on the ad.
-        var body = UiNode.Rect("btnAd", edge.transform, new Vector2(520, 420), new Vector2(0, 120));
+        var body = UiNode.Rect("btnAd", edge.transform, new Vector2(540, 400), new Vector2(0, 90));
         UiNode.Button(body, Color.FromBytes(48, 51, 70), 30f);
         UiNode.Icon(UiNode.Rect("imgAdIcon", body.transform, new Vector2(260, 200), new Vector2(0, 40)), "ad");
         UiNode.LocalisedLabel(UiNode.Rect("txtBrand", body.transform, new Vector2(480, 60), new Vector2(0, -130)),
             "Crudeworks Oil Co.", 34f, Muted, TextAnchor.MiddleCenter, FontStyle.Bold);
 
-        UiNode.LocalisedLabel(UiNode.Rect("txtTitle", edge.transform, new Vector2(560, 64), new Vector2(0, 370)),
+        UiNode.LocalisedLabel(UiNode.Rect("txtTitle", edge.transform, new Vector2(440, 64), new Vector2(0, 332)),
             "Rewarded video", 40f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
 
-        var track = UiNode.Rect("imgProgressBG", edge.transform, new Vector2(520, 26), new Vector2(0, -140));
+        var track = UiNode.Rect("imgProgressBG", edge.transform, new Vector2(540, 26), new Vector2(0, -160));
         UiNode.Panel(track, Track, 13f);
         var fill = UiNode.Stretch("imgProgress", track.transform, 3f);
         var fillImage = UiNode.Panel(fill, Progress, 10f);
@@ -55,14 +56,14 @@ public static class AdCardTemplate
         fillImage.fillOrigin = 0;
         fillImage.fillAmount = 0f;
 
-        UiNode.LocalisedLabel(UiNode.Rect("txtCountdown", edge.transform, new Vector2(560, 60), new Vector2(0, -200)),
+        UiNode.LocalisedLabel(UiNode.Rect("txtCountdown", edge.transform, new Vector2(560, 60), new Vector2(0, -222)),
             "", 38f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
 
-        var granted = UiNode.Rect("txtGranted", edge.transform, new Vector2(560, 60), new Vector2(0, -200));
+        var granted = UiNode.Rect("txtGranted", edge.transform, new Vector2(560, 60), new Vector2(0, -222));
         UiNode.LocalisedLabel(granted, "Reward granted", 42f, Granted, TextAnchor.MiddleCenter, FontStyle.Bold);
         granted.gameObject.SetActive(false);
 
-        UiNode.LocalisedLabel(UiNode.Rect("txtHint", edge.transform, new Vector2(580, 96), new Vector2(0, -300)),
+        UiNode.LocalisedLabel(UiNode.Rect("txtHint", edge.transform, new Vector2(580, 60), new Vector2(0, -300)),
             "", 28f, Muted, TextAnchor.MiddleCenter);
 
         var close = UiNode.Rect("btnClose", edge.transform, new Vector2(84, 84));

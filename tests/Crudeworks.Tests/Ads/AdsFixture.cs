@@ -106,6 +106,7 @@ public sealed class AdsFixture : IDisposable
         int granted = 0;
         WaitForRewarded();
         MyAdManager.Instance.ShowRewardAD(placement, () => granted++);
+        Assert.Equal(AdFormat.Rewarded, Network.Current?.Format);
         PlayToEnd();
         WaitUntilClosed();
         Step(0.2);

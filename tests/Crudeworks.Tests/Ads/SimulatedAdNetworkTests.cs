@@ -7,6 +7,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
 {
     private const float Frame = 1f / 60f;
     private readonly List<string> _events = new();
+    private readonly List<SimulatedAdNetwork> _made = new();
 
     public SimulatedAdNetworkTests()
     {
@@ -16,6 +17,8 @@ public sealed class SimulatedAdNetworkTests : IDisposable
 
     public void Dispose()
     {
+        // Networks step themselves from their first request on; later tests must not see them.
+        foreach (var net in _made) EngineLoop.RemoveSystem(net);
         EngineLoop.Reset();
         Platform.ResetToHeadless();
     }
@@ -23,6 +26,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     private SimulatedAdNetwork Make(AdNetworkSettings settings)
     {
         var net = new SimulatedAdNetwork(settings);
+        _made.Add(net);
         net.AdLoaded += (f, _) => _events.Add("loaded " + f);
         net.AdLoadFailed += (f, e) => _events.Add("loadfailed " + f + " " + e.Code);
         net.AdDisplayed += (f, _) => _events.Add("displayed " + f);
