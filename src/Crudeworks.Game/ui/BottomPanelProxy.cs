@@ -153,13 +153,13 @@ public sealed class BottomPanelProxy
     /// <summary>The mission badge shows the number of completed missions not yet claimed, rewritten on every refresh.</summary>
     public void RefreshMissionTip()
     {
-        // SetMissionTip(MissionMgr.Instance.CompleteCount) joins here with the missions.
+        SetMissionTip(MissionMgr.Instance.CompleteCount);
     }
 
     /// <summary>The achievement badge shows the number of achievements ready to claim; its text is set only on change.</summary>
     public void RefreshAchievement()
     {
-        // SetAchievementTip(AchievementMgr.Instance.GetCanCompleteCount()) joins here with the achievements.
+        SetAchievementTip(AchievementMgr.Instance.GetCanCompleteCount());
     }
 
     /// <summary>Sets the mission badge for <paramref name="n"/> completed missions.</summary>

@@ -5,6 +5,10 @@ namespace Crudeworks.Game;
 /// <summary>One row of the tip column: a round button with the tip's icon.</summary>
 public sealed class TipBtnView
 {
+    public const string GoldItemWindowName = "GoldItemWindow";
+    public const string TipGiftWindowName = "TipGiftWindow";
+    public const string TipGuideWindowName = "TipGuideWindow";
+
     public TipBtnView(TipPanelProxy _tipPanel, GameObject _go)
     {
         tipPanel = _tipPanel;
@@ -18,6 +22,9 @@ public sealed class TipBtnView
 
     public TipPanelProxy tipPanel { get; }
 
+    /// <summary>The tip on this row, or none while the row is free.</summary>
+    public TipInfo? tipInfo;
+
     public bool isShow;
 
     public Button? btnTip;
@@ -27,19 +34,44 @@ public sealed class TipBtnView
     /// <summary>The current factory when the tip was shown.</summary>
     public int factoryID;
 
-    /// <summary>
-    /// Opens what the tip leads to (the tip's kind decides: the gold-product or cash gift window, or the guide
-    /// window), then frees the row.
-    /// </summary>
+    /// <summary>Puts the tip on this row, newest at the bottom of the column, and shows it.</summary>
+    public void Show(TipInfo _tipInfo)
+    {
+        tipInfo = _tipInfo;
+        factoryID = FactoryMgr.Instance.CurFactoryID;
+        isShow = true;
+        string icon = _tipInfo.GetIconStr(true, factoryID);
+        if (imgIcon is not null && imgIcon.sprite?.name != "Atlas/UI/" + icon) imgIcon.SetSprite(icon, "UI");
+        go.transform.SetAsLastSibling();
+        go.SetActive(true);
+    }
+
+    /// <summary>Opens what the tip leads to by its kind, then frees the row.</summary>
     public void OnClick()
     {
-        // The tip's own window opens here by its TipType once the tip manager's TipInfo exists.
+        var tip = tipInfo;
+        if (tip is not null)
+        {
+            switch (tip.tipType)
+            {
+                case TipType.Gift when tip is TipGiftInfo gift:
+                    // These windows fill themselves from the tip (and the factory) once they exist.
+                    if (gift.refTipGift.TipGiftType == TipGiftType.GoldProduct) WindowMgr.Instance.OpenWindow(GoldItemWindowName);
+                    else if (gift.refTipGift.TipGiftType == TipGiftType.Cash) WindowMgr.Instance.OpenWindow(TipGiftWindowName);
+                    break;
+                case TipType.Guide:
+                    WindowMgr.Instance.OpenWindow(TipGuideWindowName);
+                    tip.Click();
+                    break;
+            }
+        }
         Reset();
     }
 
     /// <summary>Forgets the tip, marks the row free, shrinks the column and hides the row.</summary>
     public void Reset()
     {
+        tipInfo = null;
         isShow = false;
         tipPanel.RefreshHeight();
         go.SetActive(false);

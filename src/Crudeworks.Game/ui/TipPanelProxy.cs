@@ -48,12 +48,13 @@ public sealed class TipPanelProxy
     /// <summary>Handler of the tip message; the first argument is the tip to show.</summary>
     public void ShowTip(object[] objs)
     {
-        if (objs.Length == 0 || objs[0] is null)
+        if (objs.Length == 0 || objs[0] is not TipInfo tip)
         {
             Log.Error("ShowTip expects the tip to show");
             return;
         }
-        // The tip (TipInfo, from the tip manager) goes on a row here: GetTipView().Show(tip), then RefreshHeight().
+        GetTipView().Show(tip);
+        RefreshHeight();
     }
 
     /// <summary>The first row not in use, or a new row under the same parent when all are busy.</summary>
