@@ -19,9 +19,9 @@ public static class MainScreenArt
 
     /// <summary>Slightly dimmed at rest, full colour under the pointer, clearly darker while pressed.</summary>
     public static readonly ColorBlock ButtonColors = new(
-        new Color(0.93f, 0.93f, 0.93f),
+        new Color(0.87f, 0.87f, 0.87f),
         Color.white,
-        new Color(0.7f, 0.7f, 0.7f),
+        new Color(0.66f, 0.66f, 0.66f),
         new Color(0.6f, 0.6f, 0.6f, 0.6f));
 
     public static string Sprite(string name) => "Atlas/UI/" + name;

@@ -35,6 +35,7 @@ public sealed class BottomPanelProxy
         psCoin = Trans.GetChildControl<UiCoinBurst>("btnCollect/FX_box_ui");
         btnUpgrade = Trans.GetChildControl<Button>("btnUpgrade");
         btnAchievement = Trans.GetChildControl<Button>("btnAchievement");
+        _bar = Trans.Find("Bar")?.gameObject;
 
         _onAchievement = _ => RefreshAchievement();
         _onResetWorld = _ => Refresh();
@@ -76,6 +77,9 @@ public sealed class BottomPanelProxy
 
     public Button? btnUpgrade;
     public Button? btnAchievement;
+
+    // The strip behind the menu buttons; an empty strip would only look unfinished, so it goes with them.
+    private readonly GameObject? _bar;
 
     private readonly BroadcastCallBack _onAchievement;
     private readonly BroadcastCallBack _onResetWorld;
@@ -148,6 +152,7 @@ public sealed class BottomPanelProxy
         btnMission.SetActiveExpand(isShow);
         btnUpgrade.SetActiveExpand(isShow);
         btnAchievement.SetActiveExpand(isShow);
+        _bar.SetActiveExpand(isShow);
     }
 
     /// <summary>The mission badge shows the number of completed missions not yet claimed, rewritten on every refresh.</summary>
