@@ -81,6 +81,9 @@ public sealed class BottomPanelProxy
     // The strip behind the menu buttons; an empty strip would only look unfinished, so it goes with them.
     private readonly GameObject? _bar;
 
+    private double _shownCoin = double.NaN;
+    private FactoryInfo? _shownFactory;
+
     private readonly BroadcastCallBack _onAchievement;
     private readonly BroadcastCallBack _onResetWorld;
     private readonly BroadcastCallBack _onMissionTip;
@@ -186,8 +189,12 @@ public sealed class BottomPanelProxy
     public void RefreshFactoryCoin()
     {
         var factories = FactoryMgr.Instance;
-        if (!factories.factoryDic.TryGetValue(factories.CurFactoryID, out var factory)) return;
-        if (txtCoin is not null) txtCoin.text = ToolMgr.ACNum(factory.Coin, false, 3);
+        if (!factories.factoryDic.TryGetValue(factories.CurFactoryID, out var factory) || txtCoin is null) return;
+        // The coin is announced far more often than it changes (every automatic collection, every factory tick).
+        if (factory.Coin == _shownCoin && ReferenceEquals(factory, _shownFactory)) return;
+        _shownCoin = factory.Coin;
+        _shownFactory = factory;
+        txtCoin.text = ToolMgr.ACNum(factory.Coin, false, 3);
     }
 
     public void RefreshWorldBtn()
