@@ -265,6 +265,26 @@ public sealed class MissionSlotTests : IDisposable
         Assert.Equal(MissionState.Doing, Mgr.GetMissionData(1)!.MissionState);
     }
 
+    [Fact]
+    public void AtStartUpTheIncomeIsNotKnownYetSoEmptySlotsStayEmptyUntilACollection()
+    {
+        var game = Boot(new GoalTables());
+        game.Build(1, 1);
+        Assert.True(game.Factories.FactorysPerSecondIncome > 0d);
+
+        game.Harness.Restart();
+        Assert.True(game.Harness.RunUntilMain());
+
+        // The missions start before the factories, so the refill saw no income and play time was taken.
+        Assert.True(game.Factories.FactorysPerSecondIncome > 0d);
+        Assert.Equal([MissionType.PlayTime, MissionType.Null, MissionType.Null], Slots.Select(s => s.MissionType));
+
+        var playTime = Slots[0];
+        for (int i = 0; i < playTime.TargetValue; i++) Progress(MissionType.PlayTime, 1d, 0);
+        playTime.CompleteMission();
+        Assert.Equal([MissionType.PlayTime, MissionType.Earn, MissionType.Spend], Slots.Select(s => s.MissionType).Order());
+    }
+
     private static string Describe(MissionInfo s) => $"{s.MissionIndex}:{s.DataID}:{s.MissionType}:{s.TargetValue}:{s.Reward}:{s.CurValue}";
 
     [Theory]

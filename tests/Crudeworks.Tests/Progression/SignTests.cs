@@ -207,7 +207,7 @@ public sealed class SignTests : IDisposable
         RefTask.cacheMap.Add(1, new RefTask { TaskId = 1, TaskType = TaskType.SignInDay, Condition = 2 });
         TaskMgr.Instance.Init();
         LoadCalendar();
-        var item = ShopMgr.Instance.GetItemInfo(4)!;
+        var item = ShopMgr.Instance.GetItemInfo(3)!;
         Assert.Equal(UnLockType.Task, item.refShop.UnLockType);
         Assert.False(item.CanUnLock());
         _game.Build(1, 1);
