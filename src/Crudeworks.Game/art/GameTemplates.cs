@@ -20,5 +20,6 @@ public static class GameTemplates
     public static void RegisterAll()
     {
         foreach (var (path, build) in s_templates) TemplateLibrary.Register(path, build);
+        FactoryTemplates.RegisterAll();
     }
 }
