@@ -164,6 +164,8 @@ public sealed class Elevator
     {
         if (plane is null) return;
         var next = plane.position + new Vector3(0f, direction * speed * Time.deltaTime, 0f);
+        // Stop at the stop rather than a frame's travel past it.
+        next.Y = direction > 0f ? MathF.Min(next.Y, targetY) : MathF.Max(next.Y, targetY);
         if (path is not null) next = path.path.GetClosestPointOnPath(next);
         plane.position = next;
     }
