@@ -117,7 +117,7 @@ public sealed class CarView
                 isStartSet = true;
                 curDis = 0f;
                 curIndex = 0;
-                setWaitTime = setWaitTime * n > maxWaitTime ? maxWaitTime / n : UNLOAD_INTERVAL;
+                setWaitTime = UnloadInterval(n, setWaitTime, maxWaitTime);
             }
             // A trip that found no barrels at all goes round again rather than parking for good.
             else if (!isGetOil && getNum == 0) StartNewTrip();
@@ -174,6 +174,9 @@ public sealed class CarView
     /// <summary>Local position of load number <paramref name="index"/> in its slot: layers stack up.</summary>
     public Vector3 LoadPosition(int index) =>
         new(0f, offsetY * 10f * (carPosList.Count == 0 ? 0 : index / carPosList.Count), 0f);
+
+    /// <summary>The unloading pace: the last pace unless that would overrun the budget for this many barrels.</summary>
+    public static float UnloadInterval(int count, float previous, float budget) => previous * count > budget ? budget / count : UNLOAD_INTERVAL;
 
     public static float LoadInterval(int count, float budget) => count * LOAD_INTERVAL > budget ? budget / count : LOAD_INTERVAL;
 
