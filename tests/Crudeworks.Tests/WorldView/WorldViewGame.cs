@@ -12,6 +12,9 @@ internal sealed class WorldViewGame : IDisposable
     public WorldViewGame()
     {
         _game = new EconomyGame(TestAssets.Load());
+        // The loading window plays its closing animation over the scene first.
+        Harness.StepSeconds(2);
+        _game.Bus.Clear();
     }
 
     public EconomyGame Economy => _game;
