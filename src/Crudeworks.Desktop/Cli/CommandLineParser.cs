@@ -21,6 +21,10 @@ public static class CommandLineParser
           --lang CODE          language: en, CN, ZH_TW, DE, ES, FR, ID, IT, JA, KO, PT, RU, TH, TR, VI
           --seed N             seed the random source
           --stats              print average FPS, frame time and allocation per frame at the end
+          --ad-fill RATE       simulated ads: chance 0..1 that an ad loads (default from ads.json)
+          --ad-seconds S       simulated ads: seconds an ad plays
+          --no-banner          simulated ads: no banner
+          --demo-ad            play a rewarded ad as soon as one has loaded
           --help               show this text
         """;
 
@@ -63,6 +67,14 @@ public static class CommandLineParser
                     if (value is not null) return ParsedCommand.Invalid("--stats takes no value");
                     options = options with { Stats = true };
                     continue;
+                case "--no-banner":
+                    if (value is not null) return ParsedCommand.Invalid("--no-banner takes no value");
+                    options = options with { NoBanner = true };
+                    continue;
+                case "--demo-ad":
+                    if (value is not null) return ParsedCommand.Invalid("--demo-ad takes no value");
+                    options = options with { DemoAd = true };
+                    continue;
             }
 
             if (!TakesValue(flag)) return ParsedCommand.Invalid($"unknown option '{args[i]}'");
@@ -102,11 +114,21 @@ public static class CommandLineParser
                         return ParsedCommand.Invalid($"--seed needs a whole number, not '{value}'");
                     options = options with { Seed = seed };
                     break;
+                case "--ad-fill":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float fill) || !(fill >= 0f && fill <= 1f))
+                        return ParsedCommand.Invalid($"--ad-fill needs a number from 0 to 1, not '{value}'");
+                    options = options with { AdFill = fill };
+                    break;
+                case "--ad-seconds":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float adSeconds) || !float.IsFinite(adSeconds) || adSeconds <= 0f)
+                        return ParsedCommand.Invalid($"--ad-seconds needs a positive number, not '{value}'");
+                    options = options with { AdSeconds = adSeconds };
+                    break;
             }
         }
         return new ParsedCommand(CommandKind.Run, options, []);
     }
 
     private static bool TakesValue(string flag) =>
-        flag is "--data-dir" or "--frames" or "--seconds" or "--screenshot" or "--lang" or "--seed";
+        flag is "--data-dir" or "--frames" or "--seconds" or "--screenshot" or "--lang" or "--seed" or "--ad-fill" or "--ad-seconds";
 }

@@ -21,4 +21,16 @@ public sealed record HostOptions
     public int? Seed { get; init; }
 
     public bool Stats { get; init; }
+
+    /// <summary>The simulated ad network's fill rate (0..1) from --ad-fill, over the ads.json value.</summary>
+    public float? AdFill { get; init; }
+
+    /// <summary>Seconds a simulated ad plays, from --ad-seconds, over the ads.json value.</summary>
+    public float? AdSeconds { get; init; }
+
+    /// <summary>--no-banner: the simulated network never fills a banner.</summary>
+    public bool NoBanner { get; init; }
+
+    /// <summary>--demo-ad: play a rewarded ad as soon as one is loaded (to look at the ad card).</summary>
+    public bool DemoAd { get; init; }
 }

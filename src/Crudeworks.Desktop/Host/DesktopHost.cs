@@ -67,6 +67,7 @@ public static class DesktopHost
         session.EnsureStore();
         UiEventSystem.Install();
         GameBoot.Start();
+        if (options.DemoAd) DemoAd.Begin();
         GameObject? backdrop = BackdropScene.Build();
         var clock = Stopwatch.StartNew();
         bool focused = Raylib.IsWindowFocused();

@@ -26,6 +26,7 @@ public static class HeadlessHost
 
         UiEventSystem.Install();
         GameBoot.Start();
+        if (options.DemoAd) DemoAd.Begin();
         var stats = new FrameStats();
         var clock = Stopwatch.StartNew();
         long frames = 0;

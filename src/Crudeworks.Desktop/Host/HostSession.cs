@@ -45,6 +45,7 @@ public sealed class HostSession : IDisposable
         int language = options.Language ?? DesktopDeviceInfo.DetectLanguage(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture);
         Platform.Device = new DesktopDeviceInfo(language, DesktopDeviceInfo.LoadOrCreateDeviceId(dataDir));
         if (options.Seed is int seed) SeedRandom(seed);
+        Platform.Ads = new SimulatedAdNetwork(AdSettingsFile.WithOverrides(AdSettingsFile.Load(dataDir), options.AdFill, options.AdSeconds, options.NoBanner));
 
         var session = new HostSession(options, dataDir, memoryLog, storeOpening);
         Log.AddSink(session._console);

@@ -12,4 +12,7 @@ public static class TemplateLibrary
     public static Template? Get(string path) => s_templates.TryGetValue(path, out var t) ? t : null;
 
     public static bool Contains(string path) => s_templates.ContainsKey(path);
+
+    /// <summary>Forgets a template (tests that need one to be missing); true when it was there.</summary>
+    public static bool Remove(string path) => s_templates.Remove(path);
 }

@@ -20,6 +20,12 @@ public static class Platform
 
     public static ITextMeasurer TextMeasurer { get; set; } = new FixedWidthTextMeasurer();
 
+    /// <summary>The ad mediation service; headless runs get a simulated network with its default settings.</summary>
+    public static IAdNetwork Ads { get; set; } = new SimulatedAdNetwork();
+
+    /// <summary>Where analytics events go; headless runs keep the latest ones in memory.</summary>
+    public static IAnalyticsSink Analytics { get; set; } = new MemoryAnalyticsSink();
+
     /// <summary>True when no window is shown (tests, headless runs); views skip purely visual work they can.</summary>
     public static bool IsHeadless { get; set; } = true;
 
@@ -32,6 +38,10 @@ public static class Platform
         Display = new FixedDisplay();
         Device = new FixedDeviceInfo();
         TextMeasurer = new FixedWidthTextMeasurer();
+        // The old network may be stepped by the frame loop; it must not deliver callbacks any more.
+        if (Ads is IFrameSystem oldAds) EngineLoop.RemoveSystem(oldAds);
+        Ads = new SimulatedAdNetwork();
+        Analytics = new MemoryAnalyticsSink();
         IsHeadless = true;
     }
 }

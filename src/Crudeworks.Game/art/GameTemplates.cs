@@ -13,6 +13,8 @@ public static class GameTemplates
         (LoadingWindowTemplate.Path, LoadingWindowTemplate.Build),
         (MessageBoxTemplate.MsgTipPath, MessageBoxTemplate.BuildMsgTip),
         (MessageBoxTemplate.NqMsgTipPath, MessageBoxTemplate.BuildNqMsgTip),
+        (AdCardTemplate.Path, AdCardTemplate.Build),
+        (AdBannerTemplate.Path, AdBannerTemplate.Build),
     ];
 
     public static IEnumerable<string> Paths => s_templates.Select(t => t.Path);

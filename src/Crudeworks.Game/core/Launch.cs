@@ -39,6 +39,9 @@ public sealed class Launch : SingletonBehavior<Launch>
 
     protected override void Start()
     {
+        // The SDK bundle's start-up coordinator starts the ads before the game's managers; until it exists the
+        // boot object does.
+        NqGames.AdManager.Instance.Init();
         // The cloud save manager's three events are subscribed here (OnCloudDataChanged, OnCloudSyneComplete,
         // OnCloudSyncError), then CloudSaveManager.Initialize() is called, once that manager exists.
         CoDelegator.Begin(InitClient());
@@ -77,7 +80,9 @@ public sealed class Launch : SingletonBehavior<Launch>
         TimeMgr.Instance.IncomePerSecondSource = static () => FactoryMgr.Instance.FactorysPerSecondIncome;
         // FarmMgr, RateMgr
         TimeMgr.Instance.Init();
-        // TipMgr, MyAdManager, NotAdsMgr
+        // TipMgr
+        MyAdManager.Instance.Init();
+        NotAdsMgr.Instance.Init();
 
         InitView();
         GameStateMgr.Instance.SwitchState(GameState.Main);

@@ -146,7 +146,7 @@ public sealed class TimeMgr : Singleton<TimeMgr>
             Send.SendMsg(SendType.RefreshDaily);
             LastDateTime = today;
             dayInterval = 0;
-            // The ad-cap manager's ResetRewardPlusCount joins here.
+            NotAdsMgr.Instance.ResetRewardPlusCount();
             return true;
         }
         return false;

@@ -29,6 +29,11 @@ public abstract class BaseFloorView
     public Transform? root;
 
     private RoutineHandle? m_refreshNextFrame;
+    // A floor earns the same amount until it is levelled, so its gain text is built once per change.
+    private double m_earnGain = double.NaN;
+    private double m_earnPrestige;
+    private float m_earnBoost;
+    private string m_earnText = string.Empty;
 
     protected BaseFloorView(GameObject go, FactoryType animalType)
     {
@@ -119,6 +124,19 @@ public abstract class BaseFloorView
     }
 
     public virtual void HideEarn(FxEarnProxy fxEarnProxy) => earnProxyList.Remove(fxEarnProxy);
+
+    /// <summary>The gain text for these numbers, rebuilt only when one of them changed since the last text.</summary>
+    public string EarnTextFor(double gain, double prestige, float boost)
+    {
+        if (gain != m_earnGain || prestige != m_earnPrestige || boost != m_earnBoost)
+        {
+            m_earnGain = gain;
+            m_earnPrestige = prestige;
+            m_earnBoost = boost;
+            m_earnText = FxEarnProxy.EarnText(gain, prestige, boost);
+        }
+        return m_earnText;
+    }
 
     public virtual void RefreshUnlock()
     {

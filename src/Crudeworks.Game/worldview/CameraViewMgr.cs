@@ -176,17 +176,16 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
             m_dragging = false;
             return;
         }
-        var events = UiEventSystem.current;
         inputPos = Input.mousePosition;
         if (Input.GetMouseButtonDown(0))
         {
-            m_dragging = !events.IsPointerOverGameObject() && !events.IsPressOnUi;
+            m_dragging = !IsOverUi(inputPos);
             downPos = inputPos;
             lastPos = targetPos;
         }
         if (!Input.GetMouseButton(0)) m_dragging = false;
         if (m_dragging) Drag();
-        else Wheel(Input.mouseScrollDelta.Y, events);
+        else Wheel(Input.mouseScrollDelta.Y);
 
         var t = m_camera.transform;
         t.position = MathUtil.SmoothDamp(t.position, targetPos, ref velocity, smoothTime, float.PositiveInfinity, Time.deltaTime);
@@ -208,14 +207,18 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
     }
 
     // Wheel down goes deeper (toward the dig front), wheel up back toward the start.
-    private void Wheel(float notches, UiEventSystem events)
+    private void Wheel(float notches)
     {
-        if (notches == 0f || events.IsPointerOverGameObject()) return;
+        if (notches == 0f || IsOverUi(inputPos)) return;
         if (moveDir == MoveDir.XZ)
             targetPos.Z = Math.Clamp(targetPos.Z - notches * WHEEL_STEP, defaultPos.Z, Math.Max(defaultPos.Z, highest));
         else
             targetPos.Y = Math.Clamp(targetPos.Y + notches * WHEEL_STEP, Math.Min(highest, defaultPos.Y), defaultPos.Y);
     }
+
+    // The event system's hover is a frame old when the camera steps, so ask the raycaster about the pointer now.
+    private static bool IsOverUi(Vector2 pointer) =>
+        UiEventSystem.current.IsPressOnUi || UiRaycaster.Raycast(pointer) is not null;
 
     private void UpdateCloset()
     {

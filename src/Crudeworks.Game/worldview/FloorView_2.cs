@@ -157,7 +157,7 @@ public sealed class FloorView_2 : BaseFloorView
         for (int i = 0; i < products.Count; i++)
         {
             // A product already flying keeps its barrel; the message also comes when a product leaves.
-            if (products[i].State != ItemState.None && !productDic.ContainsKey(products[i]))
+            if (products[i].State != ItemState.None && !IsFlying(products[i]))
             {
                 product = products[i];
                 break;
@@ -188,6 +188,10 @@ public sealed class FloorView_2 : BaseFloorView
             .OnComplete(view.Complete);
         FloorInfo.GetNum += 1;
     }
+
+    // Product objects are reused by the factory, so a landed barrel's product may already be the next one.
+    private bool IsFlying(ProductInfo product) =>
+        productDic.TryGetValue(product, out var view) && view.State == ItemState.InUse && ReferenceEquals(view.ProductInfo, product);
 
     /// <summary>Hands the pile over to the car.</summary>
     public void GetOil()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Text;
 using Crudeworks.Engine;
@@ -20,7 +19,8 @@ public sealed class FxEarnProxy : Component
     public ItemState State;
     public BaseFloorView? FloorView;
 
-    private RoutineHandle? m_hideLater;
+    // Seconds left on screen; a countdown here instead of a routine keeps each gain text free of allocation.
+    private float m_timeLeft;
 
     protected override void Awake()
     {
@@ -55,16 +55,13 @@ public sealed class FxEarnProxy : Component
             if (animEarn.HasState(WorldAnimStates.Show)) animEarn.Play(WorldAnimStates.Show);
         }
         double prestige = floorView.FloorInfo?.CurPrestigeProfit ?? 1;
-        if (txtEarn is not null) txtEarn.text = EarnText(gain, prestige, BoostMgr.Instance.TotalMul);
+        if (txtEarn is not null) txtEarn.text = floorView.EarnTextFor(gain, prestige, BoostMgr.Instance.TotalMul);
         gameObject.SetActive(true);
-        CoDelegator.End(m_hideLater);
-        m_hideLater = CoDelegator.Begin(HideLater());
+        m_timeLeft = SHOW_SECONDS;
     }
 
     public void ClearData()
     {
-        CoDelegator.End(m_hideLater);
-        m_hideLater = null;
         if (State == ItemState.None) return;
         State = ItemState.None;
         ObjectPool.Instance.Recycle(gameObject, true);
@@ -72,10 +69,10 @@ public sealed class FxEarnProxy : Component
         FloorView = null;
     }
 
-    private IEnumerator HideLater()
+    protected override void Update()
     {
-        yield return new WaitForSeconds(SHOW_SECONDS);
-        m_hideLater = null;
-        ClearData();
+        if (State != ItemState.InUse) return;
+        m_timeLeft -= Time.deltaTime;
+        if (m_timeLeft <= 0f) ClearData();
     }
 }

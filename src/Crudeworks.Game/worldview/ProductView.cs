@@ -27,8 +27,11 @@ public sealed class ProductView
     public Transform? targetPoint;
     public Vector3 endPos;
 
+    private readonly Action m_onScaled;
+
     public ProductView(GameObject go, ProductType productType)
     {
+        m_onScaled = () => scaleTW = null;
         ItemGO = go;
         Trans = go.transform;
         ProductType = productType;
@@ -78,7 +81,9 @@ public sealed class ProductView
     {
         if (ProductType == ProductType.Ball) Trans.localEulerAngles = new Vector3(0f, 180f, 0f);
         scaleTW?.Kill();
-        scaleTW = Trans.DOScale(1f, POP_TIME).OnComplete(() => scaleTW = null);
+        scaleTW = null;
+        // A pooled object is usually at full size already; a tween to where it stands would change nothing.
+        if (Trans.localScale != Vector3.One) scaleTW = Trans.DOScale(1f, POP_TIME).OnComplete(m_onScaled);
     }
 
     public void SetBallLv(int lv)

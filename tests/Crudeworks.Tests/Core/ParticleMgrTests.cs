@@ -39,6 +39,8 @@ public sealed class ParticleMgrTests : IDisposable
     [Fact]
     public void AMissingEffectLogsAndGivesNothing()
     {
+        // The game ships every effect; take one away to see the packaging error handled.
+        TemplateLibrary.Remove("Prefab/Particles/FX_Dig_2_3");
         Assert.Null(ParticleMgr.Instance.CreateParticle(ParticleType.FX_Dig_2_3, Vector3.One));
         Assert.True(_game.LogSink.Contains("Failed Load_UIPrefab from Prefab/Particles/FX_Dig_2_3", LogLevel.Error));
     }

@@ -24,8 +24,11 @@ public sealed class FrameAllocationTests : IDisposable
             }
         }
         if (speedBoost) Send.SendMsg(SendType.OpenBoost);
-        // No view listens: the recorder of the test game would copy every message.
+        // Only the model is measured: the recorder of the test game would copy every message, and the views
+        // (which react to the same messages) are taken off the bus and off the screen.
         _game.Bus.Dispose();
+        FactoryViewMgr.Instance.ClearMsg();
+        FactoryViewMgr.Instance.currentFactoryView = null;
         _game.Harness.StepSeconds(10);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

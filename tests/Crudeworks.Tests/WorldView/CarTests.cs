@@ -7,7 +7,7 @@ namespace Crudeworks.Tests.WorldView;
 /// <summary>The Oil factory's car: its stop order, loading at the floors, and unloading into the tanker.</summary>
 public sealed class CarTests : IDisposable
 {
-    private readonly WorldViewGame _game = new();
+    private readonly CrewGame _game = new();
 
     public CarTests()
     {
@@ -195,7 +195,7 @@ public sealed class CarTests : IDisposable
         Assert.Equal(0, Car.getNum);
         Assert.Empty(Car.productList);
         Assert.Equal(0, Car.curIndex);
-        Assert.Equal(30, WorldViewGame.Idle(WorldTemplateNames.Barrel(1)));
+        Assert.Equal(30, CrewGame.Idle(WorldTemplateNames.Barrel(1)));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Crudeworks.Tests.WorldView;
 /// <summary>The Well factory's crew on the ladder: its size, the way down, digging, and the way home.</summary>
 public sealed class CrewTests : IDisposable
 {
-    private readonly WorldViewGame _game = new();
+    private readonly CrewGame _game = new();
 
     public CrewTests()
     {

@@ -7,16 +7,16 @@ namespace Crudeworks.Tests.WorldView;
 /// <summary>An Oil floor's dig block: started by a drill bit entering it, drilled away layer by layer.</summary>
 public sealed class DigBlockTests : IDisposable
 {
-    private readonly WorldViewGame _game = new();
+    private readonly CrewGame _game = new();
 
     public void Dispose() => _game.Dispose();
 
     /// <summary>The shipped block of floor 1 and a drill with its bit, standing to the side.</summary>
     private (DigProxy Block, GameObject Drill, GameObject Bit) Scene()
     {
-        var factory = WorldViewGame.Build(WorldTemplateNames.FactoryFolder, WorldTemplateNames.MapName(FactoryType.Oil, 1));
+        var factory = CrewGame.Build(WorldTemplateNames.FactoryFolder, WorldTemplateNames.MapName(FactoryType.Oil, 1));
         var block = factory.transform.Find(OilFactoryPaths.DigBlock(0))!.gameObject.AddMissingComponent<DigProxy>();
-        var floor = WorldViewGame.Build(WorldTemplateNames.FloorFolder, WorldTemplateNames.FloorOilL);
+        var floor = CrewGame.Build(WorldTemplateNames.FloorFolder, WorldTemplateNames.FloorOilL);
         floor.transform.Find(OilFloorPaths.Drilling)!.gameObject.SetActive(true);
         var drill = floor.transform.Find(OilFloorPaths.Drill)!.gameObject;
         var bit = floor.transform.Find(OilFloorPaths.Bit)!.gameObject;
@@ -98,7 +98,7 @@ public sealed class DigBlockTests : IDisposable
         Assert.False(block.gameObject.activeSelf);
         Assert.False(block.isStartDig);
         Assert.Null(block.digFX);
-        Assert.Equal(1, WorldViewGame.Idle(DigProxy.EFFECT_NAME));
+        Assert.Equal(1, CrewGame.Idle(DigProxy.EFFECT_NAME));
     }
 
     [Theory]

@@ -7,7 +7,7 @@ namespace Crudeworks.Tests.WorldView;
 /// <summary>The dig ground's cubes, where it and the ground pieces stand by dug level, and the dust of a dug cube.</summary>
 public sealed class DigGroundTests : IDisposable
 {
-    private readonly WorldViewGame _game = new();
+    private readonly CrewGame _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -103,7 +103,7 @@ public sealed class DigGroundTests : IDisposable
     [Fact]
     public void ShippedWellGroundAtLevelThirtyIsHalfwayThroughItsSecondSection()
     {
-        var factory = WorldViewGame.Build(WorldTemplateNames.FactoryFolder, WorldTemplateNames.MapName(FactoryType.Well, 1));
+        var factory = CrewGame.Build(WorldTemplateNames.FactoryFolder, WorldTemplateNames.MapName(FactoryType.Well, 1));
         var dig = factory.transform.Find(WellFactoryPaths.DigGround)!.gameObject.AddMissingComponent<DigGroundMoveProxy>();
         var layout = dig.gameObject.GetComponent<DigGroundLayout>()!;
         var piece = factory.transform.Find(WellFactoryPaths.GroundPiece(1))!.gameObject.AddMissingComponent<GroundMoveProxy>();

@@ -7,7 +7,7 @@ namespace Crudeworks.Tests.WorldView;
 /// <summary>The slab's breaking-plane effect and the gravity step its pieces fall with.</summary>
 public sealed class DigPlaneTests : IDisposable
 {
-    private readonly WorldViewGame _game = new();
+    private readonly CrewGame _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -95,7 +95,7 @@ public sealed class DigPlaneTests : IDisposable
         Assert.True(fx.gameObject.activeSelf);
         _game.StepSeconds(0.15);
         Assert.False(fx.gameObject.activeSelf);
-        Assert.Equal(1, WorldViewGame.Idle(WorldTemplateNames.DigPlane));
+        Assert.Equal(1, CrewGame.Idle(WorldTemplateNames.DigPlane));
         Assert.Equal(start, fx.digPlanePieces.Select(p => p.Trans.localPosition));
         Assert.All(fx.digPlanePieces, p => Assert.True(p.rigidbody.isKinematic));
 

@@ -7,7 +7,7 @@ namespace Crudeworks.Tests.WorldView;
 /// <summary>The Well factory's elevator: when it runs, boarding at both stops, and the crew's rides.</summary>
 public sealed class ElevatorTests : IDisposable
 {
-    private readonly WorldViewGame _game = new();
+    private readonly CrewGame _game = new();
 
     public ElevatorTests()
     {

@@ -7,7 +7,7 @@ namespace Crudeworks.Tests.WorldView;
 /// <summary>A barrel riding the farm's path to the tank.</summary>
 public sealed class OilProductTests : IDisposable
 {
-    private readonly WorldViewGame _game = new();
+    private readonly CrewGame _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -31,7 +31,7 @@ public sealed class OilProductTests : IDisposable
         _game.StepSeconds(2.1);
         Assert.False(barrel.activeSelf);
         Assert.Null(product.path);
-        Assert.Equal(1, WorldViewGame.Idle(WorldTemplateNames.Barrel(1)));
+        Assert.Equal(1, CrewGame.Idle(WorldTemplateNames.Barrel(1)));
         Assert.Same(barrel, ObjectPool.Instance.GetGO(WorldTemplateNames.ProductFolder, WorldTemplateNames.Barrel(1), null, false));
     }
 }

@@ -6,7 +6,7 @@ namespace Crudeworks.Tests.WorldView;
 /// <summary>The special worker: a hundred cubes without using stock, then home.</summary>
 public sealed class SpecialWorkerTests : IDisposable
 {
-    private readonly WorldViewGame _game = new();
+    private readonly CrewGame _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -52,7 +52,7 @@ public sealed class SpecialWorkerTests : IDisposable
         Assert.True(RunUntil(() => View.SPWorker is null, 60));
         Assert.Equal(100, Dug);
         Assert.False(sp.gameObject.activeSelf);
-        Assert.Equal(1, WorldViewGame.Idle(WorldTemplateNames.SpecialWorker));
+        Assert.Equal(1, CrewGame.Idle(WorldTemplateNames.SpecialWorker));
     }
 
     [Fact]

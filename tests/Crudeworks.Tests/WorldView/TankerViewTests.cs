@@ -7,7 +7,7 @@ namespace Crudeworks.Tests.WorldView;
 /// <summary>The tanker drawn from its model: driving in, parked, driving off from where it stands, coming again.</summary>
 public sealed class TankerViewTests : IDisposable
 {
-    private readonly WorldViewGame _game = new();
+    private readonly CrewGame _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -15,7 +15,7 @@ public sealed class TankerViewTests : IDisposable
 
     private static OilTankerView NewView()
     {
-        var factory = WorldViewGame.Build(WorldTemplateNames.FactoryFolder, WorldTemplateNames.MapName(FactoryType.Oil, 1));
+        var factory = CrewGame.Build(WorldTemplateNames.FactoryFolder, WorldTemplateNames.MapName(FactoryType.Oil, 1));
         return new OilTankerView(factory.transform.Find(OilFactoryPaths.Tanker)!.gameObject);
     }
 

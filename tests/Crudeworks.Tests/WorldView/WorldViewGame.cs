@@ -4,31 +4,52 @@ using Crudeworks.Tests.Economy;
 
 namespace Crudeworks.Tests.WorldView;
 
-/// <summary>The game booted headless on two small worlds (factory 1 Well, 2 Oil, 3 Bend), with scene helpers.</summary>
+/// <summary>The real game booted headless on the shipped tables and templates, with its factory views on the scene graph.</summary>
 internal sealed class WorldViewGame : IDisposable
 {
-    public WorldViewGame() => Economy = new EconomyGame(EconomyTables.TwoWorlds().Build());
+    private readonly EconomyGame _game;
 
-    public EconomyGame Economy { get; }
+    public WorldViewGame()
+    {
+        _game = new EconomyGame(TestAssets.Load());
+        // The loading window plays its closing animation over the scene first.
+        Harness.StepSeconds(2);
+        _game.Bus.Clear();
+    }
 
-    public GameHarness Harness => Economy.Harness;
+    public EconomyGame Economy => _game;
 
-    public FactoryInfo Factory(int id) => Economy.Factory(id);
+    public GameHarness Harness => _game.Harness;
 
-    public void StepFrames(int frames) => Harness.StepFrames(frames);
+    public BusRecorder Bus => _game.Bus;
+
+    public FactoryViewMgr Views => FactoryViewMgr.Instance;
+
+    public CameraViewMgr Camera => CameraViewMgr.Instance;
+
+    public BaseFactoryView Current => Views.currentFactoryView ?? throw new InvalidOperationException("no factory view");
+
+    public FactoryInfo Factory(int id) => _game.Factory(id);
+
+    public FloorInfo Build(int factoryID, int floorID, int level = 1) => _game.Build(factoryID, floorID, level);
+
+    public void Step(int frames = 1) => Harness.StepFrames(frames);
 
     public void StepSeconds(double seconds) => Harness.StepSeconds(seconds);
 
-    /// <summary>A fresh copy of a packaged template (not taken from the pool).</summary>
-    public static GameObject Build(string folder, string name) => TemplateLibrary.Get(WorldTemplateNames.Prefab(folder, name))!.Instantiate(null);
-
-    /// <summary>Live copies in the pool's idle list for a template name.</summary>
-    public static int Idle(string name) =>
-        ObjectPool.Instance.poolDic.TryGetValue(name + ObjectPool.CLONE_SUFFIX, out var list) ? list.Count : 0;
+    /// <summary>Digs the current stretch of a factory until <paramref name="level"/> levels are complete, straight through the model.</summary>
+    public void DigTo(int factoryID, int level)
+    {
+        var factory = Factory(factoryID);
+        factory.DigLevel = level;
+        factory.DigCompleteLevel = level;
+        factory.RefreshFloorState();
+        Send.SendMsg(SendType.DigProgressChange);
+    }
 
     public void Dispose()
     {
-        TriggerBox.ResetAll();
-        Economy.Dispose();
+        Input.Reset();
+        _game.Dispose();
     }
 }

@@ -6,7 +6,7 @@ namespace Crudeworks.Game;
 /// <summary>The coin panel "collectUI" of the stacked factories: a signboard with the factory's coin and its income per second.</summary>
 public static class CollectPanelTemplate
 {
-    public static GameObject Build(Transform parent, Vector3 position, WorldTheme theme)
+    public static GameObject Build(Transform parent, Vector3 position)
     {
         var root = WorldKit.Node(WellFactoryPaths.CollectUI, parent, position);
         WorldKit.Shape(root.transform, "Pole", ShapeKind.Cylinder, new Vector3(0, -0.75f, 0.05f), new Vector3(0.08f, 1.5f, 0.08f), "steel_dark");

@@ -13,16 +13,16 @@ public static class DigPanelTemplate
     public const float RootScale = 0.008125f;
 
     /// <summary>The "Lock" canvas's own scale inside the root.</summary>
-    public const float LockScale = 1.2f;
+    public const float LockScale = 0.8f;
 
-    public static GameObject Build(Transform parent, Vector3 position, bool specialWorker)
+    public static GameObject Build(Transform parent, Vector3 position, bool specialWorker, Vector2 cardOffset)
     {
         var root = WorldKit.Node(WellFactoryPaths.FactoryUI, parent, position);
         root.transform.localScale = new Vector3(RootScale);
         var lockRt = WorldCanvas.Create("Lock", root.transform, Vector3.Zero, new Vector2(330, 170), LockScale);
         var t = lockRt.transform;
 
-        UiNode.Panel(UiNode.Rect("bg", t, new Vector2(320, 150)), WorldCanvas.PanelDark, 24f, 8f);
+        UiNode.Panel(UiNode.Rect("bg", t, new Vector2(320, 150)), WorldCanvas.PanelNight, 24f, 8f);
 
         var fillBg = UiNode.Rect("fillbg", t, new Vector2(280, 28), new Vector2(0, 8));
         WorldCanvas.FillBar(fillBg, new Color(0.1f, 0.06f, 0.05f, 0.9f), WorldKit.Hex(0x6BE06B), 14f, 0.4f);
@@ -47,6 +47,13 @@ public static class DigPanelTemplate
         UiNode.Icon(UiNode.Rect("ad", free.transform, new Vector2(34, 34), new Vector2(-22, 0)), "Atlas/UI/ad");
         UiNode.Icon(UiNode.Rect("worker", free.transform, new Vector2(34, 34), new Vector2(20, 0)), "Atlas/UI/worker");
         free.gameObject.SetActive(specialWorker);
+
+        // The card stands beside its anchor point, clear of the floor waiting to be built above the dig front.
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).gameObject.GetComponent<RectTransform>()!;
+            child.anchoredPosition += cardOffset;
+        }
         return root;
     }
 }

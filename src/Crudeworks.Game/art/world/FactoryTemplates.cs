@@ -9,13 +9,20 @@ namespace Crudeworks.Game;
 /// </summary>
 public static class FactoryTemplates
 {
-    /// <summary>A factory scene may show this many shapes at once (floors and workers come on top).</summary>
-    public const int FactoryBudget = 420;
+    /// <summary>
+    /// Shapes a stacked factory may show at once before its floors, workers and products come on top: with ten floors,
+    /// five workers and a few balls each, a full scene stays near 500 shapes, of which the camera sees about 300
+    /// (the software renderer draws about 1000 in 13–17 ms).
+    /// </summary>
+    public const int FactoryBudget = 260;
+
+    public const int OilFactoryBudget = 180;
 
     /// <summary>A Bend factory carries its ten floors, so its budget holds them too.</summary>
     public const int BendBudget = FactoryBudget + 10 * FloorBudget;
 
-    public const int FloorBudget = 40;
+    /// <summary>A floor in its heaviest state (an Oil floor mid-unlock shows both its rig and its pump).</summary>
+    public const int FloorBudget = 30;
     public const int WorkerBudget = 16;
     public const int SmallBudget = 24;
 
@@ -41,7 +48,7 @@ public static class FactoryTemplates
         {
             int w = world;
             Add(Prefab(FactoryFolder, MapName(FactoryType.Well, w)), WellFactoryPaths.All, WellFactoryPaths.Animators, FactoryBudget, () => WellFactoryTemplate.Build(w, bend: false));
-            Add(Prefab(FactoryFolder, MapName(FactoryType.Oil, w)), OilFactoryPaths.All, [], FactoryBudget, () => OilFactoryTemplate.Build(w));
+            Add(Prefab(FactoryFolder, MapName(FactoryType.Oil, w)), OilFactoryPaths.All, [], OilFactoryBudget, () => OilFactoryTemplate.Build(w));
             Add(Prefab(FactoryFolder, MapName(FactoryType.Bend, w)), WellFactoryPaths.AllBend, BendAnimators(), BendBudget, () => WellFactoryTemplate.Build(w, bend: true));
         }
         Add(Prefab(FactoryFolder, FallbackFactory), WellFactoryPaths.All, WellFactoryPaths.Animators, FactoryBudget, () => Renamed(WellFactoryTemplate.Build(1, bend: false), FallbackFactory));

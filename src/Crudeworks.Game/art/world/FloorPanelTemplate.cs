@@ -13,12 +13,13 @@ public static class FloorPanelTemplate
 {
     public static readonly Vector2 CanvasSize = new(270, 150);
 
-    public static GameObject Build(Transform parent, Vector3 position)
+    public static GameObject Build(Transform parent, Vector3 position, float scale = Scale, float contentScale = 1f)
     {
-        var panel = WorldCanvas.Create(Panel(), parent, position, CanvasSize, Scale);
+        var panel = WorldCanvas.Create(Panel(), parent, position, CanvasSize, scale);
         var t = panel.transform;
 
         var bg = UiNode.Rect(Bg, t, new Vector2(262, 118));
+        bg.transform.localScale = new Vector3(contentScale);
         UiNode.Panel(bg, WorldCanvas.PanelCream, 22f, 8f);
 
         var lv = UiNode.Rect("txtLV", bg.transform, new Vector2(120, 40), new Vector2(-61, 34));
@@ -61,7 +62,8 @@ public static class FloorPanelTemplate
         fx.shape.kind = ParticleShapeKind.Hemisphere;
         fx.shape.radius = 0.05f;
 
-        var unlock = UiNode.Rect("btnUnlock", t, new Vector2(220, 76), new Vector2(0, -4));
+        var unlock = UiNode.Rect("btnUnlock", t, new Vector2(220, 76), new Vector2(0, 24));
+        unlock.transform.localScale = new Vector3(contentScale);
         WorldCanvas.Button(unlock, WorldCanvas.ButtonGold, WorldCanvas.ButtonGoldShadow, 24f);
         UiNode.Icon(UiNode.Rect("lock", unlock.transform, new Vector2(34, 34), new Vector2(-78, 0)), "Atlas/UI/lock", UiPalette.TextDark);
         UiNode.Icon(UiNode.Rect("coin", unlock.transform, new Vector2(34, 34), new Vector2(-40, 0)), "Atlas/UI/coin_02");

@@ -20,11 +20,11 @@ public static class OilFactoryTemplate
         var t = root.transform;
 
         var camera = Node(OilFactoryPaths.Camera, t).AddComponent<CameraPropertyProxy>();
-        camera.DefaultPos = new Vector3(SealCenterX, 5.2f, -3.2f);
-        camera.DefaultEul = new Vector3(44f, 0f, 0f);
+        camera.DefaultPos = new Vector3(SealCenterX, 9.6f, 1.2f);
+        camera.DefaultEul = new Vector3(52f, 0f, 0f);
         camera.dir = MoveDir.XZ;
         camera.floorHeight = FloorStep;
-        camera.FOV = 42f;
+        camera.FOV = 50f;
 
         Node(OilFactoryPaths.Floors, t, FloorsOrigin);
         Terrain(t, theme);
@@ -32,8 +32,8 @@ public static class OilFactoryTemplate
         DigBlocks(t, theme);
         Routes(t);
 
-        VehicleBuilder.Car(t, new Vector3(0.9f, GroundY, 6.6f), theme);
-        VehicleBuilder.Tanker(t, TankerSpawn, theme);
+        VehicleBuilder.Car(t, new Vector3(0.9f, GroundY, 6.5f), theme);
+        VehicleBuilder.Tanker(t, TankerSpawn, theme).transform.localScale = new Vector3(0.72f);
 
         var stone = Node(OilFactoryPaths.DigEffect, t, new Vector3(SealCenterX, GroundY + 0.6f, 9.9f));
         var dust = Burst(stone, 1.2f, 10, new Color(0.9f, 0.84f, 0.74f, 0.85f), new Color(0.75f, 0.66f, 0.55f, 0.8f));
@@ -46,7 +46,7 @@ public static class OilFactoryTemplate
         dust.colorOverLifetime = new Color(0.9f, 0.85f, 0.78f, 0f);
         dust.sizeOverLifetime = 1.8f;
 
-        var digPanel = DigPanelTemplate.Build(t, new Vector3(SealCenterX, GroundY + 1.55f, 7.0f), specialWorker: false);
+        var digPanel = DigPanelTemplate.Build(t, new Vector3(SealCenterX, GroundY + 1.55f, 3.9f), specialWorker: false, Vector2.Zero);
         digPanel.transform.Find(DigPanelPaths.Lock)!.localPosition = new Vector3(0, 60f, 0);
         digPanel.transform.Find(DigPanelPaths.Lock)!.localEulerAngles = new Vector3(40f, 0, 0);
         return root;
@@ -58,7 +58,7 @@ public static class OilFactoryTemplate
         Shape(land, "Ground", ShapeKind.Box, new Vector3(0.8f, GroundY - 0.15f, 22f), new Vector3(30f, 0.3f, 48f), theme.Surface);
         Shape(land, "Front", ShapeKind.Box, new Vector3(0.8f, GroundY - 0.9f, -1.9f), new Vector3(30f, 1.2f, 0.2f), theme.Stratum(0));
         Shape(land, "TankerRoad", ShapeKind.Box, new Vector3(0.8f, GroundY + 0.006f, TankerWait.Z), new Vector3(30f, 0.02f, 1.4f), Hex(0x5A5560));
-        Shape(land, "Road", ShapeKind.Box, new Vector3(SealCenterX, GroundY + 0.004f, 22.5f), new Vector3(6.2f, 0.02f, 33f), Hex(0x6E6872));
+        Shape(land, "Road", ShapeKind.Box, new Vector3(SealCenterX, GroundY + 0.004f, 22.5f), new Vector3(4.6f, 0.02f, 33f), Hex(0x6E6872));
         for (int i = 0; i < 14; i++)
             Shape(land, "Dash" + i, ShapeKind.Box, new Vector3(SealCenterX, GroundY + 0.016f, 8f + 2.2f * i), new Vector3(0.12f, 0.01f, 0.9f), "white");
 
@@ -66,8 +66,8 @@ public static class OilFactoryTemplate
         for (int i = 0; i < 12; i++)
         {
             bool leftSide = i % 2 == 0;
-            float x = leftSide ? -6.3f - (i % 3) * 0.5f : 7.9f + (i % 3) * 0.5f;
-            SceneryBuilder.Plant(land, "Plant" + i, new Vector3(x, GroundY, 3f + 3.3f * i), theme, 1.1f + 0.2f * (i % 3));
+            float x = leftSide ? -4.3f - (i % 3) * 0.45f : 5.9f + (i % 3) * 0.45f;
+            SceneryBuilder.Plant(land, "Plant" + i, new Vector3(x, GroundY, 8.6f + 2.7f * i), theme, 0.8f + 0.15f * (i % 3));
         }
         for (int i = 0; i < 3; i++)
             Shape(land, "Hill" + i, ShapeKind.Sphere, new Vector3(-6f + 7f * i, GroundY, 44f + 2f * (i % 2)), new Vector3(12f, 7f + 2f * i, 6f), Darker(theme.SurfaceSide, 0.05f * i));
@@ -122,10 +122,16 @@ public static class OilFactoryTemplate
         float far = FloorWorld(9).Z + 1.6f;
         foreach (var (name, turn) in new[] { ("0", near), ("1", far) })
         {
-            Path(routes, name, Vector3.Zero,
-                new Vector3(0.9f, y, 6.6f), new Vector3(LeftLaneX, y, 7.6f), new Vector3(LeftLaneX, y, turn - 1.2f),
-                new Vector3(SealCenterX, y, turn), new Vector3(RightLaneX, y, turn - 1.2f), new Vector3(RightLaneX, y, 7.6f),
-                new Vector3(1.6f, y, 6.55f));
+            // Anchors every couple of units keep the lanes straight, so each stop falls beside its floor.
+            var anchors = new List<Vector3> { new(0.9f, y, 6.5f) };
+            for (float z = 7.1f; z < turn - 1.2f; z += 2f) anchors.Add(new Vector3(LeftLaneX, y, z));
+            anchors.Add(new Vector3(LeftLaneX, y, turn - 1.2f));
+            anchors.Add(new Vector3(SealCenterX, y, turn));
+            anchors.Add(new Vector3(RightLaneX, y, turn - 1.2f));
+            for (float z = turn - 3.2f; z > 7.1f; z -= 2f) anchors.Add(new Vector3(RightLaneX, y, z));
+            anchors.Add(new Vector3(RightLaneX, y, 7.1f));
+            anchors.Add(new Vector3(1.3f, y, 6.5f));
+            Path(routes, name, Vector3.Zero, anchors.ToArray());
         }
     }
 }

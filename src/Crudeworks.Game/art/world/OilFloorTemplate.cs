@@ -29,7 +29,7 @@ public static class OilFloorTemplate
         var road = Node("road", body, new Vector3(rigX, 0.06f, 0.1f)).transform;
         var level01 = Node("level01", road);
         Rig(level01.transform, theme);
-        PumpJack(level01.transform, "pump", 0.85f, theme.Machine, theme.Accent, o, withAnimator: false);
+        PumpJack(level01.transform, "pump", 0.85f, theme.Machine, theme.Accent, o, ownAnimator: true);
         var showAnim = Animator(level01);
         showAnim.AddState(WorldAnimStates.Idle, 1f);
         showAnim.AddState(WorldAnimStates.Show, 0.6f, loop: false).With(new ScalePopPose(level01.transform, 0f));
@@ -41,7 +41,7 @@ public static class OilFloorTemplate
         for (int step = 2; step <= OilFloorPaths.StepCount; step++)
         {
             var model = Node(OilFloorPaths.StepModelName(step), road);
-            var jack = PumpJack(model.transform, "jack", 0.95f + 0.12f * (step - 2), bodies[step - 2], heads[step - 2], o, withAnimator: false);
+            var jack = PumpJack(model.transform, "jack", 0.95f + 0.12f * (step - 2), bodies[step - 2], heads[step - 2], o, ownAnimator: false);
             if (step >= 3) Shape(model.transform, "Tank", ShapeKind.Cylinder, new Vector3(-o * 0.1f, 0.3f, 0.55f), new Vector3(0.42f, 0.6f, 0.42f), "white").WithOutline(0.02f);
             if (step >= 4) Shape(model.transform, "TankTop", ShapeKind.Sphere, new Vector3(-o * 0.1f, 0.6f, 0.55f), new Vector3(0.42f, 0.2f, 0.42f), heads[step - 2]);
             if (step == 5) Shape(model.transform, "Star", ShapeKind.Sphere, new Vector3(0, 1.55f, 0), new Vector3(0.16f), "white").emissive = true;
@@ -75,8 +75,7 @@ public static class OilFloorTemplate
         Animator(coin).AddState(WorldAnimStates.Show, 1f);
         coin.SetActive(false);
 
-        var panel = FloorPanelTemplate.Build(root.transform, new Vector3((rigX + pileX) * 0.5f - o * 0.1f, 1.1f, -0.95f));
-        panel.transform.localEulerAngles = new Vector3(40f, 0, 0);
+        FloorPanelTemplate.Build(root.transform, new Vector3((rigX + pileX) * 0.5f, 0.5f, -1.0f), contentScale: 0.9f);
         return root;
     }
 
@@ -113,8 +112,11 @@ public static class OilFloorTemplate
         drilling.SetActive(false);
     }
 
-    /// <summary>A nodding pump jack; returns the beam pivot the "Pump" state rocks. <paramref name="o"/> points the head toward the lane.</summary>
-    private static Transform PumpJack(Transform parent, string name, float scale, Color body, Color head, float o, bool withAnimator)
+    /// <summary>
+    /// A nodding pump jack; returns the beam pivot a "Pump" state rocks. <paramref name="o"/> points the head toward the
+    /// lane. With <paramref name="ownAnimator"/> the jack carries its own animator (idle until told to pump).
+    /// </summary>
+    private static Transform PumpJack(Transform parent, string name, float scale, Color body, Color head, float o, bool ownAnimator)
     {
         var jack = Node(name, parent);
         var t = jack.transform;
@@ -127,8 +129,7 @@ public static class OilFloorTemplate
         Shape(beam.transform, "Head", ShapeKind.RoundedBox, new Vector3(-o * 0.52f, -0.1f, 0), new Vector3(0.16f, 0.32f, 0.18f), head).WithOutline(0.015f);
         Shape(beam.transform, "Weight", ShapeKind.Box, new Vector3(o * 0.48f, -0.05f, 0), new Vector3(0.14f, 0.16f, 0.2f), "steel_dark");
         Shape(t, "Well", ShapeKind.Cylinder, new Vector3(-o * 0.47f, 0.17f, 0), new Vector3(0.1f, 0.22f, 0.1f), "steel");
-        if (withAnimator) Animator(jack).AddState(WorldAnimStates.Pump, 1.6f).With(new SwingPose(beam.transform, Vector3.UnitZ, 16f));
-        else if (name == "pump")
+        if (ownAnimator)
         {
             var animator = Animator(jack);
             animator.AddState(WorldAnimStates.Idle, 1f);

@@ -12,20 +12,20 @@ public static class OilLayout
     public const float GroundY = -3f;
 
     /// <summary>Where the "Floors" node stands, so that each floor opens just behind the slab's front.</summary>
-    public static readonly Vector3 FloorsOrigin = new(0f, 0f, -7.6f);
+    public static readonly Vector3 FloorsOrigin = new(0f, 0f, -6.6f);
 
     public static readonly Vector3 FloorSpawn = new(-0.5f, -2.95f, 14.4f);
     public const float FloorOffsetX = 2.4f;
     public const float FloorStep = 2.63f;
 
-    public const float LeftLaneX = -1.7f;
-    public const float RightLaneX = 3.3f;
+    public const float LeftLaneX = -0.9f;
+    public const float RightLaneX = 2.5f;
 
     /// <summary>The slab's far end (it shrinks toward it) and its full scale.</summary>
     public const float SealFarZ = 37.93f;
     public static readonly Vector3 SealScale = new(5.776841f, 1.184f, 31.7f);
     public const float SealCenterX = 0.8f;
-    public const float SealMeshWidth = 1.87f;
+    public const float SealMeshWidth = 1.4f;
     public static float SealWidth => SealScale.X * SealMeshWidth;
 
     public static readonly Vector3 TankerSpawn = new(-5f, -3.042999f, 5.487f);
@@ -51,7 +51,7 @@ public static class OilLayout
     /// <summary>Local x of the lane beside a floor, from the floor's origin.</summary>
     public static float LaneLocalX(bool left) => left ? LeftLaneX - FloorSpawn.X : RightLaneX - (FloorSpawn.X + FloorOffsetX);
 
-    public static float PileLocalX(bool left) => LaneLocalX(left) + Outward(left) * 0.85f;
+    public static float PileLocalX(bool left) => LaneLocalX(left) + Outward(left) * 0.78f;
 
-    public static float RigLocalX(bool left) => LaneLocalX(left) + Outward(left) * 1.85f;
+    public static float RigLocalX(bool left) => LaneLocalX(left) + Outward(left) * 1.62f;
 }

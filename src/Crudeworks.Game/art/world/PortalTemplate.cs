@@ -24,7 +24,7 @@ public static class PortalTemplate
         bob.AddState(WorldAnimStates.Idle, 4f).With(new BobPose(island, new Vector3(0, 0.12f, 0)));
 
         var gate = Node("Gate", island, new Vector3(0, 1.5f, 0.4f)).transform;
-        Shape(gate, "Ring", ShapeKind.Torus, Vector3.Zero, new Vector3(2.6f, 2.6f, 0.35f), Hex(0xB07CFF), new Vector3(90f, 0, 0)).WithOutline(0.03f);
+        Shape(gate, "Ring", ShapeKind.Torus, Vector3.Zero, new Vector3(2.6f, 0.35f, 2.6f), Hex(0xB07CFF), new Vector3(90f, 0, 0)).WithOutline(0.03f);
         var swirl = Shape(gate, "Swirl", ShapeKind.Cylinder, Vector3.Zero, new Vector3(2.2f, 0.05f, 2.2f), Hex(0x7FE8FF, 0.7f), new Vector3(90f, 0, 0));
         swirl.emissive = true;
         var core = Shape(gate, "Core", ShapeKind.Sphere, new Vector3(0, 0, -0.05f), new Vector3(0.7f, 0.7f, 0.1f), "white");
@@ -51,7 +51,7 @@ public static class PortalTemplate
         SceneryBuilder.Cloud(scene, "CloudA", new Vector3(-3.5f, 3f, 4f), 1.2f);
         SceneryBuilder.Cloud(scene, "CloudB", new Vector3(3.2f, -2.5f, 3f), 1f);
 
-        var camGo = Node("Camera", scene, new Vector3(0, 1.6f, -11f), new Vector3(6f, 0, 0));
+        var camGo = Node("Camera", scene, new Vector3(0, 1.2f, -15f), new Vector3(4f, 0, 0));
         var camera = camGo.AddComponent<Camera>();
         camera.fieldOfView = 40f;
         camera.skyTopColor = Hex(0x6A5ACD);

@@ -26,7 +26,7 @@ public static class ProductTemplates
             if (step == 5)
             {
                 ball.emissive = true;
-                Shape(model.transform, "Ring", ShapeKind.Torus, new Vector3(0, BallSize * 0.5f, 0), new Vector3(0.3f, 0.3f, 0.05f), Hex(0xFFF3B0), new Vector3(90f, 0, 0));
+                Shape(model.transform, "Ring", ShapeKind.Torus, new Vector3(0, BallSize * 0.5f, 0), new Vector3(0.32f, 0.04f, 0.32f), Hex(0xFFF3B0), new Vector3(0, 0, 18f));
             }
             model.SetActive(step == 1);
         }

@@ -15,6 +15,9 @@ public static class TubeFloorTemplate
     public const float RoomWidth = 5.9f;
     public const float BeltY = -0.26f;
 
+    /// <summary>The floor panel's scale here: the rooms are narrower than the Oil floors' pads.</summary>
+    public const float PanelScale = 0.0074f;
+
     public static GameObject Build(bool right, WorldTheme theme, string? name = null)
     {
         float d = right ? 1f : -1f;
@@ -62,7 +65,7 @@ public static class TubeFloorTemplate
         // Crates by the panel side.
         Shape(body, "Crate", ShapeKind.Box, new Vector3(d * 2.6f, -0.42f, 0.45f), new Vector3(0.36f, 0.36f, 0.36f), "crate").WithOutline(0.02f);
 
-        FloorPanelTemplate.Build(root.transform, new Vector3(d * 1.55f, -0.02f, -0.78f));
+        FloorPanelTemplate.Build(root.transform, new Vector3(d * 1.5f, -0.05f, -0.78f), PanelScale);
         return root;
     }
 
@@ -120,7 +123,7 @@ public static class TubeFloorTemplate
                 Shape(t, "Boiler", ShapeKind.Capsule, new Vector3(0, 0.5f, 0), new Vector3(0.55f, 0.62f, 0.5f), machine).WithOutline(0.02f);
                 Shape(t, "Gauge", ShapeKind.Cylinder, new Vector3(0, 0.55f, -0.26f), new Vector3(0.16f, 0.03f, 0.16f), "white", new Vector3(90f, 0, 0)).emissive = true;
                 Shape(t, "Chimney", ShapeKind.Cylinder, new Vector3(-d * 0.22f, 0.95f, 0.1f), new Vector3(0.12f, 0.36f, 0.12f), "steel");
-                var wheel = Shape(t, "Wheel", ShapeKind.Torus, new Vector3(d * 0.38f, 0.45f, -0.05f), new Vector3(0.34f, 0.34f, 0.08f), accent, new Vector3(90f, 0, 0));
+                var wheel = Shape(t, "Wheel", ShapeKind.Torus, new Vector3(d * 0.38f, 0.45f, -0.05f), new Vector3(0.34f, 0.08f, 0.34f), accent, new Vector3(90f, 0, 0));
                 work.With(new SpinPose(wheel.transform, Vector3.UnitY, d * 160f));
                 break;
             }
@@ -143,7 +146,7 @@ public static class TubeFloorTemplate
                 Shape(t, "Dome", ShapeKind.Sphere, new Vector3(0, 0.85f, 0.05f), new Vector3(0.5f, 0.3f, 0.45f), Hex(0xFFE680));
                 var star = Shape(t, "Star", ShapeKind.Sphere, new Vector3(0, 1.06f, 0.05f), new Vector3(0.14f), "white");
                 star.emissive = true;
-                var wheel = Shape(t, "Wheel", ShapeKind.Torus, new Vector3(d * 0.45f, 0.45f, -0.05f), new Vector3(0.3f, 0.3f, 0.07f), "steel", new Vector3(90f, 0, 0));
+                var wheel = Shape(t, "Wheel", ShapeKind.Torus, new Vector3(d * 0.45f, 0.45f, -0.05f), new Vector3(0.3f, 0.07f, 0.3f), "steel", new Vector3(90f, 0, 0));
                 work.With(new SpinPose(wheel.transform, Vector3.UnitY, d * 200f))
                     .With(new BobPose(star.transform, new Vector3(0, 0.04f, 0), 2f));
                 break;

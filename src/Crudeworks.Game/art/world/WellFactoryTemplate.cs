@@ -21,8 +21,8 @@ public static class WellFactoryTemplate
         var t = root.transform;
 
         var camera = Node(WellFactoryPaths.Camera, t).AddComponent<CameraPropertyProxy>();
-        camera.DefaultPos = new Vector3(0.35f, -0.35f, -19.5f);
-        camera.DefaultEul = new Vector3(8f, 0f, 0f);
+        camera.DefaultPos = new Vector3(0.45f, 0.9f, -19.5f);
+        camera.DefaultEul = new Vector3(9f, 0f, 0f);
         camera.dir = MoveDir.XY;
         camera.floorHeight = FloorSpacing;
         camera.FOV = 35f;
@@ -41,10 +41,10 @@ public static class WellFactoryTemplate
 
         Strata(t, theme, bend);
         MainTube(t, theme, bend);
-        Surface(t, theme, world);
+        Surface(t, theme);
         GroundPieces(t, theme, bend);
         DigGround(t, theme, bend);
-        Ladder(t, theme, bend);
+        Ladder(t);
         Elevator(t, theme);
 
         Node(WellFactoryPaths.Workers, t);
@@ -53,9 +53,9 @@ public static class WellFactoryTemplate
         Node(WellFactoryPaths.ElevatorEnterPoint, t, new Vector3(ShaftX - 0.9f, SurfaceY, ElevatorZ));
         Node(WellFactoryPaths.ElevatorOutPoint, t, new Vector3(ShaftX - 0.9f, SurfaceY, ElevatorZ - 0.25f));
 
-        var digPanel = DigPanelTemplate.Build(t, new Vector3(0f, 0f, -1.2f), specialWorker: true);
+        var digPanel = DigPanelTemplate.Build(t, new Vector3(0f, 0f, -1.2f), specialWorker: true, new Vector2(-205f, 10f));
         digPanel.transform.Find(DigPanelPaths.Lock)!.localPosition = new Vector3(0, (DigY(10) + 0.645f) / DigPanelTemplate.RootScale, 0);
-        CollectPanelTemplate.Build(t, new Vector3(2.05f, SurfaceY + 1.75f, -0.2f), theme);
+        CollectPanelTemplate.Build(t, new Vector3(2.05f, SurfaceY + 1.75f, -0.2f));
         return root;
     }
 
@@ -66,7 +66,7 @@ public static class WellFactoryTemplate
         float top = SurfaceY;
         for (int band = 0; band < WellFactoryPaths.GroundPieceCount; band++)
         {
-            float bottom = DigY(20 * band + 20) - (band == WellFactoryPaths.GroundPieceCount - 1 ? 1.6f : 0f);
+            float bottom = DigY(20 * band + 20) - (band == WellFactoryPaths.GroundPieceCount - 1 ? 9f : 0f);
             var colour = theme.Stratum(band);
             Shape(strata, "Band" + band, ShapeKind.Box, new Vector3(0.4f, (top + bottom) * 0.5f, 1.15f), new Vector3(13f, top - bottom, 0.4f), colour);
             // Pebbles on each band's face, on both sides of the rooms.
@@ -101,7 +101,7 @@ public static class WellFactoryTemplate
 
     private const float BeltDrop = TubeFloorTemplate.BeltY - 0.1f;
 
-    private static void Surface(Transform t, WorldTheme theme, int world)
+    private static void Surface(Transform t, WorldTheme theme)
     {
         var factory = Node("factory", t).transform;
         Shape(factory, "Ground", ShapeKind.Box, new Vector3(0.4f, SurfaceY - 0.12f, 0.9f), new Vector3(26f, 0.24f, 4.4f), theme.Surface);
@@ -113,7 +113,7 @@ public static class WellFactoryTemplate
         Rod(factory, "LegL", new Vector3(-0.6f, SurfaceY, TubeZ), new Vector3(-0.12f, SurfaceY + 1.9f, TubeZ), 0.09f, MaterialPalette.Get("steel"));
         Rod(factory, "LegR", new Vector3(0.6f, SurfaceY, TubeZ), new Vector3(0.12f, SurfaceY + 1.9f, TubeZ), 0.09f, MaterialPalette.Get("steel"));
         Shape(factory, "Cross", ShapeKind.Box, new Vector3(0, SurfaceY + 1.1f, TubeZ), new Vector3(0.9f, 0.07f, 0.07f), "steel");
-        var wheel = Shape(factory, "Pulley", ShapeKind.Torus, new Vector3(0, SurfaceY + 2.0f, TubeZ - 0.05f), new Vector3(0.5f, 0.5f, 0.08f), theme.Accent, new Vector3(90f, 0, 0));
+        var wheel = Shape(factory, "Pulley", ShapeKind.Torus, new Vector3(0, SurfaceY + 2.0f, TubeZ - 0.05f), new Vector3(0.5f, 0.08f, 0.5f), theme.Accent, new Vector3(90f, 0, 0));
         wheel.gameObject.AddComponent<RotateProxy>().speed = new Vector3(0, 90f, 0);
         Shape(factory, "Flag", ShapeKind.Box, new Vector3(0.25f, SurfaceY + 2.45f, TubeZ), new Vector3(0.4f, 0.22f, 0.03f), "machine_red");
         Shape(factory, "FlagPole", ShapeKind.Cylinder, new Vector3(0.03f, SurfaceY + 2.35f, TubeZ), new Vector3(0.04f, 0.5f, 0.04f), "steel_dark");
@@ -143,7 +143,6 @@ public static class WellFactoryTemplate
         SceneryBuilder.Cloud(factory, "CloudB", new Vector3(2.8f, SurfaceY + 4.1f, 6f), 1.1f);
 
         VehicleBuilder.Truck(factory, new Vector3(-1.3f, 1.227f, 1.83f), theme);
-        _ = world;
     }
 
     /// <summary>One earth block per 20 levels over the undug shaft; the current one slides down with the dig ground.</summary>
@@ -159,6 +158,8 @@ public static class WellFactoryTemplate
             var colour = theme.Stratum(i);
             On(piece, ShapeKind.Box, new Vector3(7.6f + (bend ? 1f : 0f), height, 2.0f), colour, new Vector3(0.4f, -height * 0.5f, -0.05f));
             Shape(piece.transform, "Lip", ShapeKind.Box, new Vector3(0.4f, -0.06f, -1.06f), new Vector3(7.6f, 0.12f, 0.08f), Lighter(colour, 0.15f));
+            for (int k = 0; k < 3; k++)
+                SceneryBuilder.Rock(piece.transform, "Stone" + k, new Vector3(-2.2f + 2.3f * k, -0.6f - 1.1f * (k % 2), -1.06f), new Vector3(0.5f, 0.3f, 0.1f), Darker(colour, 0.22f));
             var layout = piece.AddComponent<GroundPieceLayout>();
             layout.id = i;
             layout.startY = top;
@@ -184,7 +185,8 @@ public static class WellFactoryTemplate
             {
                 float x = -2.3f + 1.12f * c;
                 var tint = (r + c) % 2 == 0 ? theme.Stratum(1) : theme.Stratum(2);
-                var cube = Shape(row, "cube" + c, ShapeKind.RoundedBox, new Vector3(x, 0.13f, 0), new Vector3(0.9f, 0.26f, 0.26f), tint);
+                // Rows further back stand a little higher, so the pile reads from the front.
+                var cube = Shape(row, "cube" + c, ShapeKind.RoundedBox, new Vector3(x, 0.1f + 0.05f * (4 - r), 0), new Vector3(0.86f, 0.2f + 0.1f * (4 - r), 0.26f), tint);
                 cube.cornerRadius = 0.05f;
             }
         }
@@ -220,7 +222,7 @@ public static class WellFactoryTemplate
     }
 
     /// <summary>The ladder in the side shaft and the path the workers climb along.</summary>
-    private static void Ladder(Transform t, WorldTheme theme, bool bend)
+    private static void Ladder(Transform t)
     {
         var ladder = Node(WellFactoryPaths.Ladder, t).transform;
         float top = SurfaceY + 0.5f, bottom = BottomY;
@@ -232,8 +234,6 @@ public static class WellFactoryTemplate
             Shape(ladder, "Rung" + i, ShapeKind.Box, new Vector3(ShaftX, top - 0.2f - 0.45f * i, LadderZ + 0.2f), new Vector3(0.44f, 0.04f, 0.05f), rail);
         Path(t, WellFactoryPaths.LadderPath, Vector3.Zero,
             new Vector3(ShaftX, SurfaceY, LadderZ), new Vector3(ShaftX, (SurfaceY + bottom) * 0.5f, LadderZ), new Vector3(ShaftX, bottom, LadderZ));
-        _ = theme;
-        _ = bend;
     }
 
     /// <summary>
@@ -250,7 +250,7 @@ public static class WellFactoryTemplate
         Shape(elevators, "Top", ShapeKind.Box, new Vector3(ShaftX, top, ElevatorZ + 0.1f), new Vector3(1.0f, 0.12f, 0.5f), theme.Machine).WithOutline(0.02f);
 
         var winch = Node("winch", elevators, new Vector3(ShaftX, top + 0.22f, ElevatorZ + 0.1f));
-        var drum = Shape(winch.transform, "Drum", ShapeKind.Torus, Vector3.Zero, new Vector3(0.34f, 0.34f, 0.1f), theme.Accent, new Vector3(90f, 0, 0));
+        var drum = Shape(winch.transform, "Drum", ShapeKind.Torus, Vector3.Zero, new Vector3(0.34f, 0.1f, 0.34f), theme.Accent, new Vector3(90f, 0, 0));
         var winchAnim = Animator(winch);
         winchAnim.AddState(WorldAnimStates.Idle, 1f);
         winchAnim.AddState(WorldAnimStates.Up, 1f).With(new SpinPose(drum.transform, Vector3.UnitY, 240f));

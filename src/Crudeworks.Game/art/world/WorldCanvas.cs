@@ -8,6 +8,7 @@ public static class WorldCanvas
 {
     public static readonly Color PanelCream = new(1f, 0.97f, 0.9f, 0.94f);
     public static readonly Color PanelDark = new(0.24f, 0.14f, 0.1f, 0.82f);
+    public static readonly Color PanelNight = new(0.17f, 0.23f, 0.42f, 0.88f);
     public static readonly Color ButtonGold = WorldKit.Hex(0xFFC800);
     public static readonly Color ButtonGoldShadow = WorldKit.Hex(0xFF7100);
     public static readonly Color ButtonBlue = WorldKit.Hex(0x45C7FF);

@@ -76,6 +76,8 @@ public static class WorldKit
         e.main.startColorAlt = alt;
         e.emission.rateOverTime = 0f;
         e.emission.AddBurst(0f, count);
+        // Adding the emitter to a shown object started it before it was told to wait.
+        e.Stop(clear: true);
         return e;
     }
 
@@ -88,6 +90,7 @@ public static class WorldKit
         e.main.duration = 1f;
         e.main.startColor = color;
         e.emission.rateOverTime = rate;
+        if (!playOnAwake) e.Stop(clear: true);
         return e;
     }
 

@@ -1,0 +1,128 @@
+using System.Text.Json;
+using Crudeworks.Engine;
+
+namespace NqGames.Bundles.Internal;
+
+/// <summary>
+/// The SDK bundle's settings the ad layer reads: interstitial pacing, the banner and developer switches, the
+/// unit ids and the banner colour. A fresh record holds the defaults; the shipped values are authored in the
+/// "SDKBundle/Settings" asset (JSON with these field names, every field optional).
+/// </summary>
+public sealed class SDKBundleSettings
+{
+    /// <summary>Use a launch cooldown before the first interstitial.</summary>
+    public bool enableOpenIntervalTime = true;
+
+    /// <summary>Seconds of cooldown on the very first launch.</summary>
+    public float firstOpenInterstitialIntervalTime = 180f;
+
+    /// <summary>Seconds of cooldown on later launches.</summary>
+    public float OpenInterstitialIntervalTime = 60f;
+
+    /// <summary>Minimum seconds between interstitials.</summary>
+    public float interstitialIntervalTime = 10f;
+
+    /// <summary>Developer mode: the mediation debugger and verbose ad logging.</summary>
+    public bool enableDevMode;
+
+    /// <summary>Banner ads on Android.</summary>
+    public bool enableBanner;
+
+    public string androidRewardAdUnitID = "";
+
+    public string androidInterstitialAdUnitID = "";
+
+    public string androidBannerAdUnitID = "";
+
+    public Color bannerBGColor = Color.white;
+
+    /// <summary>
+    /// Reads the settings from JSON. Missing fields keep their defaults; a field of the wrong kind, a negative or
+    /// non-finite time, or a text that is not JSON at all is logged and the default is kept.
+    /// </summary>
+    public static SDKBundleSettings FromJson(string? json)
+    {
+        var settings = new SDKBundleSettings();
+        if (string.IsNullOrWhiteSpace(json)) return settings;
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error("SDKBundle settings: the root is not an object, defaults are used");
+                return settings;
+            }
+            var root = doc.RootElement;
+            settings.enableOpenIntervalTime = ReadBool(root, nameof(enableOpenIntervalTime), settings.enableOpenIntervalTime);
+            settings.firstOpenInterstitialIntervalTime = ReadSeconds(root, nameof(firstOpenInterstitialIntervalTime), settings.firstOpenInterstitialIntervalTime);
+            settings.OpenInterstitialIntervalTime = ReadSeconds(root, nameof(OpenInterstitialIntervalTime), settings.OpenInterstitialIntervalTime);
+            settings.interstitialIntervalTime = ReadSeconds(root, nameof(interstitialIntervalTime), settings.interstitialIntervalTime);
+            settings.enableDevMode = ReadBool(root, nameof(enableDevMode), settings.enableDevMode);
+            settings.enableBanner = ReadBool(root, nameof(enableBanner), settings.enableBanner);
+            settings.androidRewardAdUnitID = ReadText(root, nameof(androidRewardAdUnitID), settings.androidRewardAdUnitID);
+            settings.androidInterstitialAdUnitID = ReadText(root, nameof(androidInterstitialAdUnitID), settings.androidInterstitialAdUnitID);
+            settings.androidBannerAdUnitID = ReadText(root, nameof(androidBannerAdUnitID), settings.androidBannerAdUnitID);
+            settings.bannerBGColor = ReadColor(root, nameof(bannerBGColor), settings.bannerBGColor);
+        }
+        catch (JsonException e)
+        {
+            Log.Error("SDKBundle settings are not valid JSON, defaults are used: " + e.Message);
+        }
+        return settings;
+    }
+
+    private static bool ReadBool(JsonElement root, string name, bool fallback)
+    {
+        if (!root.TryGetProperty(name, out var v)) return fallback;
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+        Log.Error("SDKBundle settings: " + name + " is not true or false, the default is kept");
+        return fallback;
+    }
+
+    private static float ReadSeconds(JsonElement root, string name, float fallback)
+    {
+        if (!root.TryGetProperty(name, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f) && f >= 0f) return f;
+        Log.Error("SDKBundle settings: " + name + " is not a time of zero or more seconds, the default is kept");
+        return fallback;
+    }
+
+    private static string ReadText(JsonElement root, string name, string fallback)
+    {
+        if (!root.TryGetProperty(name, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.String) return v.GetString() ?? fallback;
+        Log.Error("SDKBundle settings: " + name + " is not a text, the default is kept");
+        return fallback;
+    }
+
+    /// <summary>A colour as [r, g, b, a] or {"r":..,"g":..,"b":..,"a":..}, components 0..1.</summary>
+    private static Color ReadColor(JsonElement root, string name, Color fallback)
+    {
+        if (!root.TryGetProperty(name, out var v)) return fallback;
+        Span<float> c = [fallback.r, fallback.g, fallback.b, fallback.a];
+        bool ok = true;
+        if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() is 3 or 4)
+        {
+            int i = 0;
+            foreach (var item in v.EnumerateArray()) ok &= TryComponent(item, out c[i++]);
+        }
+        else if (v.ValueKind == JsonValueKind.Object)
+        {
+            string[] keys = ["r", "g", "b", "a"];
+            for (int i = 0; i < 4; i++)
+            {
+                if (v.TryGetProperty(keys[i], out var item)) ok &= TryComponent(item, out c[i]);
+            }
+        }
+        else ok = false;
+        if (ok) return new Color(c[0], c[1], c[2], c[3]);
+        Log.Error("SDKBundle settings: " + name + " is not a colour of components 0..1, the default is kept");
+        return fallback;
+    }
+
+    private static bool TryComponent(JsonElement item, out float value)
+    {
+        value = 0f;
+        return item.ValueKind == JsonValueKind.Number && item.TryGetSingle(out value) && value >= 0f && value <= 1f;
+    }
+}
