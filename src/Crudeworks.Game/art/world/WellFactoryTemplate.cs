@@ -176,7 +176,6 @@ public static class WellFactoryTemplate
         var dig = Node(WellFactoryPaths.Dig, t).transform;
         var digGround = Node("dig", dig, new Vector3(bend ? BendX(0.5f) : 0f, DigY(10), 0));
         var g = digGround.transform;
-        Shape(g, "Base", ShapeKind.Box, new Vector3(0.4f, -0.2f, -0.05f), new Vector3(7.4f, 0.4f, 1.9f), Darker(theme.Stratum(0), 0.05f));
         var cubes = Node("dig ground", g).transform;
         for (int r = 0; r < WellFactoryPaths.CubeRows; r++)
         {
@@ -190,6 +189,8 @@ public static class WellFactoryTemplate
                 cube.cornerRadius = 0.05f;
             }
         }
+        // The floor the workers stand on goes with the cubes once everything is dug (a row without cubes).
+        Shape(cubes, "Base", ShapeKind.Box, new Vector3(0.4f, -0.2f, -0.05f), new Vector3(7.4f, 0.4f, 1.9f), Darker(theme.Stratum(0), 0.05f));
         Node("EnterPoint", g, new Vector3(ShaftX, 0, LadderZ));
         Node("OutPoint", g, new Vector3(ShaftX, 0, LadderZ - 0.2f));
         Node("ElevatorOutPoint", g, new Vector3(ShaftX - 0.7f, 0, ElevatorZ));

@@ -27,7 +27,7 @@ public static class WorldCanvas
         return rt;
     }
 
-    /// <summary>A rounded button with a darker drop edge (the spec'd colours are set by the views at run time).</summary>
+    /// <summary>A rounded button with a darker drop edge (the views set the enabled and disabled colours at run time).</summary>
     public static Button Button(RectTransform rt, Color color, Color shadow, float radius)
     {
         var button = UiNode.Button(rt, color, radius);
