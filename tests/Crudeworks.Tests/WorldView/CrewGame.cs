@@ -4,7 +4,7 @@ using Crudeworks.Tests.Economy;
 
 namespace Crudeworks.Tests.WorldView;
 
-/// <summary>The game booted headless on two small worlds (factory 1 Well, 2 Oil, 3 Bend), with scene helpers.</summary>
+/// <summary>For the crew, vehicle and digging tests: the game booted headless on two small worlds (factory 1 Well, 2 Oil, 3 Bend), with scene helpers.</summary>
 internal sealed class CrewGame : IDisposable
 {
     public CrewGame() => Economy = new EconomyGame(EconomyTables.TwoWorlds().Build());

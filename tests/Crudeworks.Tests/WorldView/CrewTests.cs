@@ -92,7 +92,9 @@ public sealed class CrewTests : IDisposable
         Assert.True(RunUntil(() => worker.state == WorkerState.Dig, 10));
         _game.StepFrames(2);
         Assert.Equal(WorldAnimStates.Chop, worker.anim.GetCurrentStateName());
-        Assert.InRange(Vector3.Distance(worker.transform.position, cube.transform.position), 0.2f, 0.4f);
+        // It stands just in front of the cube, at the distance it keeps to dig.
+        var gap = worker.transform.position - cube.transform.position;
+        Assert.Equal(CrewMember.CUBE_STAND_OFF, new Vector2(gap.X, gap.Z).Length(), 2);
 
         Assert.True(RunUntil(() => Well.DigGroundCount == 1, 1));
         Assert.False(cube.gameObject.activeSelf);
