@@ -93,9 +93,6 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
         });
     }
 
-    /// <summary>The message kinds this manager listens to, in registration order.</summary>
-    public IEnumerable<SendType> HandledMessages => m_handlers.Select(h => h.Type);
-
     public void Init()
     {
         InitFactory();
