@@ -54,7 +54,7 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
 
     public void Init()
     {
-        m_camera = FindOrCreateCamera();
+        m_camera = CreateCamera();
         UiRaycaster.WorldPointer = new WorldCanvasPointer();
         InitMsg();
     }
@@ -230,7 +230,7 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
         Send.SendMsg(SendType.CameraClosetChange);
     }
 
-    private static Camera FindOrCreateCamera()
+    private static Camera CreateCamera()
     {
         var go = new GameObject(CAMERA_NAME) { tag = Camera.MainCameraTag };
         GameObject.DontDestroyOnLoad(go);

@@ -93,9 +93,6 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
         });
     }
 
-    /// <summary>The message kinds this manager listens to, in registration order.</summary>
-    public IEnumerable<SendType> HandledMessages => m_handlers.Select(h => h.Type);
-
     public void Init()
     {
         InitFactory();
@@ -108,6 +105,9 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
         if (info is null) return;
         var view = CreateView(info, FactoryMgr.Instance.CurFactoryID, false, false, null);
         if (view is null) return;
+        // A factory chosen directly (not by sliding) replaces the one on screen instead of standing on top of it.
+        if (currentFactoryView is not null && !ReferenceEquals(currentFactoryView, view) && currentFactoryView.State == ItemState.InUse)
+            currentFactoryView.ClearData();
         currentFactoryView = view;
         CameraViewMgr.Instance.SetCameraProperty(view.cameraProperty);
     }

@@ -84,6 +84,32 @@ public sealed class FactorySlideTests
     }
 
     [Fact]
+    public void ChoosingAFactoryDirectlyReplacesTheOneOnScreenAndBendFloorsKeepTheirObjects()
+    {
+        using var game = new WorldViewGame();
+        var well = game.Current;
+        var factories = game.Economy.Factories;
+
+        factories.CurFactoryID = 3;
+        var bend = Assert.IsType<FactoryView_3>(game.Current);
+        Assert.False(well.ItemGO.activeSelf);
+        var wrappers = bend.floorViewDic.ToDictionary(p => p.Key, p => p.Value);
+
+        factories.CurFactoryID = 1;
+        Assert.False(bend.ItemGO.activeSelf);
+        Assert.True(well.ItemGO.activeSelf);
+        factories.CurFactoryID = 3;
+
+        Assert.Equal(wrappers.Count, bend.floorViewDic.Count);
+        foreach (var (id, view) in bend.floorViewDic)
+        {
+            Assert.Same(wrappers[id], view);
+            Assert.Equal(game.Factory(3).FloorDic[id].GetFloorID(), ((FloorView_3)view).FixedFloorID);
+        }
+        Assert.Empty(bend.floorViewList);
+    }
+
+    [Fact]
     public void PortalHidesTheFactoryCameraAndNextFactoryLeavesIt()
     {
         using var game = new WorldViewGame();
