@@ -264,10 +264,7 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
     private void OnShowNewFloor(object[] objs)
     {
         if (objs.Length < 1 || objs[0] is not FloorInfo floor) return;
-        if (floor.GetFloorID() > 1 && !floor.IsAdUnlock)
-        {
-            // MyAdManager.ShowInterstitialAD() joins here.
-        }
+        if (floor.GetFloorID() > 1 && !floor.IsAdUnlock) MyAdManager.Instance.ShowInterstitialAD();
     }
 
     private void Handle(SendType type, BroadcastCallBack handler) => m_handlers.Add((type, handler));

@@ -153,6 +153,23 @@ public sealed class FactorySlideTests
         Assert.True(first.ItemGO.activeSelf);
     }
 
+    [Theory]
+    [InlineData(1, false, false)] // the first floor of a factory
+    [InlineData(2, false, true)]
+    [InlineData(2, true, false)]  // a floor built through an ad
+    public void ANewFloorAsksForAnInterstitialUnlessItIsTheFirstOrCameFromAnAd(int floorID, bool adUnlock, bool asked)
+    {
+        using var game = new WorldViewGame();
+        var floor = game.Factory(1).FloorDic[floorID];
+        floor.IsAdUnlock = adUnlock;
+        game.Harness.LogSink.Clear();
+
+        Send.SendMsg(SendType.ShowNewFloor, floor);
+
+        // Right after start-up the ad pacing turns every request down, and says so.
+        Assert.Equal(asked, game.Harness.LogSink.Contains("Skip Inter"));
+    }
+
     [Fact]
     public void CloudReloadRebuildsTheViewFromTheReloadedModel()
     {
