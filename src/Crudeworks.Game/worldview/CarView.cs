@@ -50,6 +50,9 @@ public sealed class CarView
     public bool isGetOil;
     public float maxGetTime = 10f;
 
+    // The path tween copies its waypoints, so one array serves every flight.
+    private readonly Vector3[] _flight = new Vector3[3];
+
     public CarView(GameObject go)
     {
         itemGO = go;
@@ -187,6 +190,7 @@ public sealed class CarView
         float interval = n == 0 ? LOAD_INTERVAL : LoadInterval(n, maxGetTime);
         flyDic.Clear();
         speed = 0f;
+        var wait = new WaitForSeconds(interval);
         for (int i = n - 1; i >= 0; i--)
         {
             var barrel = barrels[i];
@@ -197,12 +201,13 @@ public sealed class CarView
                 flyDic[barrel] = getNum;
                 var end = LoadPosition(getNum);
                 var start = barrel.localPosition;
-                barrel.DOLocalPath([start, (start + end) * 0.5f + Vector3.UnitY, end], LOAD_FLIGHT, PathType.CatmullRom, PathMode.Full3D, 10)
+                SetFlight(start, end);
+                barrel.DOLocalPath(_flight, LOAD_FLIGHT, PathType.CatmullRom, PathMode.Full3D, 10)
                     .OnComplete(() => barrel.localPosition = end);
             }
             getNum += 1;
             productList.Add(barrel);
-            yield return new WaitForSeconds(interval);
+            yield return wait;
         }
         yield return new WaitForSeconds(LOAD_SETTLE);
         CoDelegator.Begin(CoStartMoveDelay());
@@ -231,8 +236,17 @@ public sealed class CarView
         var start = barrel.position;
         var end = coverPos.position;
         barrel.DOKill();
-        barrel.DOPath([start, (start + end) * 0.5f + Vector3.UnitY, end], UNLOAD_FLIGHT, PathType.CatmullRom, PathMode.Full3D, 10)
+        SetFlight(start, end);
+        barrel.DOPath(_flight, UNLOAD_FLIGHT, PathType.CatmullRom, PathMode.Full3D, 10)
             .OnComplete(() => Unloaded(barrel));
+    }
+
+    /// <summary>An arc through the midpoint raised by one unit.</summary>
+    private void SetFlight(Vector3 start, Vector3 end)
+    {
+        _flight[0] = start;
+        _flight[1] = (start + end) * 0.5f + Vector3.UnitY;
+        _flight[2] = end;
     }
 
     private void Unloaded(Transform barrel)

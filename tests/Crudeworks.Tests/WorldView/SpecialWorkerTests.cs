@@ -101,4 +101,37 @@ public sealed class SpecialWorkerTests : IDisposable
         Assert.False(sp.waitLeave);
         Assert.Equal(WorkerState.Enter, sp.state);
     }
+
+    [Fact]
+    public void WithTheElevatorRunningItRidesDownInItsOwnSlotAndBackUpWhenDone()
+    {
+        Well.DigLevel = 40;
+        Well.DigCompleteLevel = 40;
+        Well.RefreshFloorState();
+        View.RefreshGround(false);
+        for (int id = 1; id <= 3; id++) _game.Economy.Build(1, id);
+        var lift = View.elevator!;
+        Assert.True(lift.inUse);
+
+        View.AddSPWorker();
+        var sp = View.SPWorker!;
+        Assert.True(RunUntil(() => lift.state == ElevatorState.ToDown, 30));
+        Assert.Same(lift.plane, sp.transform.parent);
+        Assert.Same(sp, lift.enterSPWorker);
+
+        Assert.True(RunUntil(() => sp.state == WorkerState.Dig, 30));
+        Assert.Null(lift.enterSPWorker);
+        Assert.Same(View.digWorkerRoot, sp.transform.parent);
+
+        sp.waitLeave = true;
+        bool rodeUp = false;
+        Assert.True(RunUntil(() => View.SPWorker is null, 90, () =>
+        {
+            if (lift.state == ElevatorState.ToUp && sp.transform.parent == lift.plane) rodeUp = true;
+        }));
+        Assert.True(rodeUp);
+        Assert.Null(lift.leaveSPWorker);
+        Assert.False(sp.gameObject.activeSelf);
+        Assert.Equal(ElevatorState.Up, lift.state);
+    }
 }
