@@ -49,6 +49,7 @@ public static class AdBannerTemplate
             info.openAnimType = OpenAnimType.None;
             info.closeAnimType = OpenAnimType.None;
             info.closeOnEscape = false;
+            info.platformOverlay = true;
         });
     }
 }

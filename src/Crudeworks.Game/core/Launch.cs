@@ -94,6 +94,9 @@ public sealed class Launch : SingletonBehavior<Launch>
     /// <summary>Creates the views, in order: CameraViewMgr, FactoryViewMgr, FarmCtrl, FarmRandomRewardMgr.</summary>
     public void InitView()
     {
+        CameraViewMgr.Instance.Init();
+        FactoryViewMgr.Instance.Init();
+        // FarmCtrl.Init, FarmRandomRewardMgr.Init
     }
 
     protected override void Update()
@@ -113,6 +116,8 @@ public sealed class Launch : SingletonBehavior<Launch>
     /// <summary>Steps the views, in order: FactoryViewMgr.Update, then CameraViewMgr.Update.</summary>
     public void UpdateView()
     {
+        FactoryViewMgr.Instance.Update();
+        CameraViewMgr.Instance.Update();
     }
 
     /// <summary>Asks every manager holding unsaved state to write it, then asks for a cloud upload (not forced).</summary>

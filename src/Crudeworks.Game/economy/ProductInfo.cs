@@ -60,7 +60,7 @@ public sealed class ProductInfo
         curTime = 0f;
         floor.AddCoin();
         Send.SendMsg(SendType.ProductMoveComplete, m_moveCompleteArgs!);
-        // The factory view manager's AddOil() joins here for the factory on screen.
+        if (floor.FactoryInfo is { } factory && factory.IsCurrntChooseFactory() && FactoryViewMgr.HasInstance) FactoryViewMgr.Instance.AddOil();
         ClearData();
     }
 

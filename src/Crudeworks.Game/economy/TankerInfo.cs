@@ -25,7 +25,8 @@ public sealed class TankerInfo
     /// <summary>Seconds per move.</summary>
     public float tankerMoveTime = 4f;
 
-    // The tanker's scene view (OilTankerView, set once through GetTankerView) joins here.
+    /// <summary>The scene view, set once through <see cref="GetTankerView"/>.</summary>
+    public OilTankerView? tankerView;
 
     public TankerState tankerState;
 
@@ -72,8 +73,8 @@ public sealed class TankerInfo
         switch (_tankerState)
         {
             case TankerState.End:
-                // Leaves from where it stands; the view's own position replaces this once the view is set.
-                startPos = Vector3.Lerp(startPos, targetPos, progress);
+                // Leaves from where it stands.
+                startPos = tankerView is not null ? tankerView.Trans.localPosition : Vector3.Lerp(startPos, targetPos, progress);
                 targetPos = endPos;
                 curTime = 0f;
                 progress = 0f;
@@ -94,4 +95,14 @@ public sealed class TankerInfo
     }
 
     public bool IsComplete() => progress >= 1f;
+
+    /// <summary>Only the first view given is kept; it starts at the spawn point and the move begins there.</summary>
+    public void GetTankerView(OilTankerView _tankerView)
+    {
+        if (tankerView is not null) return;
+        tankerView = _tankerView;
+        _tankerView.SetToStart();
+        startPos = spawnPos;
+        targetPos = waitPos;
+    }
 }

@@ -33,4 +33,10 @@ public sealed class WindowInfo : Component
 
     /// <summary>Escape closes the window while it is the top-most open one; off for the screens the game stands on.</summary>
     public bool closeOnEscape = true;
+
+    /// <summary>
+    /// The window stands in for something the platform draws over the game (the ad banner strip). It is not one
+    /// of the game's own windows, so it does not count among the open windows that freeze the camera.
+    /// </summary>
+    public bool platformOverlay;
 }

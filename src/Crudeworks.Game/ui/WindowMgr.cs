@@ -15,6 +15,18 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     /// <summary>Names of the open windows, in opening order.</summary>
     public readonly List<string> openList = new();
 
+    /// <summary>How many of the game's own windows are open (platform overlays such as the ad banner left out).</summary>
+    public int OpenGameWindowCount()
+    {
+        int count = 0;
+        for (int i = 0; i < openList.Count; i++)
+        {
+            if (allList.TryGetValue(openList[i], out var window) && window is not null && window.windowInfo.platformOverlay) continue;
+            count++;
+        }
+        return count;
+    }
+
     /// <summary>Every mask object ever made; free ones are reused.</summary>
     public readonly List<MaskItemView> maskItemViewList = new();
 

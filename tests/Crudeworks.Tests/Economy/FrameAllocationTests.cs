@@ -24,11 +24,14 @@ public sealed class FrameAllocationTests : IDisposable
             }
         }
         if (speedBoost) Send.SendMsg(SendType.OpenBoost);
-        // No view listens: the recorder of the test game would copy every message, and the main screen's
-        // labels take a new text each time the coin they show changes.
+        // Only the model is measured: the recorder of the test game would copy every message, the main screen's
+        // labels take a new text each time the coin they show changes, and the views (which react to the same
+        // messages) are taken off the bus and off the screen.
         _game.Bus.Dispose();
         WindowMgr.Instance.CloseWindow<MainWindow>();
         WindowMgr.Instance.CloseWindow<TopDataWindow>();
+        FactoryViewMgr.Instance.ClearMsg();
+        FactoryViewMgr.Instance.currentFactoryView = null;
         _game.Harness.StepSeconds(10);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -67,7 +67,7 @@ public static class FactoryTemplates
             Add(Prefab(ProductFolder, Barrel(productId)), [], [], 4, () => ProductTemplates.BuildBarrel(productId));
         }
 
-        Add(Prefab(Worker), WorkerPaths.All, WorkerPaths.Animators, WorkerBudget, WorkerTemplate.BuildWorker);
+        Add(Prefab(WorldTemplateNames.Worker), WorkerPaths.All, WorkerPaths.Animators, WorkerBudget, WorkerTemplate.BuildWorker);
         Add(Prefab(SpecialWorker), WorkerPaths.AllSpecial, WorkerPaths.SpecialAnimators, WorkerBudget, WorkerTemplate.BuildSpecialWorker);
 
         Add(Prefab(ParticleFolder, CoinCount), [EffectPaths.EarnText], [new("", WorldAnimStates.Show)], 0, EffectTemplates.BuildCoinCount);

@@ -100,6 +100,9 @@ public static class OilFactoryTemplate
             var floor = FloorWorld(i);
             var holder = Node(i.ToString(), block, new Vector3(floor.X + RigLocalX(left), GroundY, floor.Z + 0.1f));
             var dig = Node("dig", holder.transform).transform;
+            var volume = dig.gameObject.AddComponent<TriggerBox>();
+            volume.center = new Vector3(0, layerHeight * OilFactoryPaths.DigLayerCount * 0.5f, 0);
+            volume.size = new Vector3(0.95f, layerHeight * OilFactoryPaths.DigLayerCount, 0.95f);
             for (int l = 0; l < OilFactoryPaths.DigLayerCount; l++)
             {
                 var layer = Node("layer" + l, dig, new Vector3(0, layerHeight * (OilFactoryPaths.DigLayerCount - 1 - l), 0), new Vector3(-90f, 0, 0));

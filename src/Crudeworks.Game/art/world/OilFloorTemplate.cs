@@ -91,6 +91,7 @@ public static class OilFloorTemplate
         Shape(d, "Head", ShapeKind.Cone, new Vector3(0, -0.04f, 0), new Vector3(0.18f, 0.22f, 0.18f), "steel_dark", new Vector3(180f, 0, 0));
         var bit = Node(OilFloorPaths.BitTag, d, new Vector3(0, -0.14f, 0));
         bit.tag = OilFloorPaths.BitTag;
+        bit.AddComponent<TriggerBox>().size = new Vector3(0.12f, 0.16f, 0.12f);
         Node("Spark", d, new Vector3(0, -0.14f, 0));
         var rotate = Animator(drill);
         rotate.AddState(WorldAnimStates.Rotate, 1f).With(new SpinPose(d, Vector3.UnitY, 360f));

@@ -179,7 +179,8 @@ public static class WellFactoryTemplate
         var cubes = Node("dig ground", g).transform;
         for (int r = 0; r < WellFactoryPaths.CubeRows; r++)
         {
-            var row = Node("row" + r, cubes, new Vector3(0, 0, 0.62f - 0.3f * r)).transform;
+            // Rows are dug in order, so the first stands nearest the camera: the crew digs into the ground in view.
+            var row = Node("row" + r, cubes, new Vector3(0, 0, -0.58f + 0.3f * r)).transform;
             for (int c = 0; c < WellFactoryPaths.CubesPerRow; c++)
             {
                 float x = -2.3f + 1.12f * c;

@@ -107,7 +107,9 @@ public sealed class BottomPanelTests : IDisposable
         Assert.True(_game.Top.ItemGO.activeSelf);
         _game.Bus.Clear();
         b.btnPortal!.onClick.Invoke();
-        Assert.Equal([SendType.ShowPortal, SendType.HideTopPanel], _game.Bus.Types());
+        // The factory views answer the portal too (finishing a slide sends its own messages); the panel's two come in this order.
+        Assert.Equal([SendType.ShowPortal, SendType.HideTopPanel],
+            _game.Bus.Types().Where(t => t is SendType.ShowPortal or SendType.HideTopPanel));
         Assert.False(_game.Top.ItemGO.activeSelf);
     }
 

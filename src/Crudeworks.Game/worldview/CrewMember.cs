@@ -1,0 +1,201 @@
+using System.Numerics;
+using Crudeworks.Engine;
+
+namespace Crudeworks.Game;
+
+/// <summary>
+/// What the worker and the special worker share: their links to the factory, their flags, and how they move:
+/// straight walks in the parent's space, and climbs along the ladder path leaning with it.
+/// </summary>
+public abstract class CrewMember : Component
+{
+    public const float LOOK_TIME = 0.3f;
+    public const float LOOK_CUBE_TIME = 0.1f;
+    public const float CUBE_WALK_SPEED = 0.75f;
+    public const float CUBE_STAND_OFF = 0.3f;
+    public const float CLIMB_ANIM_SPEED = 1.5f;
+    public static readonly Vector3 SideTurn = new(0f, -90f, 0f);
+
+    public Animator? anim;
+    public WorkerState state;
+    public FactoryView? factoryView;
+    public DigGroundMoveProxy? digGround;
+    public Elevator? elevator;
+    public float checkTimer;
+    public float checkInterval = 0.5f;
+    public Cube? target;
+    public bool waitLeave;
+    public bool isClimb;
+    public bool onElevator;
+    public bool onDigGround;
+    public bool toElevator;
+    public float speed = 1f;
+    public float climbSpeed = 1.5f;
+    public GameObject? goShadow;
+    public float actTimer;
+    public float actTime;
+    public Vector3 startPos;
+    public Vector3 targetPos;
+    public PathCreator? path;
+    public float startProgress;
+    public float targetProgress = 1f;
+
+    /// <summary>A walk or climb is under way (it ends on arrival).</summary>
+    public bool IsMoving { get; private set; }
+
+    private bool _climbMove;
+
+    protected abstract string ModelPath { get; }
+
+    protected abstract string ShadowPath { get; }
+
+    protected bool ElevatorInUse => elevator is not null && elevator.inUse;
+
+    protected void Bind()
+    {
+        anim ??= transform.Find(ModelPath)?.gameObject.GetComponent<Animator>();
+        goShadow ??= transform.Find(ShadowPath)?.gameObject;
+    }
+
+    public void Show(bool show) => gameObject.SetActive(show);
+
+    protected void Trigger(string name)
+    {
+        if (anim is null) return;
+        anim.SetTrigger(name);
+    }
+
+    protected void SetAnimSpeed(float s)
+    {
+        if (anim is not null) anim.speed = s;
+    }
+
+    protected void ShowShadow(bool show) => goShadow?.SetActive(show);
+
+    /// <summary>A point given in the factory's space, in this worker's parent space.</summary>
+    protected Vector3 FactoryToParent(Vector3 factoryLocal)
+    {
+        var world = factoryView is null ? factoryLocal : factoryView.Trans.TransformPoint(factoryLocal);
+        return WorldToParent(world);
+    }
+
+    protected Vector3 WorldToParent(Vector3 world) => transform.parent is null ? world : transform.parent.InverseTransformPoint(world);
+
+    protected Vector3 ParentToWorld(Vector3 local) => transform.parent is null ? local : transform.parent.TransformPoint(local);
+
+    /// <summary>Turns to face a world point, level (no tilt).</summary>
+    protected void LookAt(Vector3 world, float time)
+    {
+        var here = transform.position;
+        var flat = new Vector3(world.X, here.Y, world.Z);
+        if (Vector3.DistanceSquared(flat, here) < 1e-6f) return;
+        transform.DOKill();
+        transform.DORotateQuaternion(MathUtil.LookRotation(flat - here), time);
+    }
+
+    protected void TurnLocal(Vector3 euler, float time)
+    {
+        transform.DOKill();
+        transform.DOLocalRotate(euler, time);
+    }
+
+    /// <summary>Walks in a straight line to a point in the parent's space at <paramref name="unitsPerSecond"/>.</summary>
+    protected void WalkTo(Vector3 parentTarget, float unitsPerSecond)
+    {
+        startPos = transform.localPosition;
+        targetPos = parentTarget;
+        actTimer = 0f;
+        float d = Vector3.Distance(ParentToWorld(startPos), ParentToWorld(targetPos));
+        actTime = unitsPerSecond > 0f ? d / unitsPerSecond : 0f;
+        _climbMove = false;
+        IsMoving = true;
+    }
+
+    protected void WalkToWorld(Vector3 world, bool look)
+    {
+        if (look) LookAt(world, LOOK_TIME);
+        WalkTo(WorldToParent(world), speed);
+    }
+
+    /// <summary>Climbs along the ladder path from where the worker stands to the path point nearest <paramref name="worldEnd"/>.</summary>
+    protected void ClimbTo(Vector3 worldEnd)
+    {
+        ShowShadow(false);
+        SetAnimSpeed(CLIMB_ANIM_SPEED);
+        actTimer = 0f;
+        if (path is null)
+        {
+            WalkTo(WorldToParent(worldEnd), climbSpeed);
+            return;
+        }
+        var p = path.path;
+        startProgress = p.GetClosestTimeOnPath(transform.position);
+        targetProgress = p.GetClosestTimeOnPath(worldEnd);
+        var a = p.GetPointAtTime(startProgress, EndOfPathInstruction.Stop);
+        var b = p.GetPointAtTime(targetProgress, EndOfPathInstruction.Stop);
+        actTime = Vector3.Distance(a, b) / climbSpeed;
+        _climbMove = true;
+        IsMoving = true;
+    }
+
+    /// <summary>Advances the current move by one frame; true on the frame it arrives.</summary>
+    protected bool StepMove(float dt)
+    {
+        if (!IsMoving) return false;
+        actTimer += dt;
+        float f = actTime > 0f ? MathUtil.Clamp01(actTimer / actTime) : 1f;
+        if (_climbMove && path is not null)
+        {
+            var p = path.path;
+            float t = startProgress + f * (targetProgress - startProgress);
+            transform.localPosition = WorldToParent(p.GetPointAtTime(t, EndOfPathInstruction.Stop));
+            Lean(p.GetRotationAtTime(t, EndOfPathInstruction.Stop));
+        }
+        else
+        {
+            transform.localPosition = Vector3.Lerp(startPos, targetPos, f);
+        }
+        if (f < 1f) return false;
+        IsMoving = false;
+        return true;
+    }
+
+    /// <summary>Leans against the ladder: rolled by the path's pitch, toward the side it turns to.</summary>
+    private void Lean(Quaternion pathRotation)
+    {
+        var e = MathUtil.ToEulerDegrees(pathRotation);
+        float x = MathUtil.Wrap360(e.X), z = MathUtil.Wrap360(e.Z);
+        transform.localEulerAngles = z > 0f && z < 180f ? new Vector3(0f, 0f, x - 90f) : new Vector3(0f, 0f, 90f - x);
+    }
+
+    /// <summary>Marks the cube taken and walks to just in front of it.</summary>
+    protected void WalkToCube(Cube cube)
+    {
+        cube.inUse = true;
+        var cubePos = cube.transform.position;
+        var here = transform.position;
+        var back = here - cubePos;
+        back.Y = 0f;
+        var stand = back.LengthSquared() > 1e-6f ? cubePos + Vector3.Normalize(back) * CUBE_STAND_OFF : cubePos;
+        stand.Y = here.Y;
+        LookAt(stand, LOOK_CUBE_TIME);
+        WalkTo(WorldToParent(stand), CUBE_WALK_SPEED);
+    }
+
+    protected void StopMove() => IsMoving = false;
+
+    protected void ReParent(Transform? parent)
+    {
+        if (parent is not null) transform.SetParent(parent, true);
+    }
+
+    /// <summary>Forgets the factory; the per-frame update then does nothing.</summary>
+    public virtual void Recycle()
+    {
+        factoryView = null;
+        digGround = null;
+        path = null;
+        target = null;
+        StopMove();
+    }
+}

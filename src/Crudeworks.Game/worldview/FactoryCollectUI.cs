@@ -1,0 +1,59 @@
+using Crudeworks.Engine;
+
+namespace Crudeworks.Game;
+
+/// <summary>The coin signboard of a stacked factory: the coin waiting to be collected and the income per second.</summary>
+public sealed class FactoryCollectUI
+{
+    public GameObject? ItemGO;
+    public Transform? Trans;
+    public BaseFactoryView? FactoryView;
+    public Text? txtEarn;
+    public Text? txtCurCoin;
+
+    // Texts are rebuilt only when the number they show changes.
+    private double m_shownCoin = double.NaN;
+    private double m_shownIncome = double.NaN;
+
+    public FactoryCollectUI(GameObject? go)
+    {
+        ItemGO = go;
+        Trans = go?.transform;
+        // The panel's own paths start below "collectUI".
+        txtEarn = Trans?.Find("Canvas/txtEarn")?.gameObject.GetComponent<Text>();
+        txtCurCoin = Trans?.Find("Canvas/txtCurCoin")?.gameObject.GetComponent<Text>();
+    }
+
+    public void SetData(BaseFactoryView view)
+    {
+        FactoryView = view;
+        m_shownCoin = m_shownIncome = double.NaN;
+        RefreshCoin();
+        RefreshIncome();
+        ItemGO?.SetActive(true);
+    }
+
+    public void RefreshCoin()
+    {
+        var info = FactoryView?.FactoryInfo;
+        if (info is null || txtCurCoin is null || info.Coin == m_shownCoin) return;
+        m_shownCoin = info.Coin;
+        txtCurCoin.text = ToolMgr.ACNum(info.Coin, false, 3);
+    }
+
+    public void RefreshIncome()
+    {
+        var info = FactoryView?.FactoryInfo;
+        if (info is null || txtEarn is null) return;
+        double income = info.FloorsPerSecondIncome * BoostMgr.Instance.GetTotalMul() * FactoryMgr.Instance.GetBoostSpeedMul();
+        if (income == m_shownIncome) return;
+        m_shownIncome = income;
+        txtEarn.text = string.Format("{0}/s", ToolMgr.ACNum(income, false, 3));
+    }
+
+    public void ClearData()
+    {
+        FactoryView = null;
+        ItemGO?.SetActive(false);
+    }
+}

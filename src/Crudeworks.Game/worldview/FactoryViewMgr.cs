@@ -1,0 +1,271 @@
+using Crudeworks.Engine;
+
+namespace Crudeworks.Game;
+
+/// <summary>
+/// Owns the scene presentation of the factories: one view per factory id, the one on screen, the slide between
+/// neighbours, the portal scenery between worlds, and the translation of economy messages into view refreshes.
+/// </summary>
+public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
+{
+    /// <summary>Vertical distance between two floors of a stacked factory.</summary>
+    public const float FLOOR_HEIGHT = -1.5f;
+    public const string PORTAL_KEY = "portal";
+    public const string NEW_WORLD_WINDOW = "NewWorldWindow";
+
+    public readonly Dictionary<string, Transform> portalDic = new(StringComparer.Ordinal);
+    public readonly Dictionary<int, BaseFactoryView> factoryViewDic = new();
+    public BaseFactoryView? currentFactoryView;
+    public FactoryInfo? lastFactoryInfo;
+    public bool inChange;
+
+    private readonly List<(SendType Type, BroadcastCallBack Handler)> m_handlers = new();
+    private readonly Action m_onSlideIn;
+
+    public FactoryViewMgr()
+    {
+        m_onSlideIn = () => inChange = false;
+        Handle(SendType.GoldChange, _ => currentFactoryView?.RefreshUI());
+        Handle(SendType.DiamondChange, _ => currentFactoryView?.RefreshUI());
+        Handle(SendType.RefreshFloorView, _ => currentFactoryView?.RefreshUI());
+        Handle(SendType.FactoryChange, _ => InitFactory());
+        Handle(SendType.FloorEarnCoin, OnFloorEarnCoin);
+        Handle(SendType.FloorUnlock, _ =>
+        {
+            if (currentFactoryView is null) return;
+            currentFactoryView.CreateFloorView(false, false);
+            currentFactoryView.RefreshUnlock();
+        });
+        Handle(SendType.FloorUpgrade, OnFloorUpgrade);
+        Handle(SendType.FloorPrestigeUpgrade, _ => currentFactoryView?.RefreshFloor());
+        Handle(SendType.ProductMoveComplete, OnProductMoveComplete);
+        Handle(SendType.ProductInfoChange, OnProductInfoChange);
+        Handle(SendType.CheckUnlockTimeChange, _ => currentFactoryView?.RefreshUnlock());
+        Handle(SendType.FactoryCoinChange, _ => currentFactoryView?.RefreshCollectCoin());
+        Handle(SendType.FactoryCoinCollect, _ => currentFactoryView?.CollectOil());
+        Handle(SendType.RefreshAllFloorGain, _ => currentFactoryView?.RefreshAllFloorIncome());
+        Handle(SendType.DigProgressChange, _ =>
+        {
+            if (currentFactoryView is null) return;
+            currentFactoryView.RefreshUI();
+            currentFactoryView.CreateFloorView(false, false);
+            currentFactoryView.RefreshGround(true);
+        });
+        Handle(SendType.FloorStateChange, _ =>
+        {
+            currentFactoryView?.CreateFloorView(false, false);
+            CameraViewMgr.Instance.CameraToLastCanUnlockFloor();
+        });
+        Handle(SendType.UnlockAllView, _ =>
+        {
+            var view = currentFactoryView;
+            if (view is null) return;
+            view.CreateFloorView(false, false);
+            view.RefreshFloor();
+            view.RefreshUI();
+            view.RefreshGround(true);
+            view.RefreshFloor();
+        });
+        Handle(SendType.ShowNewFloor, OnShowNewFloor);
+        Handle(SendType.NextFactory, _ => NextFactor(true));
+        Handle(SendType.PreFactory, _ => NextFactor(false));
+        Handle(SendType.ShowPortal, _ => ShowPortal());
+        Handle(SendType.HidePortal, _ =>
+        {
+            if (FactoryMgr.Instance.InPortal) HidePortal();
+        });
+        Handle(SendType.WorldChange, _ =>
+        {
+            ResetAllViews();
+            InitFactory();
+            currentFactoryView?.RefreshUnlock();
+        });
+        Handle(SendType.ResetWorld, _ =>
+        {
+            ResetAllViews();
+            InitFactory();
+        });
+        Handle(SendType.CloudDataChanged, _ =>
+        {
+            ResetAllViews();
+            lastFactoryInfo = null;
+            InitFactory();
+        });
+    }
+
+    public void Init()
+    {
+        InitFactory();
+        InitMsg();
+    }
+
+    public void InitFactory()
+    {
+        var info = FactoryMgr.Instance.GetCurrentFactory();
+        if (info is null) return;
+        var view = CreateView(info, FactoryMgr.Instance.CurFactoryID, false, false, null);
+        if (view is null) return;
+        // A factory chosen directly (not by sliding) replaces the one on screen instead of standing on top of it.
+        if (currentFactoryView is not null && !ReferenceEquals(currentFactoryView, view) && currentFactoryView.State == ItemState.InUse)
+            currentFactoryView.ClearData();
+        currentFactoryView = view;
+        CameraViewMgr.Instance.SetCameraProperty(view.cameraProperty);
+    }
+
+    public void InitMsg()
+    {
+        foreach (var (type, handler) in m_handlers) Send.RegisterMsg(type, handler);
+    }
+
+    public void ClearMsg()
+    {
+        foreach (var (type, handler) in m_handlers) Send.UnregisterMsg(type, handler);
+    }
+
+    public void Clear() => ClearMsg();
+
+    public void Update() => currentFactoryView?.Update();
+
+    /// <summary>The view for a factory, created on first use from the pooled scene of its map; null when the factory is already shown.</summary>
+    public BaseFactoryView? CreateView(FactoryInfo factoryInfo, int factoryID, bool isShowAnim, bool isRight, Action? action)
+    {
+        if (ReferenceEquals(factoryInfo, lastFactoryInfo)) return null;
+        lastFactoryInfo = factoryInfo;
+        var map = FactoryMgr.Instance.GetMapFromID(factoryID);
+        if (!factoryViewDic.TryGetValue(factoryInfo.FactoryID, out var view))
+        {
+            string mapName = map?.MapName ?? WorldTemplateNames.FallbackFactory;
+            var go = ObjectPool.Instance.Get(WorldTemplateNames.FactoryFolder, mapName, null, false);
+            if (go is null || map is null)
+            {
+                // Without a map row there is no factory type to choose a view by.
+                if (go is not null) ObjectPool.Instance.Recycle(go, true);
+                return null;
+            }
+            view = map.FactoryType switch
+            {
+                FactoryType.Well => new FactoryView(go),
+                FactoryType.Oil => new FactoryView_2(go),
+                FactoryType.Bend => new FactoryView_3(go),
+                _ => null,
+            };
+            if (view is null)
+            {
+                ObjectPool.Instance.Recycle(go, true);
+                return null;
+            }
+            factoryViewDic[factoryInfo.FactoryID] = view;
+        }
+        view.SetData(factoryInfo, isShowAnim, isRight, action);
+        return view;
+    }
+
+    /// <summary>Steps to the next or previous factory, sliding the views; leaves the portal instead when it is shown.</summary>
+    public void NextFactor(bool isNext)
+    {
+        if (inChange) return;
+        var factories = FactoryMgr.Instance;
+        if (factories.InPortal)
+        {
+            HidePortal();
+            return;
+        }
+        var info = factories.GetNextFactory(isNext);
+        if (info is null || info.FactoryID == 0) return;
+        inChange = true;
+        currentFactoryView?.HideFactoryView(true, isNext);
+        var view = CreateView(info, info.FactoryID, true, isNext, m_onSlideIn);
+        if (view is null)
+        {
+            // Nothing slides in, so nothing would end the change.
+            inChange = false;
+            return;
+        }
+        currentFactoryView = view;
+        factories.CurFactoryID = info.FactoryID;
+        CameraViewMgr.Instance.SetCameraProperty(view.cameraProperty);
+    }
+
+    public void ShowPortal()
+    {
+        FactoryMgr.Instance.InPortal = true;
+        CameraViewMgr.Instance.ShowCamera(false);
+        SetPortal(PORTAL_KEY);
+        Send.SendMsg(SendType.FactoryChange);
+        WindowMgr.Instance.OpenWindow(NEW_WORLD_WINDOW);
+    }
+
+    public void HidePortal()
+    {
+        FactoryMgr.Instance.InPortal = false;
+        SetPortal(null);
+        CameraViewMgr.Instance.ShowCamera(true);
+        Send.SendMsg(SendType.FactoryChange);
+        WindowMgr.Instance.CloseWindow(NEW_WORLD_WINDOW);
+    }
+
+    /// <summary>Shows the portal scenery named <paramref name="nameKey"/> and hides every other; null or empty hides all.</summary>
+    public void SetPortal(string? nameKey)
+    {
+        if (!string.IsNullOrEmpty(nameKey) && !portalDic.ContainsKey(nameKey))
+        {
+            var go = ObjectPool.Instance.Get(WorldTemplateNames.PortalFolder, nameKey, null, false);
+            if (go is not null) portalDic[nameKey] = go.transform;
+        }
+        foreach (var (key, trans) in portalDic) trans.gameObject.SetActive(key == nameKey);
+    }
+
+    /// <summary>Called by a finished product of the factory on screen: one truck load step.</summary>
+    public void AddOil() => currentFactoryView?.AddOil();
+
+    public void RefreshUI() => currentFactoryView?.RefreshUI();
+
+    public void MoveComplete(int FloorID, string? ProductSID, ProductInfo? productInfo)
+    {
+        if (currentFactoryView is null)
+        {
+            Log.Error("current Factory View is null!");
+            return;
+        }
+        currentFactoryView.GetFloorViewWithID(FloorID)?.ProductComplete(productInfo);
+    }
+
+    private void ResetAllViews()
+    {
+        SetPortal(null);
+        foreach (var view in factoryViewDic.Values) view.ClearData();
+    }
+
+    private void OnFloorEarnCoin(object[] objs)
+    {
+        if (currentFactoryView is null || objs.Length < 2 || objs[0] is not int floorID) return;
+        currentFactoryView.GetFloorViewWithID(floorID)?.ShowEarn(Convert.ToDouble(objs[1]));
+    }
+
+    private void OnFloorUpgrade(object[] objs)
+    {
+        if (currentFactoryView is null) return;
+        currentFactoryView.RefreshFloor();
+        if (objs.Length >= 2 && objs[1] is int floorID) currentFactoryView.ShowUpgradeEffect(floorID);
+    }
+
+    private void OnProductMoveComplete(object[] objs)
+    {
+        if (objs.Length < 3 || objs[0] is not int floorID) return;
+        MoveComplete(floorID, objs[1] as string, objs[2] as ProductInfo);
+    }
+
+    private void OnProductInfoChange(object[] objs)
+    {
+        if (currentFactoryView is null || objs.Length < 1 || objs[0] is not int floorID) return;
+        currentFactoryView.GetFloorViewWithID(floorID)?.RefreshProductView();
+    }
+
+    private void OnShowNewFloor(object[] objs)
+    {
+        if (objs.Length < 1 || objs[0] is not FloorInfo floor) return;
+        if (floor.GetFloorID() > 1 && !floor.IsAdUnlock) MyAdManager.Instance.ShowInterstitialAD();
+    }
+
+    private void Handle(SendType type, BroadcastCallBack handler) => m_handlers.Add((type, handler));
+}

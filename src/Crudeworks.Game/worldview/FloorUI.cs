@@ -1,0 +1,221 @@
+using Crudeworks.Engine;
+
+namespace Crudeworks.Game;
+
+/// <summary>
+/// The floor panel: level and medal, income per second, the step fill bar and stars, the upgrade button (or the
+/// prestige-reset button at the top level) and, for a floor not yet built, the unlock button with its price.
+/// </summary>
+public sealed class FloorUI
+{
+    public const string COLOR_UNLOCK = "#FFC800FF";
+    public const string COLOR_LOCK = "#905424FF";
+    public const string SHADOW_COLOR_UNLOCK = "#FF7100FF";
+    public const string SHADOW_COLOR_LOCK = "#764015FF";
+    public const string NOT_MUCH_CASH = "Not much cash";
+    public const string RESET_FLOOR_WINDOW = "ResetFloorWindow";
+    public const string LEVEL_FORMAT = "Lv {0}";
+
+    private static readonly Color s_unlock = ToolMgr.HexToColor(COLOR_UNLOCK);
+    private static readonly Color s_lock = ToolMgr.HexToColor(COLOR_LOCK);
+    private static readonly Color s_shadowUnlock = ToolMgr.HexToColor(SHADOW_COLOR_UNLOCK);
+    private static readonly Color s_shadowLock = ToolMgr.HexToColor(SHADOW_COLOR_LOCK);
+
+    public GameObject? ItemGO;
+    public Transform? Trans;
+    public BaseFloorView? FloorView;
+    public FloorInfo? FloorInfo;
+    public Image? imgBtn;
+    public Image? imgShadow;
+    public GameObject? fillBG;
+    public Image? imgFill;
+    public Image? imgMedal;
+    public Text? txtCost;
+    public Text? txtLevel;
+    public Text? txtIncome;
+    public Transform? startsTR;
+    public ParticleEmitter? psCoin;
+    public Button? btnReset;
+    public Button? btnUpgrade;
+    public Button? btnUnlock;
+    public Image? imgUnlock;
+    public Animator? animUnlock;
+    public Image? shadowUnlock;
+    public Text? txtUnlockCost;
+    public Transform? root;
+    public readonly List<GameObject> starList = new();
+
+    // Texts are rebuilt only when what they show changes.
+    private double m_shownIncome = double.NaN;
+    private double m_shownCost = double.NaN;
+    private double m_shownUnlockCost = double.NaN;
+    private int m_shownLevel = -1;
+    private int m_shownMedal = -1;
+
+    public FloorUI(GameObject? go)
+    {
+        ItemGO = go;
+        Trans = go?.transform;
+        if (Trans is null) return;
+        imgBtn = Find<Image>(FloorPanelPaths.BtnUpgrade);
+        imgShadow = imgBtn;
+        fillBG = Trans.Find(FloorPanelPaths.FillBg)?.gameObject;
+        imgFill = Find<Image>(FloorPanelPaths.Fill);
+        imgMedal = Find<Image>(FloorPanelPaths.Medal);
+        txtCost = Find<Text>(FloorPanelPaths.Cost);
+        txtLevel = Find<Text>(FloorPanelPaths.Level);
+        txtIncome = Find<Text>(FloorPanelPaths.Income);
+        startsTR = Trans.Find(FloorPanelPaths.Stars);
+        psCoin = Trans.Find(FloorPanelPaths.CoinEffect)?.gameObject.GetComponent<ParticleEmitter>();
+        btnReset = Find<Button>(FloorPanelPaths.BtnReset);
+        btnUpgrade = Find<Button>(FloorPanelPaths.BtnUpgrade);
+        btnUnlock = Find<Button>(FloorPanelPaths.BtnUnlock);
+        imgUnlock = Find<Image>(FloorPanelPaths.BtnUnlock);
+        animUnlock = Find<Animator>(FloorPanelPaths.BtnUnlock);
+        shadowUnlock = imgUnlock;
+        txtUnlockCost = Find<Text>(FloorPanelPaths.UnlockCost);
+        root = Trans.Find(FloorPanelPaths.Bg);
+        if (startsTR is not null)
+        {
+            foreach (var holder in startsTR.Children)
+            {
+                if (holder.childCount > 0) starList.Add(holder.GetChild(0).gameObject);
+            }
+        }
+        btnReset?.onClick.AddListener(OnResetClick);
+        btnUpgrade?.onClick.AddListener(OnUpgradeClick);
+        btnUnlock?.onClick.AddListener(OnUnlockClick);
+    }
+
+    public void SetData(BaseFloorView floorView)
+    {
+        FloorView = floorView;
+        FloorInfo = floorView.FloorInfo;
+        if (FloorInfo is null)
+        {
+            Log.Error("FloorInfo is null!");
+            return;
+        }
+        m_shownIncome = m_shownCost = m_shownUnlockCost = double.NaN;
+        m_shownLevel = m_shownMedal = -1;
+        Refresh();
+        RefreshUnlock();
+        ItemGO?.SetActive(true);
+    }
+
+    public void Refresh()
+    {
+        var floor = FloorInfo;
+        if (floor is null) return;
+        RefreshIncome();
+        if (txtLevel is not null && floor.Level != m_shownLevel)
+        {
+            m_shownLevel = floor.Level;
+            txtLevel.SetTextFormat(LEVEL_FORMAT, floor.Level);
+        }
+        if (txtCost is not null)
+        {
+            if (floor.IsMax())
+            {
+                m_shownCost = double.NaN;
+                txtCost.text = "Max";
+            }
+            else
+            {
+                double cost = floor.GetUpgradeCost();
+                if (cost != m_shownCost)
+                {
+                    m_shownCost = cost;
+                    txtCost.text = ToolMgr.ACNum(cost, false, 3);
+                }
+            }
+        }
+        bool canUpgrade = floor.CanUpgrade();
+        if (imgBtn is not null) imgBtn.color = canUpgrade ? s_unlock : s_lock;
+        if (imgShadow is not null) imgShadow.shadowColor = canUpgrade ? s_shadowUnlock : s_shadowLock;
+        bool canUnlock = floor.CanUnlock();
+        if (imgUnlock is not null) imgUnlock.color = canUnlock ? s_unlock : s_lock;
+        if (shadowUnlock is not null) shadowUnlock.shadowColor = canUnlock ? s_shadowUnlock : s_shadowLock;
+        if (animUnlock is not null) animUnlock.enabled = canUnlock;
+
+        SetStar();
+        if (imgFill is not null) imgFill.fillAmount = floor.GetStepProgress();
+
+        bool resetMode = floor.IsMax() && !floor.IsPrestigeMax();
+        startsTR?.gameObject.SetActive(!resetMode);
+        fillBG?.SetActive(!resetMode);
+        btnUpgrade?.gameObject.SetActive(!resetMode);
+        btnReset?.gameObject.SetActive(resetMode);
+
+        if (imgMedal is not null)
+        {
+            imgMedal.gameObject.SetActive(floor.PrestigeLv > 0);
+            if (floor.PrestigeLv > 0 && floor.PrestigeLv != m_shownMedal)
+            {
+                m_shownMedal = floor.PrestigeLv;
+                imgMedal.SetSprite("ranking" + floor.PrestigeLv, "UI");
+            }
+        }
+    }
+
+    public void RefreshUnlock()
+    {
+        var floor = FloorInfo;
+        if (floor is null) return;
+        btnUnlock?.gameObject.SetActive(floor.State == FloorState.WaitUnlock);
+        root?.gameObject.SetActive(floor.State == FloorState.Unlock);
+        if (txtUnlockCost is null) return;
+        double cost = floor.GetUnlockCost();
+        if (cost == m_shownUnlockCost) return;
+        m_shownUnlockCost = cost;
+        txtUnlockCost.text = cost > 0 ? ToolMgr.ACNum(cost, false, 3) : "Free";
+    }
+
+    public void RefreshIncome()
+    {
+        var floor = FloorInfo;
+        if (floor is null || txtIncome is null) return;
+        double income = floor.GetPerSecondIncome();
+        if (income == m_shownIncome) return;
+        m_shownIncome = income;
+        txtIncome.text = ToolMgr.ACNum(income, false, 3) + "/s";
+    }
+
+    public void SetStar()
+    {
+        int step = FloorInfo?.GetShowStep() ?? 0;
+        for (int i = 0; i < starList.Count; i++) starList[i].SetActive(i < step);
+    }
+
+    /// <summary>Only a floor whose view has finished building can be levelled.</summary>
+    public void OnUpgradeClick()
+    {
+        var floor = FloorInfo;
+        if (floor is null || !floor.isViewFinish || !floor.CanUpgrade()) return;
+        if (!floor.TryUpgrade())
+        {
+            MsgTipWindow.Instance?.ShowTip(NOT_MUCH_CASH, null);
+            return;
+        }
+        psCoin?.Play();
+    }
+
+    public void OnUnlockClick()
+    {
+        var floor = FloorInfo;
+        if (floor is null) return;
+        if (!floor.TryUnlock(false, false)) MsgTipWindow.Instance?.ShowTip(NOT_MUCH_CASH, null);
+    }
+
+    /// <summary>Opens the prestige window; it is given the floor (ResetFloorWindow.SetData joins here).</summary>
+    public void OnResetClick() => WindowMgr.Instance.OpenWindow(RESET_FLOOR_WINDOW);
+
+    public void ClearData()
+    {
+        FloorView = null;
+        FloorInfo = null;
+        ItemGO?.SetActive(false);
+    }
+
+    private T? Find<T>(string path) where T : class => Trans?.Find(path)?.gameObject.GetComponent<T>();
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Text;
+using Crudeworks.Engine;
+
+namespace Crudeworks.Game;
+
+/// <summary>The floating "+gain" text over a floor, with the prestige and boost multipliers under it; gone after 2 s.</summary>
+public sealed class FxEarnProxy : Component
+{
+    public const float SHOW_SECONDS = 2f;
+    public const string PRESTIGE_FORMAT = "<color=#FCFF00>x{0}</color>";
+    public const string BOOST_FORMAT = " x{0}";
+
+    private static readonly CultureInfo s_culture = CultureInfo.GetCultureInfo("en-US");
+    private static readonly StringBuilder s_text = new();
+
+    public Animator? animEarn;
+    public TextLabel3D? txtEarn;
+    public ItemState State;
+    public BaseFloorView? FloorView;
+
+    // Seconds left on screen; a countdown here instead of a routine keeps each gain text free of allocation.
+    private float m_timeLeft;
+
+    protected override void Awake()
+    {
+        animEarn = GetComponent<Animator>();
+        txtEarn = transform.Find(EffectPaths.EarnText)?.gameObject.GetComponent<TextLabel3D>()
+            ?? GetComponentInChildren<TextLabel3D>(true);
+    }
+
+    /// <summary>The text shown for a gain: "+" and the rounded amount, then the prestige and boost multipliers when above 1.</summary>
+    public static string EarnText(double gain, double prestigeProfit, float boostMul)
+    {
+        s_text.Clear();
+        s_text.Append('+').Append(ToolMgr.ACNumToRound(gain, 3));
+        int plain = s_text.Length;
+        s_text.Append('\n');
+        int suffix = s_text.Length;
+        if (prestigeProfit > 1) s_text.AppendFormat(s_culture, PRESTIGE_FORMAT, prestigeProfit);
+        if (boostMul > 1) s_text.AppendFormat(s_culture, BOOST_FORMAT, boostMul);
+        if (s_text.Length == suffix) s_text.Length = plain;
+        return s_text.ToString();
+    }
+
+    public void SetData(double gain, BaseFloorView floorView)
+    {
+        if (txtEarn is null) Awake();
+        if (txtEarn is not null) txtEarn.transform.eulerAngles = CameraViewMgr.Instance.GetCameraDir();
+        FloorView = floorView;
+        State = ItemState.InUse;
+        if (animEarn is not null)
+        {
+            animEarn.Rebind();
+            if (animEarn.HasState(WorldAnimStates.Show)) animEarn.Play(WorldAnimStates.Show);
+        }
+        double prestige = floorView.FloorInfo?.CurPrestigeProfit ?? 1;
+        if (txtEarn is not null) txtEarn.text = floorView.EarnTextFor(gain, prestige, BoostMgr.Instance.TotalMul);
+        gameObject.SetActive(true);
+        m_timeLeft = SHOW_SECONDS;
+    }
+
+    public void ClearData()
+    {
+        if (State == ItemState.None) return;
+        State = ItemState.None;
+        ObjectPool.Instance.Recycle(gameObject, true);
+        FloorView?.HideEarn(this);
+        FloorView = null;
+    }
+
+    protected override void Update()
+    {
+        if (State != ItemState.InUse) return;
+        m_timeLeft -= Time.deltaTime;
+        if (m_timeLeft <= 0f) ClearData();
+    }
+}
