@@ -24,11 +24,14 @@ public sealed class FrameAllocationTests : IDisposable
             }
         }
         if (speedBoost) Send.SendMsg(SendType.OpenBoost);
-        // Only the model is measured: the recorder of the test game would copy every message, and the views
-        // (which react to the same messages) are taken off the bus and off the screen.
+        // Only the model is measured: the recorder of the test game would copy every message, the views (which
+        // react to the same messages) are taken off the bus and off the screen, and the main screen's labels take
+        // a new text each time the coin they show changes.
         _game.Bus.Dispose();
         FactoryViewMgr.Instance.ClearMsg();
         FactoryViewMgr.Instance.currentFactoryView = null;
+        WindowMgr.Instance.CloseWindow<MainWindow>();
+        WindowMgr.Instance.CloseWindow<TopDataWindow>();
         _game.Harness.StepSeconds(10);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
