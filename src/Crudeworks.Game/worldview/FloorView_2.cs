@@ -44,6 +44,9 @@ public sealed class FloorView_2 : BaseFloorView
     // While SetData runs, a body that appears is a floor already built, not one being built now.
     private bool m_inSetData;
     private readonly Vector3[] m_flight = new Vector3[3];
+    private string? m_barrelName;
+    private ProductType m_barrelType;
+    private int m_barrelId;
 
     public FloorView_2(GameObject go) : base(go, FactoryType.Oil)
     {
@@ -165,8 +168,7 @@ public sealed class FloorView_2 : BaseFloorView
         }
         if (product is null) return;
         int n = FloorInfo.GetNum;
-        string name = product.ProductType + "_" + FloorInfo.GetProductID();
-        var go = ObjectPool.Instance.Get(WorldTemplateNames.ProductFolder, name, productsTR, false);
+        var go = ObjectPool.Instance.Get(WorldTemplateNames.ProductFolder, BarrelName(product), productsTR, false);
         if (go is null) return;
         if (startPoint is not null) go.transform.position = startPoint.position;
         var view = new ProductView(go, product.ProductType);
@@ -187,6 +189,19 @@ public sealed class FloorView_2 : BaseFloorView
             .SetEase(Ease.Linear)
             .OnComplete(view.Complete);
         FloorInfo.GetNum += 1;
+    }
+
+    /// <summary>The barrel template of a product: its type and the floor's product id ("OilTank_2"), built once per floor.</summary>
+    private string BarrelName(ProductInfo product)
+    {
+        int id = FloorInfo?.GetProductID() ?? 0;
+        if (m_barrelName is null || m_barrelType != product.ProductType || m_barrelId != id)
+        {
+            m_barrelType = product.ProductType;
+            m_barrelId = id;
+            m_barrelName = product.ProductType + "_" + id;
+        }
+        return m_barrelName;
     }
 
     // Product objects are reused by the factory, so a landed barrel's product may already be the next one.
