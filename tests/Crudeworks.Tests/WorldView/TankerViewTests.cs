@@ -79,4 +79,33 @@ public sealed class TankerViewTests : IDisposable
         Assert.Equal(TankerState.Start, Tanker.tankerState);
         Assert.InRange(Vector3.Distance(Tanker.spawnPos, view.Trans.localPosition), 0f, 0.5f);
     }
+
+    [Fact]
+    public void OnTheOilFactoryOnScreenTheTankerDrivesInParksAndLeavesWhenTheCoinIsCollected()
+    {
+        FactoryMgr.Instance.CurFactoryID = 2;
+        var view = (FactoryView_2)FactoryViewMgr.Instance.currentFactoryView!;
+        var tankerView = view.tankerView!;
+        Assert.Same(tankerView, Tanker.tankerView);
+
+        _game.StepSeconds(2);
+        Assert.Equal(TankerState.Start, view.GetTankerState());
+        Assert.InRange(tankerView.Trans.localPosition.X, Tanker.spawnPos.X + 1f, Tanker.waitPos.X - 1f);
+
+        _game.StepSeconds(2.2);
+        Assert.Equal(TankerState.Wait, view.GetTankerState());
+        var parked = tankerView.Trans.localPosition;
+        Assert.InRange(Vector3.Distance(Tanker.waitPos, parked), 0f, 0.05f);
+        _game.StepSeconds(5);
+        Assert.Equal(parked, tankerView.Trans.localPosition);
+
+        Send.SendMsg(SendType.FactoryCoinCollect);
+        Assert.Equal(TankerState.End, view.GetTankerState());
+        _game.StepSeconds(2);
+        Assert.InRange(tankerView.Trans.localPosition.X, Tanker.waitPos.X + 1f, Tanker.endPos.X - 1f);
+
+        _game.StepSeconds(2.2);
+        Assert.Equal(TankerState.Start, view.GetTankerState());
+        Assert.True(tankerView.Trans.localPosition.X < Tanker.waitPos.X - 3f);
+    }
 }
