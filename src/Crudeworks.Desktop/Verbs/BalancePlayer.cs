@@ -23,6 +23,9 @@ public sealed class BalancePlayer
     /// <summary>Floor levels bought (building a floor not included).</summary>
     public long LevelsBought { get; private set; }
 
+    /// <summary>Gold spent on purchases so far.</summary>
+    public double GoldSpent { get; private set; }
+
     /// <summary>The highest price looked at so far.</summary>
     public double HighestPrice { get; private set; }
 
@@ -74,6 +77,7 @@ public sealed class BalancePlayer
             }
             if (pick is null) break;
             if (!Buy(pick.Value)) break;
+            GoldSpent += gold - currency.Gold;
             bought++;
         }
         Purchases += bought;

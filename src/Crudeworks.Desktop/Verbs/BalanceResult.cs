@@ -43,7 +43,13 @@ public sealed class BalanceResult
 
     public long Purchases { get; set; }
 
+    /// <summary>All gold the factories made: what is held, what waits in their coin and what was spent.</summary>
+    public double GoldEarned { get; set; }
+
     public int ErrorsLogged { get; set; }
 
     public string? FirstError { get; set; }
+
+    /// <summary>Errors logged while playing, after the boot (of the first hundred logged).</summary>
+    public List<string> Errors { get; } = new();
 }

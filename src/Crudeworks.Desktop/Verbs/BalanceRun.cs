@@ -65,6 +65,7 @@ public sealed class BalanceRun
         }
         _result.Seconds = _time;
         _result.Purchases = _player.Purchases;
+        _result.GoldEarned = CurrencyMgr.Instance.Gold + TotalCoin() + _player.GoldSpent;
         Highest(_player.HighestPrice, "price");
         return _result;
     }

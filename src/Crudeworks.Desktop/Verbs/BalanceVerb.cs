@@ -65,9 +65,11 @@ public static class BalanceVerb
         {
             using var harness = new GameHarness(assets, store);
             if (!harness.RunUntilMain()) return null;
+            int bootErrors = errors.Messages.Count;
             var result = new BalanceRun(harness, options, progress).Run();
             result.ErrorsLogged = errors.Count;
             result.FirstError = errors.First;
+            result.Errors.AddRange(errors.Messages.Skip(bootErrors));
             harness.Quit();
             return result;
         }
@@ -82,7 +84,8 @@ public static class BalanceVerb
         output.WriteLine("milestones (game time; " + BalanceMilestone.FormatTime(result.ActiveSeconds) + " of it active):");
         foreach (var milestone in result.Milestones) output.WriteLine("  " + milestone);
         output.WriteLine("diamonds earned: " + result.DiamondsEarned.ToString("0", s_culture));
-        output.WriteLine("offline earnings: " + ToolMgr.ACNum(result.OfflineCoin));
+        output.WriteLine("gold earned: " + result.GoldEarned.ToString("0.####E+0", s_culture));
+        output.WriteLine("offline earnings: " + result.OfflineCoin.ToString("0.###E+0", s_culture));
         output.WriteLine("highest amount reached: " + result.HighestAmount.ToString("0.###E+0", s_culture) + " (" + result.HighestWhat + ")");
         output.WriteLine("dead-end seconds: " + result.DeadEndSeconds.ToString(s_culture));
         output.WriteLine("purchases: " + result.Purchases.ToString(s_culture));

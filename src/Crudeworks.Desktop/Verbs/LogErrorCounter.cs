@@ -9,10 +9,14 @@ public sealed class LogErrorCounter : ILogSink
 
     public string? First { get; private set; }
 
+    /// <summary>The first hundred errors.</summary>
+    public List<string> Messages { get; } = new();
+
     public void Write(LogLevel level, string message)
     {
         if (level != LogLevel.Error) return;
         Count++;
         First ??= message;
+        if (Messages.Count < 100) Messages.Add(message);
     }
 }
