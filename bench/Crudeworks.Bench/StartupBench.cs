@@ -1,12 +1,14 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Crudeworks.Bench;
 
 /// <summary>
 /// Start-up of the game's window against a bare Raylib-cs program opening the same 540×960 window: time from
 /// process start (measured here, outside both) until each prints its first presented frame, and for the game
-/// also until it reports the Main state. The two alternate, several runs each. Needs a display: run it under
-/// xvfb-run.
+/// also until it reports the Main state. The two alternate, several runs each; the first pair is not counted.
+/// Every game run ends by itself a few frames after the Main state, as a player's start would, so the compile
+/// profile the game keeps in its cache folder is written. Needs a display: run it under xvfb-run.
 /// </summary>
 public static class StartupBench
 {
@@ -14,6 +16,8 @@ public static class StartupBench
     private const string BareFirstFrame = "first frame";
     private const string GameFirstFrame = "First frame presented";
     private const string GameMainState = "Main state after";
+    // Enough for the loading frames and the Main state, then the game quits on its own.
+    private const string GameFrames = "40";
     private static readonly TimeSpan s_limit = TimeSpan.FromSeconds(60);
 
     public static void Run()
@@ -34,40 +38,35 @@ public static class StartupBench
             Dictionary<string, double> g;
             try
             {
-                g = TimeToMarkers("Crudeworks", ["--data-dir", dir, "--frames", "1200"], [GameFirstFrame, GameMainState]);
+                g = TimeToMarkers("Crudeworks", ["--data-dir", dir, "--frames", GameFrames], [GameFirstFrame, GameMainState]);
             }
             finally
             {
                 ChildProgram.DeleteQuietly(dir);
             }
-            // The first pair warms the file cache and is not counted.
+            // The first pair warms the file cache and the game's compile profile and is not counted.
             if (run == 0) continue;
             bare.Add(b[BareFirstFrame]);
             gameFirst.Add(g[GameFirstFrame]);
             gameMain.Add(g[GameMainState]);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"startup: run {run}: bare first frame {b[BareFirstFrame],4:0} ms | game first frame {g[GameFirstFrame],4:0} ms, Main state {g[GameMainState],4:0} ms"));
         }
 
-        Console.WriteLine("startup: bare window first frame, runs (ms): " + Join(bare));
-        Console.WriteLine("startup: game first frame, runs (ms): " + Join(gameFirst));
-        Console.WriteLine("startup: game Main state, runs (ms): " + Join(gameMain));
-        Measure.Print("startup: bare Raylib-cs 540x960 window, process start to first frame (median of " + Runs + ")", Measure.Median(bare), "ms", "0");
-        Measure.Print("startup: game window, process start to first frame (median of " + Runs + ")", Measure.Median(gameFirst), "ms", "0");
-        Measure.Print("startup: game window, process start to the Main state (median of " + Runs + ")", Measure.Median(gameMain), "ms", "0");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"startup: median of {Runs}: bare first frame {Measure.Median(bare):0} ms | game first frame {Measure.Median(gameFirst):0} ms, Main state {Measure.Median(gameMain):0} ms"));
         Measure.Print("startup: game first frame / bare first frame, median of per-pair ratios", Measure.Median(Ratios(gameFirst, bare)), "x", "0.00");
         Measure.Print("startup: game Main state / bare first frame, median of per-pair ratios", Measure.Median(Ratios(gameMain, bare)), "x", "0.00");
     }
 
-    private static string Join(IEnumerable<double> values) => string.Join(" ", values.Select(v => v.ToString("0", System.Globalization.CultureInfo.InvariantCulture)));
-
     private static IEnumerable<double> Ratios(List<double> game, List<double> bare) => game.Zip(bare, (g, b) => g / b);
 
-    /// <summary>Milliseconds from start until an output line holds each marker; the process is ended once all were seen.</summary>
+    /// <summary>Milliseconds from start until an output line holds each marker; the process runs to its end unless it overstays the limit.</summary>
     private static Dictionary<string, double> TimeToMarkers(string program, string[] args, string[] markers)
     {
         var clock = Stopwatch.StartNew();
         using var process = ChildProgram.Start(program, args);
         var seen = new Dictionary<string, double>();
-        var all = new ManualResetEventSlim();
         void OnLine(string? line)
         {
             if (line is null) return;
@@ -77,7 +76,6 @@ public static class StartupBench
                 {
                     if (!seen.ContainsKey(marker) && line.Contains(marker, StringComparison.Ordinal)) seen[marker] = clock.Elapsed.TotalMilliseconds;
                 }
-                if (seen.Count == markers.Length) all.Set();
             }
         }
         process.OutputDataReceived += (_, e) => OnLine(e.Data);
@@ -85,9 +83,8 @@ public static class StartupBench
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
 
-        var deadline = Stopwatch.StartNew();
-        while (!all.IsSet && !process.HasExited && deadline.Elapsed < s_limit) all.Wait(5);
-        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        if (!process.WaitForExit(s_limit)) process.Kill(entireProcessTree: true);
+        // Also waits for the last output lines to be read.
         process.WaitForExit();
         lock (seen)
         {

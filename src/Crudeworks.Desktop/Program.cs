@@ -6,6 +6,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ProcessClock.BeginReading();
+        StartupTrace.BeginFromEnvironment();
+        // Before anything else is compiled; the command line is not read yet, so the kind of run is looked up plainly.
+        StartupJitProfile.Start(Array.IndexOf(args, "--headless") >= 0 ? "headless" : "window");
+        StartupTrace.Mark("jit profile");
         ParsedCommand command = CommandLineParser.Parse(args);
         switch (command.Kind)
         {
@@ -25,6 +30,8 @@ public static class Program
         }
 
         HostOptions options = command.Options;
+        if (options.Stats) StartupTrace.Begin();
+        StartupTrace.Mark("command line");
         try
         {
             options = options with { DataDir = DataDirectory.Prepare(options.DataDir) };
@@ -34,6 +41,7 @@ public static class Program
             Console.Error.WriteLine($"Crudeworks: the data folder cannot be used: {e.Message}");
             return 1;
         }
+        StartupTrace.Mark("data folder");
 
         try
         {

@@ -20,7 +20,8 @@ public static class CommandLineParser
           --screenshot FILE    save the last frame as a PNG
           --lang CODE          language: en, CN, ZH_TW, DE, ES, FR, ID, IT, JA, KO, PT, RU, TH, TR, VI
           --seed N             seed the random source
-          --stats              print average FPS, frame time and allocation per frame at the end
+          --stats              print average FPS, frame time and allocation per frame at the end,
+                               and the start-up phase times
           --ad-fill RATE       simulated ads: chance 0..1 that an ad loads (default from ads.json)
           --ad-seconds S       simulated ads: seconds an ad plays
           --no-banner          simulated ads: no banner

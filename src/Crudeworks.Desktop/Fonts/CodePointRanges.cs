@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Crudeworks.Desktop;
 
 /// <summary>A set of code points kept as sorted, non-overlapping inclusive ranges (fontconfig's charset form).</summary>
@@ -9,17 +7,31 @@ public sealed class CodePointRanges : IGlyphCoverage
     private readonly int[] _ends;
 
     public CodePointRanges(IEnumerable<(int Start, int End)> ranges)
+        : this(new List<(int Start, int End)>(ranges))
     {
-        var merged = new List<(int Start, int End)>();
-        foreach (var r in ranges.Where(r => r.End >= r.Start).OrderBy(r => r.Start))
+    }
+
+    /// <summary>Takes over <paramref name="ranges"/>: sorts it when it is not sorted and merges touching ranges.</summary>
+    private CodePointRanges(List<(int Start, int End)> ranges)
+    {
+        ranges.RemoveAll(r => r.End < r.Start);
+        if (!IsSorted(ranges)) ranges.Sort((a, b) => a.Start.CompareTo(b.Start));
+        int count = 0;
+        for (int i = 0; i < ranges.Count; i++)
         {
-            if (merged.Count > 0 && r.Start <= merged[^1].End + 1)
-                merged[^1] = (merged[^1].Start, Math.Max(merged[^1].End, r.End));
+            var r = ranges[i];
+            if (count > 0 && r.Start <= ranges[count - 1].End + 1)
+                ranges[count - 1] = (ranges[count - 1].Start, Math.Max(ranges[count - 1].End, r.End));
             else
-                merged.Add(r);
+                ranges[count++] = r;
         }
-        _starts = merged.Select(r => r.Start).ToArray();
-        _ends = merged.Select(r => r.End).ToArray();
+        _starts = new int[count];
+        _ends = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            _starts[i] = ranges[i].Start;
+            _ends[i] = ranges[i].End;
+        }
     }
 
     public static CodePointRanges Empty { get; } = new([]);
@@ -34,21 +46,52 @@ public sealed class CodePointRanges : IGlyphCoverage
         return index >= 0 && codePoint <= _ends[index];
     }
 
-    /// <summary>Reads fontconfig's charset text: hexadecimal code points and ranges separated by spaces ("20-7e a0 e01-e3a").</summary>
-    public static CodePointRanges ParseFontconfig(string charset)
+    /// <summary>
+    /// Reads fontconfig's charset text: hexadecimal code points and ranges separated by spaces ("20-7e a0 e01-e3a");
+    /// a token that is not one is skipped. Runs over every installed font at start-up, so it works on the span.
+    /// </summary>
+    public static CodePointRanges ParseFontconfig(ReadOnlySpan<char> charset)
     {
         var ranges = new List<(int, int)>();
-        foreach (string token in charset.Split((char[])[' ', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries))
+        int i = 0;
+        while (i < charset.Length)
         {
-            int dash = token.IndexOf('-');
-            string first = dash < 0 ? token : token[..dash];
-            string last = dash < 0 ? token : token[(dash + 1)..];
-            if (int.TryParse(first, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int start)
-                && int.TryParse(last, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int end))
+            if (char.IsWhiteSpace(charset[i]))
             {
-                ranges.Add((start, end));
+                i++;
+                continue;
             }
+            int end = i;
+            while (end < charset.Length && !char.IsWhiteSpace(charset[end])) end++;
+            ReadOnlySpan<char> token = charset[i..end];
+            i = end;
+            int dash = token.IndexOf('-');
+            ReadOnlySpan<char> first = dash < 0 ? token : token[..dash];
+            ReadOnlySpan<char> last = dash < 0 ? token : token[(dash + 1)..];
+            if (TryParseHex(first, out int start) && TryParseHex(last, out int stop)) ranges.Add((start, stop));
         }
         return new CodePointRanges(ranges);
+    }
+
+    private static bool TryParseHex(ReadOnlySpan<char> digits, out int value)
+    {
+        value = 0;
+        if (digits.Length is 0 or > 7) return false;
+        foreach (char c in digits)
+        {
+            int digit = char.IsAsciiHexDigit(c) ? (c <= '9' ? c - '0' : (c | 0x20) - 'a' + 10) : -1;
+            if (digit < 0) return false;
+            value = value * 16 + digit;
+        }
+        return true;
+    }
+
+    private static bool IsSorted(List<(int Start, int End)> ranges)
+    {
+        for (int i = 1; i < ranges.Count; i++)
+        {
+            if (ranges[i].Start < ranges[i - 1].Start) return false;
+        }
+        return true;
     }
 }

@@ -39,16 +39,32 @@ public static class FontLocator
     public static List<FontFileInfo> ParseList(string output)
     {
         var fonts = new List<FontFileInfo>();
-        foreach (string line in output.Split('\n'))
+        ReadOnlySpan<char> rest = output;
+        while (!rest.IsEmpty)
         {
-            string[] fields = line.Split('\t');
-            if (fields.Length < 4) continue;
-            string file = fields[0];
-            string ext = Path.GetExtension(file).ToLowerInvariant();
-            if (ext is not (".ttf" or ".otf")) continue;
-            fonts.Add(new FontFileInfo(file, fields[1], fields[2], CodePointRanges.ParseFontconfig(fields[3])));
+            int newline = rest.IndexOf('\n');
+            ReadOnlySpan<char> line = newline < 0 ? rest : rest[..newline];
+            rest = newline < 0 ? default : rest[(newline + 1)..];
+            if (!TryTakeField(ref line, out var file) || !TryTakeField(ref line, out var family) || !TryTakeField(ref line, out var style)) continue;
+            ReadOnlySpan<char> charset = line.IndexOf('\t') is int tab and >= 0 ? line[..tab] : line;
+            if (!file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && !file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) continue;
+            fonts.Add(new FontFileInfo(file.ToString(), family.ToString(), style.ToString(), CodePointRanges.ParseFontconfig(charset)));
         }
         return fonts;
+    }
+
+    /// <summary>Splits the text before the next tab off <paramref name="line"/>; false when there is no tab left.</summary>
+    private static bool TryTakeField(ref ReadOnlySpan<char> line, out ReadOnlySpan<char> field)
+    {
+        int tab = line.IndexOf('\t');
+        if (tab < 0)
+        {
+            field = default;
+            return false;
+        }
+        field = line[..tab];
+        line = line[(tab + 1)..];
+        return true;
     }
 
     /// <summary>

@@ -14,6 +14,7 @@ public static class DesktopHost
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;
     private static readonly Raylib_cs.Color LetterboxColour = new(24, 28, 40, 255);
+    private const double UnpacedLoadingSeconds = 5;
 
     public static int Run(HostOptions options)
     {
@@ -22,35 +23,39 @@ public static class DesktopHost
             Console.Error.WriteLine($"Crudeworks: no display to open a window on ({problem}); run with --headless or under xvfb-run");
             return 1;
         }
+        StartupTrace.Mark("display probe");
         using var session = HostSession.Open(options, headless: false);
-        var phase = Stopwatch.StartNew();
+        StartupTrace.Mark("session");
         // Font files are read and rasterised while the window opens; only the upload waits for it.
         var rasterising = FontLibrary.RasteriseAsync(() => Platform.Assets.LoadText("refdata/language"));
+        StartupTrace.Mark("font task started");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software GL it doubled the time to the first frame and cost up to 9 ms a frame.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // No vsync yet: the loading frames run as fast as they can (see PaceToDisplay).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Crudeworks");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display?); try --headless");
             return 1;
         }
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
-        double windowMs = phase.Elapsed.TotalMilliseconds;
+        StartupTrace.Mark("window");
+        StartupWarmUp.Begin();
 
         var display = new DesktopDisplay(WindowWidth, WindowHeight, (w, h, _) => Raylib.SetWindowSize(w, h));
         Platform.Display = display;
-        var text = FontLibrary.Upload(rasterising.GetAwaiter().GetResult());
+        var rasterised = rasterising.GetAwaiter().GetResult();
+        StartupTrace.Mark("fonts rasterised (wait)");
+        var text = FontLibrary.Upload(rasterised);
         Platform.TextMeasurer = new FontTextMeasurer(text);
-        double fontsMs = phase.Elapsed.TotalMilliseconds - windowMs;
+        StartupTrace.Mark("fonts uploaded");
         var icons = new IconLibrary();
         BuiltInIcons.RegisterAll(icons);
-        icons.PaintPending();
         Platform.Sprites = new IconSpriteCatalogue(icons);
-        double iconsMs = phase.Elapsed.TotalMilliseconds - windowMs - fontsMs;
-        Log.Info($"Start-up: window {windowMs:0} ms, fonts {fontsMs:0} ms, icons {iconsMs:0} ms");
+        StartupTrace.Mark("icons registered");
         var audio = new RaylibAudioBackend(Platform.Assets);
         Platform.Audio = audio;
         Time.RealtimeSource = Raylib.GetTime;
@@ -63,15 +68,20 @@ public static class DesktopHost
         var splash = new SplashCard();
         var feeder = new InputFeeder();
         var stats = new FrameStats();
+        StartupTrace.Mark("painters, audio, overlays");
 
         session.EnsureStore();
+        StartupTrace.Mark("store (wait)");
         UiEventSystem.Install();
         GameBoot.Start();
         if (options.DemoAd) DemoAd.Begin();
+        StartupTrace.Mark("game boot object");
         GameObject? backdrop = BackdropScene.Build();
+        StartupTrace.Mark("backdrop");
         var clock = Stopwatch.StartNew();
         bool focused = Raylib.IsWindowFocused();
         bool reportedMain = false;
+        bool paced = false;
         long frames = 0;
         double lastFrameEnd = 0;
         bool stopping = false;
@@ -88,7 +98,6 @@ public static class DesktopHost
             var viewport = DesignViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             display.SetViewportSize(viewport.Width, viewport.Height);
             UiScreen.SetPixelSize(viewport.Width, viewport.Height);
-            icons.PaintPending();
 
             Input.BeginFrame();
             bool overlayHasPointer = overlays.HandleInput(dt, viewport.Width, viewport.Height, viewport);
@@ -100,7 +109,9 @@ public static class DesktopHost
                 EngineLoop.ApplicationFocus(focused);
             }
 
+            if (frames == 0) StartupTrace.Mark("frame 1 input");
             EngineLoop.RunFrame(dt);
+            if (frames == 0) StartupTrace.Mark("frame 1 engine");
             if (backdrop is not null && Camera.allCamerasCount > 1)
             {
                 // The game has its own camera now.
@@ -108,10 +119,16 @@ public static class DesktopHost
                 backdrop = null;
             }
             UiDrawList uiList = UiSystem.BuildDrawList();
+            // Icons are painted the first time a frame draws them, before its drawing begins.
+            if (uiList.BatchCount == 0) SplashCard.RequestIcons(icons);
+            else listPainter.RequestSprites(uiList);
+            icons.PaintPending();
 
+            if (frames == 0) StartupTrace.Mark("frame 1 ui list");
             Raylib.BeginDrawing();
             Raylib.ClearBackground(LetterboxColour);
-            WorldRenderer.Render(Camera.main, viewport.X, viewport.Y, viewport.Width, viewport.Height);
+            if (!UiCover.HidesViewport(uiList, viewport.Width, viewport.Height))
+                WorldRenderer.Render(Camera.main, viewport.X, viewport.Y, viewport.Width, viewport.Height);
 
             Rlgl.PushMatrix();
             Rlgl.Translatef(viewport.X, viewport.Y, 0);
@@ -127,19 +144,27 @@ public static class DesktopHost
 
             if (lastFrame && options.ScreenshotPath is string path) SaveScreenshot(viewport, path);
             double work = clock.Elapsed.TotalSeconds - frameStart;
+            if (frames == 0) StartupTrace.Mark("frame 1 draw");
             Raylib.EndDrawing();
             frames++;
+            if (!reportedMain && StartupTrace.Enabled) StartupTrace.Mark(frames == 1 ? "frame 1 present" : "frame " + frames);
             if (lastFrame) stopping = true;
 
             double frameEnd = clock.Elapsed.TotalSeconds;
             stats.Add(frameEnd - lastFrameEnd, work, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             lastFrameEnd = frameEnd;
             overlays.CountFrame(dt, (float)work);
-            if (frames == 1) Log.Info($"First frame presented after {HostSession.SinceProcessStart.TotalMilliseconds:0} ms");
+            if (frames == 1) Log.Info($"First frame presented after {ProcessClock.SinceStart.TotalMilliseconds:0} ms");
             if (!reportedMain && GameBoot.InMainState)
             {
                 reportedMain = true;
-                Log.Info($"Main state after {HostSession.SinceProcessStart.TotalMilliseconds:0} ms (frame {frames})");
+                Log.Info($"Main state after {ProcessClock.SinceStart.TotalMilliseconds:0} ms (frame {frames})");
+                StartupTrace.Print();
+            }
+            if (!paced && (reportedMain || clock.Elapsed.TotalSeconds >= UnpacedLoadingSeconds))
+            {
+                paced = true;
+                PaceToDisplay();
             }
         }
 
@@ -154,6 +179,16 @@ public static class DesktopHost
         Platform.Audio = new SilentAudioBackend();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>
+    /// The loading frames are not paced: each still draws the loading screen, but the tables (one per frame) are in
+    /// sooner. From the main state on (or after a stuck boot's few seconds) frames follow vsync at 60 fps.
+    /// </summary>
+    private static void PaceToDisplay()
+    {
+        Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(60);
     }
 
     /// <summary>Writes the viewport of the frame being drawn as a PNG; call after the last draw and before presenting.</summary>

@@ -13,6 +13,7 @@ public static class HeadlessHost
     {
         using var session = HostSession.Open(options, headless: true);
         session.EnsureStore();
+        StartupTrace.Mark("session and store");
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no picture is saved in a headless run");
         Platform.Display = new FixedDisplay(540, 960);
         Time.RealtimeSource = null;
@@ -47,7 +48,8 @@ public static class HeadlessHost
             if (!reportedMain && GameBoot.InMainState)
             {
                 reportedMain = true;
-                Log.Info($"Main state after {HostSession.SinceProcessStart.TotalMilliseconds:0} ms (frame {frames})");
+                Log.Info($"Main state after {ProcessClock.SinceStart.TotalMilliseconds:0} ms (frame {frames})");
+                StartupTrace.Print();
             }
             if (frames % StatusEveryFrames == 0)
                 Console.WriteLine($"headless: {frames} frames, {frames * FrameSeconds:0} s of game time, {clock.Elapsed.TotalSeconds:0.0} s real");

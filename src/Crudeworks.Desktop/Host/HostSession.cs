@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Desktop;
@@ -26,9 +25,6 @@ public sealed class HostSession : IDisposable
     public string DataDir { get; }
 
     public MemoryLogSink MemoryLog { get; }
-
-    /// <summary>Time since the process started, for start-up figures.</summary>
-    public static TimeSpan SinceProcessStart => DateTime.Now - Process.GetCurrentProcess().StartTime;
 
     public static HostSession Open(HostOptions options, bool headless)
     {

@@ -11,6 +11,12 @@ public sealed class SplashCard
     private const string Caption = "Drill, pump, refine, repeat";
     private const string Languages = "English · 简体中文 · 日本語 · 한국인 · ไทย · русский · Tiếng Việt";
 
+    /// <summary>Asks for the card's icons; call before the frame that draws it.</summary>
+    public static void RequestIcons(IconLibrary icons)
+    {
+        foreach (string name in s_icons) icons.Request(name);
+    }
+
     public void Draw(UiPainter painter, int width, int height)
     {
         float u = width / DesignViewport.DesignWidth;

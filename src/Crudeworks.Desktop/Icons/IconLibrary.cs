@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Crudeworks.Desktop;
 
 /// <summary>
-/// Sprite names → vector painters, each painted once into a texture and then drawn scaled. Painting needs the GL
-/// context outside any render target, so new icons are painted by <see cref="PaintPending"/> between frames.
+/// Sprite names → vector painters, each painted into a texture the first time a frame draws it, then drawn scaled.
+/// Painting needs the GL context outside any render target, so the host asks for the sprites a frame will draw
+/// (<see cref="Request"/>) and paints them (<see cref="PaintPending"/>) before that frame's drawing begins.
 /// </summary>
 public sealed class IconLibrary : IDisposable
 {
@@ -16,16 +17,34 @@ public sealed class IconLibrary : IDisposable
     private readonly Dictionary<string, string?> _resolved = new(StringComparer.Ordinal);
     private readonly HashSet<string> _pending = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    // Sprite path strings already seen painted, by reference: the same strings come back every frame.
+    private readonly HashSet<string> _ready = new(ReferenceEqualityComparer.Instance);
 
     public IReadOnlyCollection<string> Names => _painters.Keys;
 
-    /// <summary>Adds or replaces the painter for an icon name (lower case, "coin", "medal_gold").</summary>
+    /// <summary>Adds or replaces the painter for an icon name (lower case, "coin", "medal_gold"); a painted icon is painted again.</summary>
     public void Register(string name, IconPainter painter)
     {
         string key = name.ToLowerInvariant();
         _painters[key] = painter;
         _resolved.Clear();
-        _pending.Add(key);
+        _ready.Clear();
+        if (_textures.ContainsKey(key)) _pending.Add(key);
+    }
+
+    /// <summary>Icons waiting for <see cref="PaintPending"/>.</summary>
+    internal int PendingCount => _pending.Count;
+
+    internal bool IsPending(string name) => _pending.Contains(name);
+
+    /// <summary>Marks the icon a sprite path draws for painting, unless it is painted already; unknown paths are ignored.</summary>
+    public void Request(string spritePath)
+    {
+        if (_ready.Contains(spritePath)) return;
+        string? name = Resolve(spritePath);
+        if (name is null) return;
+        if (_textures.ContainsKey(name) && !_pending.Contains(name)) _ready.Add(spritePath);
+        else _pending.Add(name);
     }
 
     /// <summary>The icon a sprite path draws, or null when no painter matches.</summary>
@@ -47,7 +66,7 @@ public sealed class IconLibrary : IDisposable
 
     public bool Has(string spritePath) => Resolve(spritePath) is not null;
 
-    /// <summary>Paints every icon registered since the last call. Call with no render target active.</summary>
+    /// <summary>Paints every requested icon not painted yet. Call with no render target active.</summary>
     public void PaintPending()
     {
         if (_pending.Count == 0) return;
@@ -65,7 +84,10 @@ public sealed class IconLibrary : IDisposable
         _pending.Clear();
     }
 
-    /// <summary>The painted texture of a sprite; false (and one log line per name) when there is none.</summary>
+    /// <summary>
+    /// The painted texture of a sprite; false (and one log line per name) when no icon matches. An icon not painted yet
+    /// answers false and is painted by the next <see cref="PaintPending"/>.
+    /// </summary>
     public bool TryGetTexture(string spritePath, out Texture2D texture)
     {
         string? name = Resolve(spritePath);
@@ -74,7 +96,8 @@ public sealed class IconLibrary : IDisposable
             texture = target.Texture;
             return true;
         }
-        if (name is null && _reportedMissing.Add(spritePath)) Log.Warning($"No icon for sprite \"{spritePath}\"");
+        if (name is not null) _pending.Add(name);
+        else if (_reportedMissing.Add(spritePath)) Log.Warning($"No icon for sprite \"{spritePath}\"");
         texture = default;
         return false;
     }

@@ -29,6 +29,15 @@ public sealed class UiDrawListPainter(UiPainter painter)
         }
     }
 
+    /// <summary>Asks the icon library for every sprite the list draws, so they are painted before the frame is drawn.</summary>
+    public void RequestSprites(UiDrawList list)
+    {
+        foreach (ref readonly UiDrawCommand command in list.Commands)
+        {
+            if (command.Kind == UiDrawKind.Image && !string.IsNullOrEmpty(command.Sprite)) Painter.Icons.Request(command.Sprite);
+        }
+    }
+
     /// <summary>A design box (y up) as a pixel rectangle (top-left, y down) of a screen-space batch.</summary>
     public static Rectangle ToPixels(in UiCanvasBatch batch, Crudeworks.Engine.Rect box) => UiBatchMap.ForScreen(in batch).ToPixels(box);
 

@@ -241,14 +241,17 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IAdPlayback, IFrameSystem
     private void Deliver()
     {
         if (_pending.Count == 0) return;
+        // Moves due callbacks out in one pass; no lambda, so a frame with pending callbacks allocates nothing.
         int frame = Time.frameCount;
+        int kept = 0;
         for (int i = 0; i < _pending.Count; i++)
         {
             var p = _pending[i];
             if (p.Frame < frame && p.Due <= _now + 1e-9) _due.Add(p);
+            else _pending[kept++] = p;
         }
         if (_due.Count == 0) return;
-        _pending.RemoveAll(p => p.Frame < frame && p.Due <= _now + 1e-9);
+        _pending.RemoveRange(kept, _pending.Count - kept);
         for (int i = 0; i < _due.Count; i++) Fire(_due[i]);
         _due.Clear();
     }

@@ -64,23 +64,26 @@ public sealed class Launch : SingletonBehavior<Launch>
     public void InitLogic()
     {
         LanguageMgr.Instance.Init();
-        // SettingsMgr
+        SettingsMgr.Instance.Init();
         ObjectPool.Instance.Init();
         _ = BattleMgr.Instance;
         GradeMgr.Instance.Init();
         CurrencyMgr.Instance.Init();
-        // MissionMgr
+        MissionMgr.Instance.Init();
         CEOMgr.Instance.Init();
         UpgradeMgr.Instance.Init();
-        // AchievementMgr (InitDic, InitMsg)
+        AchievementMgr.Instance.InitDic();
+        AchievementMgr.Instance.InitMsg();
         BoostMgr.Instance.Init();
-        // ShopMgr, SpinMgr
+        ShopMgr.Instance.Init();
+        SpinMgr.Instance.Init();
         OfflineMgr.Instance.Init();
         FactoryMgr.Instance.Init();
         TimeMgr.Instance.IncomePerSecondSource = static () => FactoryMgr.Instance.FactorysPerSecondIncome;
-        // FarmMgr, RateMgr
+        // FarmMgr
+        RateMgr.Instance.Init();
         TimeMgr.Instance.Init();
-        // TipMgr
+        TipMgr.Instance.Init();
         MyAdManager.Instance.Init();
         NotAdsMgr.Instance.Init();
 
@@ -103,7 +106,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         FactoryMgr.Instance.Update();
         // FarmMgr.m_Update, FarmRandomRewardMgr.Update
         BoostMgr.Instance.Update();
-        // TipMgr.Update
+        TipMgr.Instance.Update();
         UpdateView();
     }
 
@@ -138,7 +141,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         // In order: CurrencyMgr.Init, SettingsMgr.Init, LanguageMgr.ReloadFromSave, CEOMgr.ReloadFromSave,
         // FactoryMgr.ReloadFromSave.
         CurrencyMgr.Instance.Init();
-        // SettingsMgr.Init
+        SettingsMgr.Instance.Init();
         LanguageMgr.Instance.ReloadFromSave();
         CEOMgr.Instance.ReloadFromSave();
         FactoryMgr.Instance.ReloadFromSave();

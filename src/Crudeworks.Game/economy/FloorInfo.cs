@@ -208,8 +208,9 @@ public sealed class FloorInfo
             efficiencyMul = upgrades.GetProfit(ProfitType.Efficiency) + 1f;
             revenueMul = upgrades.GetProfit(ProfitType.Revenue) + 1f;
         }
-        // The achievement multiplier joins here: a = AchievementMgr.GetProfit(FactoryMgr.GetWorldID(RefFloor.Factory)),
-        // taken when it exceeds achieveProfit. Until then it stays 1.
+        // The achievement multiplier only ever rises: a world reset leaves the floors' gains as they were.
+        float achievement = AchievementMgr.Instance.GetProfit(FactoryMgr.Instance.GetWorldID(RefFloor.Factory));
+        if (achievement > achieveProfit) achieveProfit = achievement;
         RefreshData();
     }
 

@@ -74,6 +74,15 @@ public sealed class FontChainTests
     [InlineData("20-7e 30-40", '5', true)]
     [InlineData("", 'A', false)]
     [InlineData("zz 20-7e", 'A', true)]
+    [InlineData("20-7E\tAC00-d7a3\r\n", 0xD55C, true)]
+    [InlineData("20-7E\tAC00-d7a3\r\n", 0x7E, true)]
+    [InlineData("a0- 41", 0xA0, false)]
+    [InlineData("-41 42", 'A', false)]
+    [InlineData("41-42-43 44", 'B', false)]
+    [InlineData("123456789 41", 0x1234567, false)]
+    [InlineData("30-40 41 42-50", 'H', true)]
+    [InlineData("10-20 20-30", 0x25, true)]
+    [InlineData("60-5f 61", 0x60, false)]
     public void FontconfigCharsetsReadAsRanges(string charset, int codePoint, bool covered)
     {
         Assert.Equal(covered, CodePointRanges.ParseFontconfig(charset).Covers(codePoint));

@@ -49,4 +49,27 @@ public sealed class FontLocatorTests
         var fonts = FontLocator.ParseList("/f/Other.ttf\tOther Hangul\tRegular\t20-7e ac00-d7a3\n");
         Assert.Equal("/f/Other.ttf", FontLocator.Choose(fonts, ScriptFontRequest.GameScripts[2])?.File);
     }
+
+    [Theory]
+    [InlineData("/f/A.TTF\tA\tRegular\t41-5a", "/f/A.TTF", 'Q', true)]
+    [InlineData("/f/A.otf\tA\tRegular\t41-5a\r\n", "/f/A.otf", 'Z', true)]
+    [InlineData("/f/A.ttf\tA\tRegular\t41-5a\textra field\n", "/f/A.ttf", 'a', false)]
+    [InlineData("\n\n/f/A.ttf\tA\tRegular\t\n", "/f/A.ttf", 'A', false)]
+    public void ListingLinesKeepTheirFileAndCharset(string listing, string file, int codePoint, bool covered)
+    {
+        var font = Assert.Single(FontLocator.ParseList(listing));
+        Assert.Equal(file, font.File);
+        Assert.Equal(("A", "Regular"), (font.Family, font.Style));
+        Assert.Equal(covered, font.Coverage.Covers(codePoint));
+    }
+
+    [Theory]
+    [InlineData("/f/A.ttf\tA\tRegular\n")]
+    [InlineData("/f/A.ttf\tA\n")]
+    [InlineData("/f/A.pfb\tA\tRegular\t41-5a\n")]
+    [InlineData("")]
+    public void LinesWithoutACharsetOrOfOtherFormatsAreSkipped(string listing)
+    {
+        Assert.Empty(FontLocator.ParseList(listing));
+    }
 }

@@ -9,7 +9,9 @@ public sealed class FloorBuildTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static readonly SendType[] s_noise = [SendType.RefreshRewardPlusTime, SendType.BoostTime];
+    // The clock's ticks, and the missions' own answers to the progress the floor reports.
+    private static readonly SendType[] s_noise =
+        [SendType.RefreshRewardPlusTime, SendType.BoostTime, SendType.MissionValueChange, SendType.MissionTip];
 
     [Fact]
     public void BuildingTheFirstFloorOfTheGameRunsTheWholeSuccessPathInOrder()

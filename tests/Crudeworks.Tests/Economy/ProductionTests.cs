@@ -220,7 +220,9 @@ public sealed class ProductionTests : IDisposable
 
         Assert.Equal(1334d, _game.Currency.Gold);
         Assert.Equal(0d, factory.Coin);
-        Assert.Equal([SendType.GoldChange, SendType.MissionValueAdd, SendType.FactoryCoinChange], _game.Bus.Types());
+        Assert.Equal(
+            [SendType.GoldChange, SendType.MissionValueAdd, SendType.FactoryCoinChange],
+            _game.Bus.Types(SendType.MissionValueChange, SendType.MissionTip));
     }
 
     [Fact]

@@ -1,0 +1,35 @@
+namespace Crudeworks.Game;
+
+/// <summary>Asks for a store rating once, when a given floor reaches a given level.</summary>
+public sealed class RateMgr : Singleton<RateMgr>
+{
+    /// <summary>Floor id → the level at which the rate window opens.</summary>
+    public Dictionary<int, int> floorLvDic = new() { [1] = 15 };
+
+    private readonly BroadcastCallBack _onShowRate;
+
+    public RateMgr() => _onShowRate = OnShowRate;
+
+    public void Init() => InitMsg();
+
+    public void InitMsg() => Send.RegisterMsg(SendType.ShowRate, _onShowRate);
+
+    public void ClearMsg() => Send.UnregisterMsg(SendType.ShowRate, _onShowRate);
+
+    public void Clear() => ClearMsg();
+
+    /// <summary>Sent after every floor level-up: floor id, new level.</summary>
+    public void OnShowRate(object[] args)
+    {
+        if (args.Length < 2 || args[0] is not int floorID || args[1] is not int lv) return;
+        ShowRateWindow(floorID, lv);
+    }
+
+    public void ShowRateWindow(int floorID, int lv)
+    {
+        if (floorLvDic.TryGetValue(floorID, out int level) && level == lv) WindowMgr.Instance.OpenWindow("RateWindow");
+    }
+
+    /// <summary>The player agreed: the platform's in-app rating dialog.</summary>
+    public void ShowRate() => NqGames.Bundles.RateGame.NqRateMgr.ShowRate();
+}
