@@ -7,7 +7,8 @@ namespace Crudeworks.Desktop;
 /// best payback (cost divided by the income per second it adds): building the next floor, a level of a
 /// built floor, a dig step (valued as its share of opening the floor it leads to) or income research. When
 /// the best one is not affordable yet it waits for it, unless an affordable purchase pays for itself before
-/// the wait is over. Diamonds go to hiring and levelling CEOs, then to epic research.
+/// the wait is over. It collects finished missions and achievements; diamonds go to hiring CEOs, then to
+/// levelling them and to epic research with what the next hire does not need.
 /// </summary>
 public sealed class BalancePlayer
 {
@@ -22,6 +23,10 @@ public sealed class BalancePlayer
 
     /// <summary>Floor levels bought (building a floor not included).</summary>
     public long LevelsBought { get; private set; }
+
+    public int MissionsCollected { get; private set; }
+
+    public int AchievementsCollected { get; private set; }
 
     /// <summary>Gold spent on purchases so far.</summary>
     public double GoldSpent { get; private set; }
@@ -38,6 +43,7 @@ public sealed class BalancePlayer
     /// <summary>One turn: spend diamonds, then gold, as described above. Answers the purchases made.</summary>
     public int Turn()
     {
+        CollectGoals();
         SpendDiamonds();
         var factories = FactoryMgr.Instance;
         var currency = CurrencyMgr.Instance;
@@ -186,16 +192,40 @@ public sealed class BalancePlayer
         return false;
     }
 
+    /// <summary>Collects every finished mission (diamonds) and every reached achievement (a world income bonus).</summary>
+    private void CollectGoals()
+    {
+        foreach (var mission in MissionMgr.Instance.CurMissionList)
+        {
+            if (mission.CanComplete())
+            {
+                mission.CompleteMission();
+                MissionsCollected++;
+            }
+        }
+        foreach (var achievement in AchievementMgr.Instance.GetDataList())
+        {
+            if (achievement.CanComplete())
+            {
+                achievement.Complete();
+                AchievementsCollected++;
+            }
+        }
+    }
+
+    /// <summary>Hires first; levels a CEO or buys epic research only with what the next hire does not need.</summary>
     private static void SpendDiamonds()
     {
         var ceos = CEOMgr.Instance;
+        var currency = CurrencyMgr.Instance;
         for (int guard = 0; guard < 20 && ceos.HasCEOLock() && ceos.CanHire(0); guard++) ceos.RandomHire(false);
+        double keep = ceos.HasCEOLock() ? ceos.GetHireCost(0) : 0d;
         for (int guard = 0; guard < 50; guard++)
         {
             CEOInfo? cheapest = null;
             foreach (var ceo in ceos.infoList)
             {
-                if (ceo.Lv < 1 || ceo.IsMax() || !ceo.CanUpgrade()) continue;
+                if (ceo.Lv < 1 || ceo.IsMax() || currency.Diamond - ceo.GetCost() < keep) continue;
                 if (cheapest is null || ceo.GetCost() < cheapest.GetCost()) cheapest = ceo;
             }
             if (cheapest is null) break;
@@ -204,7 +234,7 @@ public sealed class BalancePlayer
         if (!UpgradeMgr.Instance.upgradeDic.TryGetValue(UpgradeType.Epic, out var epics)) return;
         foreach (var epic in epics)
         {
-            if (!epic.IsMax() && epic.CanUpgrade()) epic.Upgrade(false);
+            if (!epic.IsMax() && epic.CanUpgrade() && currency.Diamond - epic.GetCost() >= keep) epic.Upgrade(false);
         }
     }
 

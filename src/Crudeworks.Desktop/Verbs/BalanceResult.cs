@@ -43,6 +43,10 @@ public sealed class BalanceResult
 
     public long Purchases { get; set; }
 
+    public int MissionsCollected { get; set; }
+
+    public int AchievementsCollected { get; set; }
+
     /// <summary>All gold the factories made: what is held, what waits in their coin and what was spent.</summary>
     public double GoldEarned { get; set; }
 

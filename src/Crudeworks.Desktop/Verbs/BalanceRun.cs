@@ -25,6 +25,7 @@ public sealed class BalanceRun
     private double _nextProgress;
     private double _lastDiamonds;
     private bool _cleared;
+    private int _ceosHired;
 
     public BalanceRun(GameHarness harness, BalanceOptions options, TextWriter? progress = null)
     {
@@ -65,6 +66,8 @@ public sealed class BalanceRun
         }
         _result.Seconds = _time;
         _result.Purchases = _player.Purchases;
+        _result.MissionsCollected = _player.MissionsCollected;
+        _result.AchievementsCollected = _player.AchievementsCollected;
         _result.GoldEarned = CurrencyMgr.Instance.Gold + TotalCoin() + _player.GoldSpent;
         Highest(_player.HighestPrice, "price");
         return _result;
@@ -171,6 +174,12 @@ public sealed class BalanceRun
             _result.DiamondsEarned += diamonds - _lastDiamonds;
         }
         _lastDiamonds = diamonds;
+        int hired = CEOMgr.Instance.HireCount;
+        while (_ceosHired < hired)
+        {
+            _ceosHired++;
+            Milestone("CEO " + _ceosHired.ToString(s_culture) + " hired");
+        }
         Highest(currency.Gold, "gold");
         Highest(factories.FactorysPerSecondIncome, "income per second");
 

@@ -88,7 +88,8 @@ public static class BalanceVerb
         output.WriteLine("offline earnings: " + result.OfflineCoin.ToString("0.###E+0", s_culture));
         output.WriteLine("highest amount reached: " + result.HighestAmount.ToString("0.###E+0", s_culture) + " (" + result.HighestWhat + ")");
         output.WriteLine("dead-end seconds: " + result.DeadEndSeconds.ToString(s_culture));
-        output.WriteLine("purchases: " + result.Purchases.ToString(s_culture));
+        output.WriteLine("purchases: " + result.Purchases.ToString(s_culture) + ", missions collected: " +
+                         result.MissionsCollected.ToString(s_culture) + ", achievements collected: " + result.AchievementsCollected.ToString(s_culture));
         if (result.ErrorsLogged > 0) output.WriteLine("errors logged: " + result.ErrorsLogged.ToString(s_culture) + " (first: " + result.FirstError + ")");
     }
 
