@@ -78,11 +78,18 @@ public sealed class BalanceRun
     {
         float step = _options.StepSeconds;
         if (FactoryMgr.Instance.BoostOpen) step /= FactoryMgr.Instance.BoostMul;
-        int frames = Math.Max(1, (int)Math.Round(1d / step));
-        float dt = 1f / frames;
-        for (int i = 0; i < frames; i++)
+        Advance(_harness, 1d, step);
+    }
+
+    /// <summary>Runs frames of about <paramref name="step"/> seconds, a whole number of them per second, moving the wall clock along.</summary>
+    public static void Advance(GameHarness harness, double seconds, float step)
+    {
+        int perSecond = Math.Max(1, (int)Math.Round(1d / step));
+        float dt = 1f / perSecond;
+        long frames = (long)Math.Round(seconds * perSecond);
+        for (long i = 0; i < frames; i++)
         {
-            _harness.Clock.AdvanceSeconds(dt);
+            harness.Clock.AdvanceSeconds(dt);
             EngineLoop.RunFrame(dt);
         }
     }

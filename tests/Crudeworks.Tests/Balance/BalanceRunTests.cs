@@ -63,16 +63,26 @@ public sealed class BalanceRunTests : IDisposable
     }
 
     [Fact]
-    public void QuarterSecondFramesEarnWhatSixtiethSecondFramesEarn()
+    public void QuarterSecondFramesPlayTheSameGameAsSixtiethSecondFrames()
     {
-        var fine = Play(new BalanceOptions(Hours: 0.5, StepSeconds: 1f / 60f));
-        var coarse = Play(new BalanceOptions(Hours: 0.5));
+        var fine = Play(new BalanceOptions(Hours: 0.75, StepSeconds: 1f / 60f));
+        var coarse = Play(new BalanceOptions(Hours: 0.75));
 
-        // Within 2 %: the 1/60 s frames round each production period up to whole frames, quarter seconds do not.
-        Assert.InRange(coarse.GoldEarned / fine.GoldEarned, 0.98, 1.02);
-        Assert.InRange(coarse.Purchases, fine.Purchases * 0.98, fine.Purchases * 1.02);
-        Assert.Equal(fine.FactoryOpened.Keys, coarse.FactoryOpened.Keys);
-        foreach (var (factory, opened) in fine.FactoryOpened) Assert.InRange(coarse.FactoryOpened[factory], opened - 30, opened + 30);
+        // The same factory milestones, each within 2 % of its time (at least 10 s): production agrees to 0.6 %
+        // (see the fixed-build test), and a purchase made a second apart shifts what follows only a little.
+        // Diamond milestones are left out: missions are drawn at random, so a second's shift draws others.
+        static IEnumerable<BalanceMilestone> Economy(BalanceResult r) => r.Milestones.Where(m => !m.Text.StartsWith("CEO") && !m.Text.Contains("diamond"));
+        Assert.Equal(Economy(fine).Select(m => m.Text).Order(), Economy(coarse).Select(m => m.Text).Order());
+        Assert.Contains(Economy(fine), m => m.Text == "factory 2 opened");
+        foreach (var milestone in Economy(fine))
+        {
+            double other = coarse.Milestones.First(m => m.Text == milestone.Text).Seconds;
+            double slack = Math.Max(10, milestone.Seconds * 0.02);
+            Assert.InRange(other, milestone.Seconds - slack, milestone.Seconds + slack);
+        }
+        // Gold earned grows tenfold with every floor and with each random diamond reward, so the end state is
+        // compared by what was built: the same number of floors, give or take one.
+        Assert.InRange(coarse.Samples[^1].FloorsBuilt, fine.Samples[^1].FloorsBuilt - 1, fine.Samples[^1].FloorsBuilt + 1);
     }
 
     [Fact]
