@@ -34,7 +34,7 @@ public static class FontLibrary
     /// </summary>
     public static Task<List<RasterisedFont>> RasteriseAsync(Func<string?> languageTable) => Task.Run(() =>
     {
-        int[] needed = GlyphSet.Build(languageTable());
+        int[] needed = GlyphSet.Build(languageTable(), CodeLiteralText.Collect(typeof(Crudeworks.Game.Launch).Assembly, typeof(Log).Assembly));
         var fonts = FontLocator.ListSystemFonts();
         var chosen = new List<(ScriptFontRequest Script, FontFileInfo File)>();
         foreach (var script in ScriptFontRequest.GameScripts)

@@ -1,6 +1,9 @@
 namespace Crudeworks.Desktop;
 
-/// <summary>The code points the game can show: printable ASCII, Latin-1, a few symbols, and every character of the language table.</summary>
+/// <summary>
+/// The code points the game can show: printable ASCII, Latin-1, a few symbols, every character of the language
+/// table and of the texts written into the game's code (log lines among them).
+/// </summary>
 public static class GlyphSet
 {
     /// <summary>Language names the settings window lists, needed whatever the table holds.</summary>
@@ -8,7 +11,7 @@ public static class GlyphSet
 
     private const string Symbols = "…•×÷—–‘’“”€™←→↑↓★✓✔";
 
-    public static int[] Build(string? languageTable)
+    public static int[] Build(string? languageTable, string? codeTexts = null)
     {
         var set = new SortedSet<int>();
         for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
@@ -16,6 +19,7 @@ public static class GlyphSet
         AddText(set, LanguageNames);
         AddText(set, Symbols);
         if (languageTable is not null) AddText(set, languageTable);
+        if (codeTexts is not null) AddText(set, codeTexts);
         return set.ToArray();
     }
 

@@ -31,7 +31,7 @@ public static class BuiltInIcons
     [
         "coin", "diamond", "chest", "energy", "gear", "lock", "star", "medal_gold", "medal_silver", "medal_bronze",
         "arrow", "close", "plus", "check", "clock", "boost", "worker", "oil_drop", "factory", "farm", "settings",
-        "shop", "mission", "achievement", "research", "ceo", "spin", "portal", "ad",
+        "shop", "mission", "achievement", "research", "ceo", "spin", "portal", "ad", "bonus_5b", "tip!03", "iconbouns",
     ];
 
     public static void RegisterAll(IconLibrary library)
@@ -65,6 +65,9 @@ public static class BuiltInIcons
         library.Register("spin", Wrap(Spin));
         library.Register("portal", Wrap(Portal));
         library.Register("ad", Wrap(Ad));
+        library.Register("bonus_5b", Wrap(AutoCollect));
+        library.Register("tip!03", Wrap(TipBubble));
+        library.Register("iconbouns", Wrap(GoldBars));
     }
 
     private static IconPainter Wrap(Action paint) => size =>
@@ -387,5 +390,36 @@ public static class BuiltInIcons
         Box(0.06f, 0.18f, 0.88f, 0.64f, new RColor(60, 170, 70, 255), 0.3f);
         Box(0.06f, 0.18f, 0.88f, 0.58f, Green, 0.3f);
         Tri(0.4f, 0.32f, 0.4f, 0.66f, 0.68f, 0.49f, White);
+    }
+
+    /// <summary>Automatic collection: a coin circled by a turning arrow.</summary>
+    private static void AutoCollect()
+    {
+        Ring(0.5f, 0.5f, 0.36f, 0.46f, CyanDark, 30, 330);
+        Tri(0.86f, 0.30f, 0.98f, 0.56f, 0.70f, 0.52f, CyanDark);
+        Circle(0.5f, 0.52f, 0.28f, GoldDark);
+        Circle(0.5f, 0.49f, 0.28f, Gold);
+        Ring(0.5f, 0.49f, 0.19f, 0.22f, GoldDark);
+    }
+
+    /// <summary>A tip: a yellow speech bubble with an exclamation mark.</summary>
+    private static void TipBubble()
+    {
+        Circle(0.5f, 0.46f, 0.40f, GoldDark);
+        Circle(0.5f, 0.44f, 0.38f, Gold);
+        Tri(0.30f, 0.74f, 0.46f, 0.80f, 0.22f, 0.94f, Gold);
+        Bar(0.5f, 0.24f, 0.5f, 0.50f, 0.11f, White);
+        Circle(0.5f, 0.64f, 0.065f, White);
+    }
+
+    /// <summary>A gold product: a small stack of gold bars.</summary>
+    private static void GoldBars()
+    {
+        Fan(GoldDark, P(0.10f, 0.86f), P(0.20f, 0.62f), P(0.50f, 0.62f), P(0.60f, 0.86f));
+        Fan(GoldDark, P(0.42f, 0.86f), P(0.52f, 0.62f), P(0.82f, 0.62f), P(0.92f, 0.86f));
+        Fan(Gold, P(0.26f, 0.60f), P(0.36f, 0.36f), P(0.66f, 0.36f), P(0.76f, 0.60f));
+        Fan(GoldLight, P(0.36f, 0.40f), P(0.40f, 0.36f), P(0.62f, 0.36f), P(0.58f, 0.40f));
+        Fan(Gold, P(0.16f, 0.82f), P(0.22f, 0.66f), P(0.48f, 0.66f), P(0.54f, 0.82f));
+        Fan(Gold, P(0.48f, 0.82f), P(0.54f, 0.66f), P(0.80f, 0.66f), P(0.86f, 0.82f));
     }
 }

@@ -69,26 +69,13 @@ public sealed class UiDrawListBuilder
         var go = node.gameObject;
         if (!go.activeSelf) return;
 
-        RectTransform? rt = null;
-        Graphic? graphic = null;
-        CanvasGroup? group = null;
-        RectMask2D? mask = null;
-        LayoutGroup? layout = null;
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsDestroyed) continue;
-            switch (c)
-            {
-                case RectTransform r: rt = r; break;
-                case Graphic g when graphic is null && c.enabled: graphic = g; break;
-                case CanvasGroup cg when c.enabled: group = cg; break;
-                case RectMask2D mk when c.enabled: mask = mk; break;
-                case LayoutGroup l when c.enabled: layout = l; break;
-                case Canvas when !batchRoot && c.enabled: return; // drawn as its own batch
-            }
-        }
+        var parts = UiNodeParts.Read(go, batchRoot);
+        if (parts.NestedCanvas) return; // drawn as its own batch
+        var rt = parts.Rect;
+        var graphic = parts.Graphic;
+        var group = parts.Group;
+        var mask = parts.Mask;
+        var layout = parts.Layout;
 
         if (group is not null) alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
         if (alpha <= 0f) return;

@@ -63,26 +63,13 @@ public static class UiRaycaster
         var go = node.gameObject;
         if (!go.activeSelf) return null;
 
-        RectTransform? rt = null;
-        Graphic? graphic = null;
-        CanvasGroup? group = null;
-        RectMask2D? mask = null;
-        LayoutGroup? layout = null;
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsDestroyed) continue;
-            switch (c)
-            {
-                case RectTransform r: rt = r; break;
-                case Graphic g when graphic is null && c.enabled: graphic = g; break;
-                case CanvasGroup cg when c.enabled: group = cg; break;
-                case RectMask2D mk when c.enabled: mask = mk; break;
-                case LayoutGroup l when c.enabled: layout = l; break;
-                case Canvas when !batchRoot && c.enabled: return null; // tested as its own canvas
-            }
-        }
+        var parts = UiNodeParts.Read(go, batchRoot);
+        if (parts.NestedCanvas) return null; // tested as its own canvas
+        var rt = parts.Rect;
+        var graphic = parts.Graphic;
+        var group = parts.Group;
+        var mask = parts.Mask;
+        var layout = parts.Layout;
         if (group is not null) blocked = group.ignoreParentGroups ? !group.blocksRaycasts : blocked || !group.blocksRaycasts;
 
         layout?.ApplyLayout();

@@ -48,6 +48,7 @@ public static class AdBannerTemplate
             info.group = AdWindowGroups.BannerGroup;
             info.openAnimType = OpenAnimType.None;
             info.closeAnimType = OpenAnimType.None;
+            info.closeOnEscape = false;
         });
     }
 }

@@ -15,6 +15,11 @@ public static class GameTemplates
         (MessageBoxTemplate.NqMsgTipPath, MessageBoxTemplate.BuildNqMsgTip),
         (AdCardTemplate.Path, AdCardTemplate.Build),
         (AdBannerTemplate.Path, AdBannerTemplate.Build),
+        (MainWindowTemplate.Path, MainWindowTemplate.Build),
+        (TopDataWindowTemplate.Path, TopDataWindowTemplate.Build),
+        (FlyRewardWindowTemplate.Path, FlyRewardWindowTemplate.Build),
+        (TipBtnTemplate.Path, TipBtnTemplate.Build),
+        (FxFlyTemplate.Path, FxFlyTemplate.Build),
     ];
 
     public static IEnumerable<string> Paths => s_templates.Select(t => t.Path);

@@ -34,6 +34,7 @@ public static class LoadingWindowTemplate
             info.openAnimType = OpenAnimType.None;
             info.closeAnimType = OpenAnimType.Alpha;
             info.animTime = 0.35f;
+            info.closeOnEscape = false;
         });
     }
 

@@ -4,25 +4,11 @@ using Crudeworks.Engine;
 namespace Crudeworks.Game;
 
 /// <summary>
-/// Stored fractions and amounts of the production models, and their rounding. A stored text that is not a
-/// number is logged and read as the default instead of passing silently.
+/// Stored amounts of the production models, and their rounding.
 /// </summary>
 internal static class EconomyNumbers
 {
     private static readonly CultureInfo s_culture = CultureInfo.GetCultureInfo("en-US");
-
-    /// <summary>The stored float, or <paramref name="defaultValue"/> (logged) when the stored text is not a finite number.</summary>
-    public static float ReadFloat(string key, float defaultValue)
-    {
-        string? text = Platform.Store.GetText(key);
-        if (text is not null &&
-            (!float.TryParse(text, NumberStyles.Float, s_culture, out float parsed) || !float.IsFinite(parsed)))
-        {
-            Log.Error("stored " + key + " \"" + text + "\" is not a number; " + defaultValue.ToString(s_culture) + " is used");
-            return defaultValue;
-        }
-        return LocalSave.GetFloat(key, defaultValue);
-    }
 
     /// <summary>A whole amount stored as text in the format "0"; 0 when it cannot be read (the parser logs).</summary>
     public static double ReadAmountText(string key)

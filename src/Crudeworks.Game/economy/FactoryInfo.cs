@@ -447,7 +447,7 @@ public sealed class FactoryInfo
 
     private static float ReadFraction(string key)
     {
-        float value = EconomyNumbers.ReadFloat(key, 0f);
+        float value = StoredNumber.ReadFloat(key, 0f);
         if (value >= 0f && value <= 1f) return value;
         Log.Error("stored " + key + " " + value + " is outside 0..1");
         return Math.Clamp(value, 0f, 1f);

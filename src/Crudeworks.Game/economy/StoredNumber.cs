@@ -4,7 +4,7 @@ using Crudeworks.Engine;
 namespace Crudeworks.Game;
 
 /// <summary>
-/// Reads stored whole numbers for the economy. A stored text that is not a number (a damaged store, a bad
+/// Reads stored numbers for the economy. A stored text that is not a number (a damaged store, a bad
 /// cloud value) gives the default and is logged, instead of passing silently.
 /// </summary>
 public static class StoredNumber
@@ -33,6 +33,19 @@ public static class StoredNumber
         if (long.TryParse(text, NumberStyles.Integer, s_culture, out long value)) return value;
         LogUnreadable(key, text, defaultValue.ToString(s_culture));
         return defaultValue;
+    }
+
+    /// <summary>The stored float, or <paramref name="defaultValue"/> (logged) when the stored text is not a finite number.</summary>
+    public static float ReadFloat(string key, float defaultValue)
+    {
+        string? text = Platform.Store.GetText(key);
+        if (text is not null &&
+            (!float.TryParse(text, NumberStyles.Float, s_culture, out float parsed) || !float.IsFinite(parsed)))
+        {
+            Log.Error("stored " + key + " \"" + text + "\" is not a number; " + defaultValue.ToString(s_culture) + " is used");
+            return defaultValue;
+        }
+        return LocalSave.GetFloat(key, defaultValue);
     }
 
     private static void LogUnreadable(string key, string text, string used) =>

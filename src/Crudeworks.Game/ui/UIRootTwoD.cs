@@ -41,6 +41,11 @@ public sealed class UIRootTwoD : SingletonBehavior<UIRootTwoD>
         InitCanvas();
     }
 
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) WindowMgr.Instance.CloseTopWindow();
+    }
+
     public void InitCanvas()
     {
         Application.targetFrameRate = Math.Min(MaxRate, Application.displayRefreshRate);

@@ -30,4 +30,7 @@ public sealed class WindowInfo : Component
 
     /// <summary>Windows that share a non-zero group exclude each other.</summary>
     public int group;
+
+    /// <summary>Escape closes the window while it is the top-most open one; off for the screens the game stands on.</summary>
+    public bool closeOnEscape = true;
 }

@@ -79,6 +79,29 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         }
     }
 
+    /// <summary>
+    /// The desktop's Escape key: closes the top-most open window that allows it (highest layer, then the one
+    /// opened last) and answers its name, or null when none may be closed.
+    /// </summary>
+    public string? CloseTopWindow()
+    {
+        string? top = null;
+        var topType = WindowType.Normal;
+        for (int i = 0; i < openList.Count; i++)
+        {
+            if (!allList.TryGetValue(openList[i], out var window) || window is null || !window.hasOpen) continue;
+            var info = window.windowInfo;
+            if (!info.closeOnEscape) continue;
+            if (top is null || info.windowType >= topType)
+            {
+                top = openList[i];
+                topType = info.windowType;
+            }
+        }
+        if (top is not null) allList[top]!.CloseWindow();
+        return top;
+    }
+
     /// <summary>The window of that name, created hidden and registered on first request; null when it cannot be made.</summary>
     public BaseWindow? GetWindow(string name)
     {

@@ -104,5 +104,15 @@ public sealed class FontChainTests
         Assert.Equal(set.Distinct().Count(), set.Length);
     }
 
+    [Fact]
+    public void TheGameCodesOwnTextsAreDrawable()
+    {
+        // Log lines such as "无法获得窗口{0}资源！" appear in the log overlay without any language-table row.
+        string code = CodeLiteralText.Collect(typeof(Crudeworks.Game.WindowMgr).Assembly);
+        int[] set = GlyphSet.Build(null, code);
+        foreach (char c in "无法获得窗口资源！这是一个空行") Assert.Contains((int)c, set);
+        Assert.DoesNotContain('A', code);
+    }
+
     private static int[] FontLibraryGlyphs(string table) => GlyphSet.Build(table);
 }

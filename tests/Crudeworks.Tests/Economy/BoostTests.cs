@@ -271,6 +271,8 @@ public sealed class BoostTests : IDisposable
     [Fact]
     public void TheFlyingRewardIsOfferedEveryMinuteItIsNotShown()
     {
+        // The boost manager's side alone: without the main window no balloon answers the offer.
+        WindowMgr.Instance.CloseWindow<MainWindow>();
         using var bus = new BusRecorder(SendType.ShowFlyReward);
 
         _game.StepSeconds(59);

@@ -6,7 +6,8 @@ namespace Crudeworks.Tests.Economy;
 /// <summary>The factory manager: start-up, neighbours and world buttons, the timed modes, world changes and offline pay.</summary>
 public sealed class FactoryMgrTests : IDisposable
 {
-    private static readonly SendType[] s_noise = [SendType.RefreshRewardPlusTime, SendType.BoostTime];
+    // The clock's and the boosts' ticks, and the main window's bottom panel answering a factory change.
+    private static readonly SendType[] s_noise = [SendType.RefreshRewardPlusTime, SendType.BoostTime, SendType.ShowTopPanel];
 
     private readonly EconomyGame _game = new(EconomyTables.TwoWorlds()
         .Upgrade(1, 0, ProfitType.BoostTime, 1f).Upgrade(2, 0, ProfitType.AutoCollectTime, 0.5f)

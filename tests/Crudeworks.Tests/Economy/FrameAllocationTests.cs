@@ -24,8 +24,11 @@ public sealed class FrameAllocationTests : IDisposable
             }
         }
         if (speedBoost) Send.SendMsg(SendType.OpenBoost);
-        // No view listens: the recorder of the test game would copy every message.
+        // No view listens: the recorder of the test game would copy every message, and the main screen's
+        // labels take a new text each time the coin they show changes.
         _game.Bus.Dispose();
+        WindowMgr.Instance.CloseWindow<MainWindow>();
+        WindowMgr.Instance.CloseWindow<TopDataWindow>();
         _game.Harness.StepSeconds(10);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

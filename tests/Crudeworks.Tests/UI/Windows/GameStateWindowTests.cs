@@ -42,7 +42,6 @@ public sealed class GameStateWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GameState.Main, new[] { "MainWindow", "TopDataWindow" })]
     [InlineData(GameState.Battle, new[] { "BattleWindow" })]
     [InlineData(GameState.GameOver, new[] { "GameOverWindow" })]
     public void StatesWhoseWindowsHaveNoTemplateReportEachOpen(GameState state, string[] windows)
@@ -60,7 +59,9 @@ public sealed class GameStateWindowTests : IDisposable
         GameStateMgr.Instance.SwitchState(GameState.Main);
 
         Assert.False(loading.hasOpen);
-        Assert.Empty(WindowMgr.Instance.openList);
+        Assert.Equal(new[] { "MainWindow", "TopDataWindow" }, WindowMgr.Instance.openList);
+        Assert.True(MainWindow.Instance!.gameObject.activeSelf);
+        Assert.True(TopDataWindow.Instance!.gameObject.activeSelf);
         Assert.Equal(BattleState.Game, BattleMgr.Instance.state);
         // The curtain fades out rather than vanishing.
         Assert.True(loading.gameObject.activeSelf);

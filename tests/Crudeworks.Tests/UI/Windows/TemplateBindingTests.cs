@@ -22,6 +22,42 @@ public sealed class TemplateBindingTests : IDisposable
         { "ui/Win_NqMsgTipWindow", ["Root/imgBG/txtTitle", "Root/imgBG", "Root/btnClose"] },
         { "ui/Win_LoadingWindow", ["Root/txtTitle", "Root/txtLoading", "Root/Bar/imgFill", "Root/Bar/txtPercent"] },
         { "ui/Prefab/UIRoot", ["NormalPanel", "ModalPanel", "TipsPanel", "SystemPanel"] },
+        {
+            "ui/Win_TopDataWindow",
+            [
+                "Root/up/BG/Coin/Text", "Root/up/BG/Diamond/Text", "Root/up/BG/Coin/imgIcon", "Root/up/BG/Diamond/imgIcon",
+                "Root/up/BG/Coin/BtnAdd", "Root/up/BG/Diamond/BtnAdd", "Root/up/btnSetting", "Root/up/btnClose",
+            ]
+        },
+        {
+            "ui/Win_MainWindow",
+            [
+                "Root", "Root/Top", "Root/Bottom", "Root/FlyReward",
+                "Root/Top/btnSpin", "Root/Top/btnMultiple", "Root/Top/btnMultiple/txtMultiple", "Root/Top/btnNewFloor",
+                "Root/Top/LeftPanel/Btnfactory", "Root/Top/LeftPanel/Btnfactory/bg",
+                "Root/Top/LeftPanel/TimeProgress", "Root/Top/LeftPanel/TimeProgress/AutoCollect", "Root/Top/LeftPanel/TimeProgress/Boost",
+                "Root/Top/LeftPanel/TimeProgress/AutoCollect/Icon", "Root/Top/LeftPanel/TimeProgress/AutoCollect/Text",
+                "Root/Top/LeftPanel/TimeProgress/Boost/Icon", "Root/Top/LeftPanel/TimeProgress/Boost/Text",
+                "Root/Top/LeftPanel/CEO", "Root/Top/LeftPanel/CEO/Ceo00/BtnCeo", "Root/Top/LeftPanel/CEO/Ceo00 (1)",
+                "Root/Top/LeftPanel/Tip", "Root/Top/LeftPanel/Tip/tip", "Root/Top/LeftPanel/Tip/tip/BtnInformation",
+                "Root/Top/LeftPanel/Tip/tip/BtnInformation/Image",
+                "Root/Bottom/btnShop", "Root/Bottom/btnMisson", "Root/Bottom/btnCollect", "Root/Bottom/btnNext", "Root/Bottom/btnPre",
+                "Root/Bottom/btnPortal", "Root/Bottom/btnReset", "Root/Bottom/btnCollect/txtGold",
+                "Root/Bottom/btnAchievement/tip/Text", "Root/Bottom/btnMisson/tip/Text", "Root/Bottom/btnAchievement/tip",
+                "Root/Bottom/btnMisson/tip", "Root/Bottom/btnCollect/FX_box_ui", "Root/Bottom/btnUpgrade", "Root/Bottom/btnAchievement",
+                "Root/FlyReward/Button", "Root/FlyReward/Button/fly/Bonus_1", "Root/FlyReward/Button/fly/Bonus_2",
+                "Root/FlyReward/Button/fly/Bonus_3",
+            ]
+        },
+        {
+            "ui/Win_FlyRewardWindow",
+            [
+                "Root/BG", "Root/BG/btnClose", "Root/BG/title", "Root/BG/BG/imgIcon", "Root/BG/Text (1)", "Root/BG/BG/txtCount",
+                "Root/BG/btnBoost/txtTime", "Root/BG/btnCollect", "Root/BG/btnBoost", "Root/BG/btnAutoCollect",
+            ]
+        },
+        { "ui/Prefab/TipBtn", ["BtnInformation", "BtnInformation/Image"] },
+        { "Prefab/Particles/FxFly", ["imgIcon"] },
     };
 
     [Theory]
@@ -43,13 +79,29 @@ public sealed class TemplateBindingTests : IDisposable
         Assert.Equal(name, window.GetType().Name);
         Assert.NotNull(window.gameObject.GetComponent<WindowInfo>());
         Assert.NotNull(window.canvasGroup);
-        // Every widget field the window fills in its set-up found its child.
-        var widgets = window.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
-            .Where(f => typeof(Component).IsAssignableFrom(f.FieldType) && f.DeclaringType != typeof(BaseWindow))
-            .ToList();
+        // Every widget field the window and its panels fill in their set-up found its child.
+        var widgets = new List<(string Name, object? Value)>();
+        CollectWidgets(window, name, widgets);
         Assert.NotEmpty(widgets);
-        foreach (var field in widgets) Assert.True(field.GetValue(window) is not null, name + "." + field.Name + " is not bound");
+        foreach (var (field, value) in widgets) Assert.True(value is not null, field + " is not bound");
         Assert.DoesNotContain(_fx.Logs.Messages(), m => m.Contains(name));
+    }
+
+    /// <summary>Widget fields of a window, walking into the panel objects it owns (types named "…Proxy").</summary>
+    private static void CollectWidgets(object owner, string prefix, List<(string, object?)> widgets)
+    {
+        foreach (var field in owner.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.DeclaringType == typeof(BaseWindow)) continue;
+            var value = field.GetValue(owner);
+            string name = prefix + "." + field.Name;
+            if (typeof(Component).IsAssignableFrom(field.FieldType) || field.FieldType == typeof(GameObject)) widgets.Add((name, value));
+            else if (field.FieldType.Name.EndsWith("Proxy", StringComparison.Ordinal))
+            {
+                widgets.Add((name, value));
+                if (value is not null) CollectWidgets(value, name, widgets);
+            }
+        }
     }
 
     [Theory]

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Crudeworks.Engine;
+
+namespace Crudeworks.Game;
+
+/// <summary>
+/// The top panel of the main window: a column on the left (farm entry, CEO, running timers, tips), spin and the
+/// income multiplier on the right, and the new-floor shortcut in the middle.
+/// </summary>
+public static class TopPanelTemplate
+{
+    public const float Height = 600f;
+
+    public static void Build(Transform parent)
+    {
+        var top = MainScreenArt.TopStrip("Top", parent, Height, TopDataWindowTemplate.Height + 10f);
+        var t = top.transform;
+        LeftPanel(t);
+        RightButtons(t);
+        NewFloor(t);
+    }
+
+    private static void LeftPanel(Transform parent)
+    {
+        var left = UiNode.Rect("LeftPanel", parent, new Vector2(180, Height - 20f), new Vector2(20, -24));
+        left.anchorMin = left.anchorMax = new Vector2(0f, 1f);
+        left.pivot = new Vector2(0f, 1f);
+        var column = left.gameObject.AddComponent<VerticalLayoutGroup>();
+        column.spacing = 46f;
+        column.childAlignment = TextAnchor.UpperLeft;
+        var lt = left.transform;
+
+        var farm = MainScreenArt.IconButton("Btnfactory", lt, 96f, Vector2.Zero, MainScreenArt.Green, "farm", "Farm");
+        var badge = UiNode.Rect("bg", farm.transform, new Vector2(34, 34), new Vector2(38, 38));
+        UiNode.Panel(badge, MainScreenArt.Badge, 17f, 3f);
+        UiNode.Label(UiNode.Stretch("Mark", badge.transform), "!", 26f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
+        badge.gameObject.SetActive(false);
+
+        var ceo = Grid("CEO", lt, new Vector2(96, 96), new Vector2(96, 96), 0f);
+        CeoCell(ceo.transform, "Ceo00");
+        CeoCell(ceo.transform, "Ceo00 (1)");
+
+        var timers = Grid("TimeProgress", lt, new Vector2(176, 0), new Vector2(176, 54), 10f);
+        TimerRow(timers.transform, "AutoCollect", "bonus_5b", MainScreenArt.Teal);
+        TimerRow(timers.transform, "Boost", "energy", UiPalette.Button);
+
+        var tips = Grid("Tip", lt, new Vector2(96, 0), new Vector2(90, 90), 14f);
+        TipBtnTemplate.Build(tips.transform, "tip");
+    }
+
+    private static RectTransform Grid(string name, Transform parent, Vector2 size, Vector2 cell, float spacing)
+    {
+        var rt = UiNode.Rect(name, parent, size);
+        rt.pivot = new Vector2(0f, 1f);
+        var grid = rt.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = cell;
+        grid.spacing = new Vector2(0f, spacing);
+        grid.constraint = GridConstraint.FixedColumnCount;
+        grid.constraintCount = 1;
+        return rt;
+    }
+
+    private static void CeoCell(Transform parent, string name)
+    {
+        var cell = UiNode.Rect(name, parent, new Vector2(96, 96));
+        MainScreenArt.IconButton("BtnCeo", cell.transform, 96f, Vector2.Zero, MainScreenArt.Blue, "ceo", "CEO");
+    }
+
+    private static void TimerRow(Transform parent, string name, string icon, Color color)
+    {
+        var row = UiNode.Rect(name, parent, new Vector2(176, 54));
+        UiNode.Panel(row, MainScreenArt.PillFace, 27f);
+        var disc = UiNode.Rect("Disc", row.transform, new Vector2(54, 54), new Vector2(-61, 0));
+        UiNode.Panel(disc, color, 27f);
+        UiNode.Icon(UiNode.Rect("Icon", row.transform, new Vector2(42, 42), new Vector2(-61, 0)), MainScreenArt.Sprite(icon));
+        var text = UiNode.Rect("Text", row.transform, new Vector2(110, 50), new Vector2(26, 0));
+        UiNode.Label(text, "00:00", 30f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
+    }
+
+    private static void RightButtons(Transform parent)
+    {
+        var spin = MainScreenArt.IconButton("btnSpin", parent, 96f, new Vector2(-68, -72), MainScreenArt.Purple, "spin", "Spin");
+        var spinRt = spin.gameObject.GetComponent<RectTransform>()!;
+        spinRt.anchorMin = spinRt.anchorMax = new Vector2(1f, 1f);
+
+        var multiple = MainScreenArt.IconButton("btnMultiple", parent, 96f, new Vector2(-68, -214), UiPalette.Button, "boost", "Income");
+        var multipleRt = multiple.gameObject.GetComponent<RectTransform>()!;
+        multipleRt.anchorMin = multipleRt.anchorMax = new Vector2(1f, 1f);
+        // The multiplier reads over the lower part of the icon; it is empty while nothing multiplies the income.
+        var label = UiNode.Rect("txtMultiple", multiple.transform, new Vector2(96, 40), new Vector2(0, -26));
+        UiNode.Label(label, "", 32f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
+    }
+
+    private static void NewFloor(Transform parent)
+    {
+        var rt = UiNode.Rect("btnNewFloor", parent, new Vector2(250, 72), new Vector2(0, -60));
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+        MainScreenArt.Button(rt, MainScreenArt.Green, 36f, 6f);
+        var label = UiNode.Rect("txtName", rt.transform, new Vector2(170, 60), new Vector2(-22, 0));
+        UiNode.LocalisedLabel(label, "New Floor", 30f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
+        var arrow = UiNode.Rect("Icon", rt.transform, new Vector2(44, 44), new Vector2(90, 0));
+        UiNode.Icon(arrow, MainScreenArt.Sprite("arrow"));
+        arrow.transform.localEulerAngles = new Vector3(0f, 0f, -90f);
+        rt.gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,88 @@
+using Crudeworks.Engine;
+
+namespace Crudeworks.Game;
+
+/// <summary>
+/// The window of the main state. It has no controls of its own: it owns the top panel, the bottom panel and the
+/// flying reward, forwards its lifecycle to them, and keeps the menu buttons hidden until the player has income.
+/// </summary>
+public sealed class MainWindow : BaseWindowWrapper<MainWindow>
+{
+    public GameObject? root;
+
+    public TopPanelProxy? topPanelProxy;
+    public BottomPanelProxy? bottomPanelProxy;
+    public FlyRewardProxy? flyRewardProxy;
+
+    /// <summary>The panels' buttons have been revealed; never goes back.</summary>
+    public bool isShowBtn;
+
+    private BroadcastCallBack? _onFloorUnlock;
+    private BroadcastCallBack? _onShowFarm;
+    private BroadcastCallBack? _onResetWorld;
+
+    protected override void InitCtrl()
+    {
+        root = transform.Find("Root")?.gameObject;
+        var t = root?.transform;
+        if (t?.Find("FlyReward") is Transform fly) flyRewardProxy = new FlyRewardProxy(fly.gameObject);
+        if (t?.Find("Top") is Transform top) topPanelProxy = new TopPanelProxy(top.gameObject);
+        if (t?.Find("Bottom") is Transform bottom) bottomPanelProxy = new BottomPanelProxy(bottom.gameObject);
+        _onFloorUnlock = _ => ShowBtn();
+        _onShowFarm = OnShowFarm;
+        _onResetWorld = _ => flyRewardProxy?.Hide();
+    }
+
+    protected override void OnPreOpen() => ShowBtn();
+
+    /// <summary>Reveals the top panel and the menu buttons once there is income; until then they stay hidden.</summary>
+    public void ShowBtn()
+    {
+        if (isShowBtn) return;
+        isShowBtn = FactoryMgr.Instance.HasIncome();
+        topPanelProxy?.ShowBtn(isShowBtn);
+        bottomPanelProxy?.ShowBtn(isShowBtn);
+    }
+
+    protected override void OnOpen()
+    {
+        topPanelProxy?.OnOpen();
+        bottomPanelProxy?.OnOpen();
+        flyRewardProxy?.OnOpen();
+    }
+
+    protected override void OnClose()
+    {
+        topPanelProxy?.OnClose();
+        bottomPanelProxy?.OnClose();
+        flyRewardProxy?.OnClose();
+        base.OnClose();
+    }
+
+    protected override void InitMsg()
+    {
+        Send.RegisterMsg(SendType.FloorUnlock, _onFloorUnlock!);
+        Send.RegisterMsg(SendType.ShowFarm, _onShowFarm!);
+        Send.RegisterMsg(SendType.ResetWorld, _onResetWorld!);
+    }
+
+    protected override void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.FloorUnlock, _onFloorUnlock!);
+        Send.UnregisterMsg(SendType.ShowFarm, _onShowFarm!);
+        Send.UnregisterMsg(SendType.ResetWorld, _onResetWorld!);
+    }
+
+    protected override void Update()
+    {
+        flyRewardProxy?.Update();
+        topPanelProxy?.Update();
+    }
+
+    private void OnShowFarm(object[] _objs)
+    {
+        if (_objs.Length == 0 || _objs[0] is not bool shown) return;
+        root.SetActiveExpand(!shown);
+        if (!shown) topPanelProxy?.RefreshFactoryTip();
+    }
+}

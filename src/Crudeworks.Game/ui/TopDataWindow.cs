@@ -1,0 +1,185 @@
+using System.Collections;
+using System.Numerics;
+using Crudeworks.Engine;
+
+namespace Crudeworks.Game;
+
+/// <summary>
+/// The data strip at the top of the main screen: gold and diamonds in short notation, shop and settings, and a
+/// context close button that closes the window that asked for it (the shop) or leaves the farm. It also runs the
+/// switch between the factory and the farm behind the loading curtain, and throws flying icons at the balances.
+/// </summary>
+public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
+{
+    public const string ShopWindowName = "ShopWindow";
+    public const string SettingWindowName = "SettingWindow";
+    public const string CoinIcon = "coin_02";
+    public const string DiamondIcon = "diamond";
+
+    /// <summary>Burst radius (scene units) and size of each flying icon.</summary>
+    public const float FlyRadius = 0.75f;
+    public const float FlySize = 1f;
+
+    public Text? txtCurrency;
+    public Text? txtDiamond;
+    public Image? imgCoin;
+    public Image? imgDiamond;
+    public Button? btnAddMoney;
+    public Button? btnAddDiamond;
+    public Button? btnSetting;
+    public Button? btnClose;
+
+    /// <summary>The window the close button closes; empty when none asked.</summary>
+    public string closeWindowName = string.Empty;
+
+    /// <summary>The farm is on screen.</summary>
+    public bool isFarm;
+
+    /// <summary>Seconds of each half of the farm switch.</summary>
+    public float animMaskTime = 0.75f;
+
+    public RoutineHandle? coDelayShowFarm;
+
+    private BroadcastCallBack? _onCurrency;
+    private BroadcastCallBack? _onShowTopClose;
+    private BroadcastCallBack? _onShowFarm;
+    private BroadcastCallBack? _onShowFlyCoin;
+
+    protected override void InitCtrl()
+    {
+        txtCurrency = transform.GetChildControl<Text>("Root/up/BG/Coin/Text");
+        txtDiamond = transform.GetChildControl<Text>("Root/up/BG/Diamond/Text");
+        imgCoin = transform.GetChildControl<Image>("Root/up/BG/Coin/imgIcon");
+        imgDiamond = transform.GetChildControl<Image>("Root/up/BG/Diamond/imgIcon");
+        btnAddMoney = transform.GetChildControl<Button>("Root/up/BG/Coin/BtnAdd");
+        btnAddDiamond = transform.GetChildControl<Button>("Root/up/BG/Diamond/BtnAdd");
+        btnSetting = transform.GetChildControl<Button>("Root/up/btnSetting");
+        btnClose = transform.GetChildControl<Button>("Root/up/btnClose");
+        btnClose.SetActiveExpand(false);
+        _onCurrency = _ => RefreshCurrency();
+        _onShowTopClose = OnShowTopClose;
+        _onShowFarm = OnShowFarm;
+        _onShowFlyCoin = OnShowFlyCoin;
+    }
+
+    protected override void OnPreOpen() => RefreshCurrency();
+
+    protected override void InitMsg()
+    {
+        Send.RegisterMsg(SendType.GoldChange, _onCurrency!);
+        Send.RegisterMsg(SendType.DiamondChange, _onCurrency!);
+        Send.RegisterMsg(SendType.CloudDataChanged, _onCurrency!);
+        Send.RegisterMsg(SendType.ShowTopClose, _onShowTopClose!);
+        Send.RegisterMsg(SendType.ShowFarm, _onShowFarm!);
+        Send.RegisterMsg(SendType.ShowFlyCoin, _onShowFlyCoin!);
+        btnAddMoney?.onClick.AddListener(OnShopClick);
+        btnAddDiamond?.onClick.AddListener(OnShopClick);
+        btnSetting?.onClick.AddListener(OnSettingClick);
+        btnClose?.onClick.AddListener(OnCloseClick);
+    }
+
+    protected override void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.GoldChange, _onCurrency!);
+        Send.UnregisterMsg(SendType.DiamondChange, _onCurrency!);
+        Send.UnregisterMsg(SendType.CloudDataChanged, _onCurrency!);
+        Send.UnregisterMsg(SendType.ShowTopClose, _onShowTopClose!);
+        Send.UnregisterMsg(SendType.ShowFarm, _onShowFarm!);
+        Send.UnregisterMsg(SendType.ShowFlyCoin, _onShowFlyCoin!);
+        btnAddMoney?.onClick.RemoveListener(OnShopClick);
+        btnAddDiamond?.onClick.RemoveListener(OnShopClick);
+        btnSetting?.onClick.RemoveListener(OnSettingClick);
+        btnClose?.onClick.RemoveListener(OnCloseClick);
+    }
+
+    protected override void Update()
+    {
+        // FarmCtrl.isShowFarm (the farm on screen) shows the close button here once the farm exists.
+    }
+
+    public void RefreshCurrency()
+    {
+        var currency = CurrencyMgr.Instance;
+        if (txtCurrency is not null) txtCurrency.text = ToolMgr.ACNum(currency.Gold, false, 3);
+        if (txtDiamond is not null) txtDiamond.text = ToolMgr.ACNum(currency.Diamond, false, 3);
+    }
+
+    /// <summary>Switches to the farm (true) or back to the factory (false) behind the loading curtain.</summary>
+    public void ShowFarm(bool show)
+    {
+        coDelayShowFarm = CoDelegator.Begin(ShowFarmRoutine(show));
+    }
+
+    /// <summary>Throws <paramref name="count"/> icons from <paramref name="start"/> to <paramref name="final"/> (canvas positions).</summary>
+    public void ShowFlyEffect(Vector3 start, Vector3 final, int count, string iconStr)
+    {
+        var canvas = UIRootTwoD.Root.systemCanvas;
+        for (int i = 0; i < count; i++)
+        {
+            var go = ObjectPool.Instance.Get(FxCoinProxy.PoolName, FxCoinProxy.ItemName, canvas?.transform, false);
+            if (go is null) return;
+            var fx = go.AddMissingComponent<FxCoinProxy>();
+            if (canvas is not null) go.transform.SetParent(canvas.transform, false);
+            fx.SetData(iconStr);
+            fx.Spawn(start, final, FlyRadius, FlySize);
+        }
+    }
+
+    /// <summary>Closes the window that asked for the button; else leaves the farm; else does nothing.</summary>
+    public void OnCloseClick()
+    {
+        if (!string.IsNullOrEmpty(closeWindowName))
+        {
+            WindowMgr.Instance.CloseWindow(closeWindowName);
+            btnClose.SetActiveExpand(false);
+            closeWindowName = string.Empty;
+            btnClose.SetActiveExpand(isFarm);
+            return;
+        }
+        if (isFarm) ShowFarm(false);
+    }
+
+    private IEnumerator ShowFarmRoutine(bool show)
+    {
+        WindowMgr.Instance.OpenWindow<LoadingWindow>();
+        yield return new WaitForSeconds(animMaskTime);
+        Send.SendMsg(SendType.ShowFarm, show);
+        yield return new WaitForSeconds(animMaskTime);
+        WindowMgr.Instance.CloseWindow<LoadingWindow>();
+    }
+
+    private void OnShowTopClose(object[] _objs)
+    {
+        if (_objs.Length == 0 || _objs[0] is not string name) return;
+        closeWindowName = name;
+        btnClose.SetActiveExpand(true);
+    }
+
+    private void OnShowFarm(object[] _objs)
+    {
+        if (_objs.Length == 0 || _objs[0] is not bool shown) return;
+        isFarm = shown;
+        btnClose.SetActiveExpand(shown);
+    }
+
+    private void OnShowFlyCoin(object[] _objs)
+    {
+        if (_objs.Length < 3 || _objs[0] is not CurrencyType type || _objs[1] is not Vector3 start || _objs[2] is not int count) return;
+        switch (type)
+        {
+            case CurrencyType.Cash:
+                ShowFlyEffect(start, imgCoin?.transform.position ?? Vector3.Zero, count, CoinIcon);
+                break;
+            case CurrencyType.Diamond:
+                ShowFlyEffect(start, imgDiamond?.transform.position ?? Vector3.Zero, count, DiamondIcon);
+                break;
+            default:
+                ShowFlyEffect(start, Vector3.Zero, count, CoinIcon);
+                break;
+        }
+    }
+
+    private static void OnShopClick() => WindowMgr.Instance.OpenWindow(ShopWindowName);
+
+    private static void OnSettingClick() => WindowMgr.Instance.OpenWindow(SettingWindowName);
+}

@@ -1,0 +1,170 @@
+using Crudeworks.Engine;
+
+namespace Crudeworks.Game;
+
+/// <summary>
+/// The top panel of the main window: spin, the income multiplier, the new-floor shortcut, the farm entry with
+/// its badge, and the three side panels (running timers, CEO, tips). Labels follow bus messages; the handlers
+/// live from <see cref="OnOpen"/> to <see cref="OnClose"/>.
+/// </summary>
+public sealed class TopPanelProxy
+{
+    public const string SpinWindowName = "SpinWindow";
+    public const string ShopWindowName = "ShopWindow";
+
+    /// <summary>The farm opens once this floor of this factory has been built.</summary>
+    public const int FarmFactoryID = 1;
+    public const int FarmFloorID = 2;
+
+    public TopPanelProxy(GameObject _itemGO)
+    {
+        ItemGO = _itemGO;
+        Trans = _itemGO.transform;
+        btnSpin = Trans.GetChildControl<Button>("btnSpin");
+        btnMultiple = Trans.GetChildControl<Button>("btnMultiple");
+        txtMultiple = Trans.GetChildControl<Text>("btnMultiple/txtMultiple");
+        btnNewFloor = Trans.GetChildControl<Button>("btnNewFloor");
+        btnFactory = Trans.GetChildControl<Button>("LeftPanel/Btnfactory");
+        factoryTip = Trans.Find("LeftPanel/Btnfactory/bg")?.gameObject;
+        timePanel = new TimePanelProxy(Child("LeftPanel/TimeProgress"));
+        ceoPanel = new CEOPanelProxy(Child("LeftPanel/CEO"));
+        tipPanel = new TipPanelProxy(Child("LeftPanel/Tip"));
+
+        _onNewFloorTip = _ => RefreshNewFloorTip();
+        _onFloorUnlock = _ =>
+        {
+            RefreshNewFloorTip();
+            RefreshBtnFactory();
+        };
+        _onFloorUpgrade = _ => RefreshBtnFactory();
+        _onDiamondChange = _ => RefreshFactoryTip();
+        _onBoostChange = _ => RefreshBoost();
+        _onHide = _ => { if (ItemGO.activeSelf) ItemGO.SetActive(false); };
+        _onShow = _ => { if (!ItemGO.activeSelf) ItemGO.SetActive(true); };
+        _onResetWorld = _ =>
+        {
+            RefreshBtnFactory();
+            tipPanel.ResetWorld();
+        };
+    }
+
+    public GameObject ItemGO { get; }
+
+    public Transform Trans { get; }
+
+    public Button? btnSpin;
+    public Button? btnMultiple;
+    public Text? txtMultiple;
+    public Button? btnNewFloor;
+    public Button? btnFactory;
+
+    /// <summary>The farm entry's attention badge.</summary>
+    public GameObject? factoryTip;
+
+    public readonly TimePanelProxy timePanel;
+    public readonly CEOPanelProxy ceoPanel;
+    public readonly TipPanelProxy tipPanel;
+
+    private readonly BroadcastCallBack _onNewFloorTip;
+    private readonly BroadcastCallBack _onFloorUnlock;
+    private readonly BroadcastCallBack _onFloorUpgrade;
+    private readonly BroadcastCallBack _onDiamondChange;
+    private readonly BroadcastCallBack _onBoostChange;
+    private readonly BroadcastCallBack _onHide;
+    private readonly BroadcastCallBack _onShow;
+    private readonly BroadcastCallBack _onResetWorld;
+
+    public void OnOpen()
+    {
+        btnSpin?.onClick.AddListener(OnSpinClick);
+        btnMultiple?.onClick.AddListener(OnMultipleClick);
+        btnNewFloor?.onClick.AddListener(OnNewFloorClick);
+        btnFactory?.onClick.AddListener(OnFactoryClick);
+        Send.RegisterMsg(SendType.GoldChange, _onNewFloorTip);
+        Send.RegisterMsg(SendType.FactoryChange, _onNewFloorTip);
+        Send.RegisterMsg(SendType.CameraClosetChange, _onNewFloorTip);
+        Send.RegisterMsg(SendType.FloorUnlock, _onFloorUnlock);
+        Send.RegisterMsg(SendType.FloorUpgrade, _onFloorUpgrade);
+        Send.RegisterMsg(SendType.DiamondChange, _onDiamondChange);
+        Send.RegisterMsg(SendType.TotalBoostMulChange, _onBoostChange);
+        Send.RegisterMsg(SendType.HideTopPanel, _onHide);
+        Send.RegisterMsg(SendType.ShowTopPanel, _onShow);
+        Send.RegisterMsg(SendType.UnlockAllView, _onShow);
+        Send.RegisterMsg(SendType.ResetWorld, _onResetWorld);
+        timePanel.SetData();
+        ceoPanel.SetData();
+        tipPanel.SetData();
+        RefreshNewFloorTip();
+        RefreshBtnFactory();
+        RefreshBoost();
+        RefreshFactoryTip();
+    }
+
+    public void OnClose()
+    {
+        btnSpin?.onClick.RemoveListener(OnSpinClick);
+        btnMultiple?.onClick.RemoveListener(OnMultipleClick);
+        btnNewFloor?.onClick.RemoveListener(OnNewFloorClick);
+        btnFactory?.onClick.RemoveListener(OnFactoryClick);
+        Send.UnregisterMsg(SendType.GoldChange, _onNewFloorTip);
+        Send.UnregisterMsg(SendType.FactoryChange, _onNewFloorTip);
+        Send.UnregisterMsg(SendType.CameraClosetChange, _onNewFloorTip);
+        Send.UnregisterMsg(SendType.FloorUnlock, _onFloorUnlock);
+        Send.UnregisterMsg(SendType.FloorUpgrade, _onFloorUpgrade);
+        Send.UnregisterMsg(SendType.DiamondChange, _onDiamondChange);
+        Send.UnregisterMsg(SendType.TotalBoostMulChange, _onBoostChange);
+        Send.UnregisterMsg(SendType.HideTopPanel, _onHide);
+        Send.UnregisterMsg(SendType.ShowTopPanel, _onShow);
+        Send.UnregisterMsg(SendType.UnlockAllView, _onShow);
+        Send.UnregisterMsg(SendType.ResetWorld, _onResetWorld);
+        timePanel.ClearData();
+        ceoPanel.ClearData();
+        tipPanel.ClearData();
+    }
+
+    public void Update() => timePanel.Update();
+
+    /// <summary>Shows or hides the whole panel.</summary>
+    public void ShowBtn(bool isShow) => ItemGO.SetActive(isShow);
+
+    /// <summary>The shortcut shows while the current factory can dig and the world is not between worlds.</summary>
+    public void RefreshNewFloorTip()
+    {
+        var factories = FactoryMgr.Instance;
+        // The camera's closeness to the dig front (CameraViewMgr.IsClosest) joins this condition with the camera views.
+        bool show = factories.CanDig() && !factories.InPortal;
+        btnNewFloor.SetActiveExpand(show);
+    }
+
+    public void RefreshBtnFactory()
+    {
+        var floor = FactoryMgr.Instance.factoryDic.TryGetValue(FarmFactoryID, out var factory)
+            ? factory.GetFloorInfoFromID(FarmFloorID)
+            : null;
+        btnFactory.SetActiveExpand(floor is not null && floor.Level > 0);
+    }
+
+    /// <summary>The badge shows while a CEO can be hired or upgraded (or, with the farm, a farm building); touched only on change.</summary>
+    public void RefreshFactoryTip()
+    {
+        // FarmMgr.CanUnlockOrUpgrade() joins this condition with the farm.
+        bool show = CEOMgr.Instance.CanUnlockOrUpgrade();
+        if (factoryTip is null || factoryTip.activeSelf == show) return;
+        factoryTip.SetActive(show);
+    }
+
+    public void RefreshBoost()
+    {
+        if (txtMultiple is not null) txtMultiple.text = BoostMgr.Instance.GetBoostMulDes() ?? string.Empty;
+    }
+
+    private GameObject Child(string path) => Trans.Find(path)?.gameObject ?? new GameObject(path[(path.LastIndexOf('/') + 1)..], Trans);
+
+    private static void OnSpinClick() => WindowMgr.Instance.OpenWindow(SpinWindowName);
+
+    private static void OnMultipleClick() => WindowMgr.Instance.OpenWindow(ShopWindowName);
+
+    private static void OnNewFloorClick() => Send.SendMsg(SendType.CameraToLastDig);
+
+    private static void OnFactoryClick() => TopDataWindow.Instance?.ShowFarm(true);
+}

@@ -1,0 +1,44 @@
+using Crudeworks.Engine;
+using Crudeworks.Game;
+
+namespace Crudeworks.Tests.UI.MainScreen;
+
+/// <summary>The Escape key on the main screen closes pop-ups one at a time and never the screen itself.</summary>
+public sealed class MainScreenKeyTests : IDisposable
+{
+    private readonly MainScreenGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private void PressEscape()
+    {
+        Input.BeginFrame();
+        Input.PressKey(KeyCode.Escape);
+        _game.Harness.StepFrames(1);
+        Input.BeginFrame();
+        Input.ReleaseKey(KeyCode.Escape);
+        _game.Harness.StepFrames(1);
+    }
+
+    [Fact]
+    public void EscapeClosesTheMessageBoxThenTheOfferAndLeavesTheMainScreenOpen()
+    {
+        FlyRewardWindow.Instance!.OpenWindow(FlyRewardType.Coin, 100);
+        MsgTipWindow.Instance!.ShowTip("Not much cash", []);
+
+        PressEscape();
+        Assert.False(MsgTipWindow.Instance.hasOpen);
+        Assert.True(FlyRewardWindow.Instance.hasOpen);
+
+        PressEscape();
+        _game.Step(0.5);
+        Assert.False(FlyRewardWindow.Instance.hasOpen);
+
+        PressEscape();
+        PressEscape();
+        Assert.True(_game.Main.hasOpen);
+        Assert.True(_game.Data.hasOpen);
+        Assert.Contains("MainWindow", WindowMgr.Instance.openList);
+        Assert.Contains("TopDataWindow", WindowMgr.Instance.openList);
+    }
+}
