@@ -9,11 +9,11 @@ namespace Crudeworks.Desktop;
 /// with a greedy player, and prints the milestones it reached with their game times. Options: --ads (the
 /// player keeps the speed boost on, as one who takes every ad reward), --csv FILE (a time series, one row a
 /// game minute), --data-dir DIR (keeps the stored game in DIR/prefs.db; it is emptied first),
-/// --step S (frame length in seconds, default 0.25).
+/// --step S (frame length in seconds, default 0.25), --seed N (the game's random numbers, default 1).
 /// </summary>
 public static class BalanceVerb
 {
-    public const string UsageLine = "usage: balance --hours H [--ads] [--csv FILE] [--data-dir DIR] [--step S]";
+    public const string UsageLine = "usage: balance --hours H [--ads] [--csv FILE] [--data-dir DIR] [--step S] [--seed N]";
     private static readonly CultureInfo s_culture = CultureInfo.InvariantCulture;
 
     public static int Run(string[] args)
@@ -63,7 +63,9 @@ public static class BalanceVerb
         Log.AddSink(errors);
         try
         {
-            using var harness = new GameHarness(assets, store);
+            using var harness = new GameHarness(assets, store, boot: false);
+            RandomSource.Seed(options.Seed);
+            harness.Boot();
             if (!harness.RunUntilMain()) return null;
             int bootErrors = errors.Messages.Count;
             var result = new BalanceRun(harness, options, progress).Run();
@@ -121,6 +123,7 @@ public static class BalanceVerb
         bool ads = false;
         string? csv = null, dataDir = null;
         float step = BalanceOptions.DefaultStepSeconds;
+        int seed = 1;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -142,6 +145,14 @@ public static class BalanceVerb
                     return false;
                 }
             }
+            else if (arg == "--seed" && hasValue)
+            {
+                if (!int.TryParse(args[++i], NumberStyles.Integer, s_culture, out seed))
+                {
+                    error = "--seed needs a whole number";
+                    return false;
+                }
+            }
             else if (arg == "--ads") ads = true;
             else if (arg == "--csv" && hasValue) csv = args[++i];
             else if (arg == "--data-dir" && hasValue) dataDir = args[++i];
@@ -156,7 +167,7 @@ public static class BalanceVerb
             error = "--hours is required";
             return false;
         }
-        options = new BalanceOptions(hours.Value, ads, csv, dataDir, step);
+        options = new BalanceOptions(hours.Value, ads, csv, dataDir, step, Seed: seed);
         return true;
     }
 }

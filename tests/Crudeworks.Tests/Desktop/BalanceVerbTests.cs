@@ -24,6 +24,7 @@ public sealed class BalanceVerbTests
     [InlineData(new[] { "--hours", "1", "--step", "2" }, "--step needs")]
     [InlineData(new[] { "--hours", "1", "--step", "0" }, "--step needs")]
     [InlineData(new[] { "--hours", "1", "--fast" }, "unexpected argument --fast")]
+    [InlineData(new[] { "--hours", "1", "--seed", "x" }, "--seed needs a whole number")]
     [InlineData(new[] { "--hours" }, "unexpected argument --hours")]
     public void BadOptionsAreRefusedWithAReason(string[] args, string reason)
     {
