@@ -26,8 +26,7 @@ public static class Program
             case CommandKind.Simulate:
                 return SimulateVerb.Run(command.VerbArgs);
             case CommandKind.Balance:
-                Console.Error.WriteLine($"Crudeworks: '{args[0]}' is not available yet");
-                return 2;
+                return BalanceVerb.Run(command.VerbArgs);
         }
 
         HostOptions options = command.Options;

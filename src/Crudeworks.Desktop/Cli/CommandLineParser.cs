@@ -10,7 +10,7 @@ public static class CommandLineParser
         Usage: Crudeworks [options]
                Crudeworks store-soak [verb options]
                Crudeworks simulate --frames N [--built max|fresh] [--boost] [--data-dir DIR]
-               Crudeworks balance   (not available yet)
+               Crudeworks balance --hours H [--ads] [--csv FILE] [--data-dir DIR] [--step S] [--seed N]
 
         Options:
           --data-dir DIR       where settings and saves live (default: the user data folder)

@@ -37,35 +37,19 @@ public static class SimulateVerb
             return 2;
         }
 
-        string? assetsFolder = FindAssets();
+        string? assetsFolder = HeadlessPlay.FindAssets();
         if (assetsFolder is null)
         {
             Console.Error.WriteLine("simulate: no assets folder beside " + AppContext.BaseDirectory);
             return 1;
         }
 
-        SqliteKeyValueStore? sqlite = null;
-        IKeyValueStore store;
-        if (options.DataDir is not null)
-        {
-            Directory.CreateDirectory(options.DataDir);
-            sqlite = SqliteKeyValueStore.Open(Path.Combine(options.DataDir, SqliteKeyValueStore.FileName));
-            store = sqlite;
-        }
-        else
-        {
-            store = new InMemoryKeyValueStore();
-        }
-
-        var errors = new ErrorCounter();
+        IKeyValueStore store = HeadlessPlay.OpenStore(options.DataDir, out IDisposable? ownedStore);
+        var errors = new LogErrorCounter();
         Log.AddSink(errors);
         try
         {
-            if (options.Built == "fresh")
-            {
-                Platform.Store = store;
-                LocalSave.DeleteAll();
-            }
+            if (options.Built == "fresh") HeadlessPlay.StartFresh(store);
             using var harness = new GameHarness(new DirectoryAssetProvider(assetsFolder), store);
             if (!harness.RunUntilMain())
             {
@@ -78,7 +62,7 @@ public static class SimulateVerb
         finally
         {
             Log.RemoveSink(errors);
-            sqlite?.Dispose();
+            ownedStore?.Dispose();
         }
     }
 
@@ -126,21 +110,11 @@ public static class SimulateVerb
         return true;
     }
 
-    private static string? FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "refdata"))) return candidate;
-        }
-        return null;
-    }
-
     private sealed class Simulation(GameHarness harness, Options options)
     {
         private readonly FactoryMgr _factories = FactoryMgr.Instance;
 
-        public int Run(ErrorCounter errors)
+        public int Run(LogErrorCounter errors)
         {
             var world = _factories.RefWorld;
             Console.WriteLine("world " + (world?.Index ?? 0).ToString(s_culture) + ", factories " +
@@ -225,7 +199,7 @@ public static class SimulateVerb
         private int BuildMax()
         {
             int purchases = 0;
-            foreach (var factory in WorldFactories())
+            foreach (var factory in HeadlessPlay.WorldFactories())
             {
                 foreach (var floor in factory.FloorDic.Values)
                 {
@@ -235,11 +209,11 @@ public static class SimulateVerb
                         Grant(factory.GetDigCost());
                         factory.Dig();
                         purchases++;
-                        DigAsWorkers(factory, int.MaxValue);
+                        HeadlessPlay.DigAsWorkers(factory, int.MaxValue);
                     }
                     Grant(floor.GetUnlockCost());
                     if (floor.TryUnlock(false, false)) purchases++;
-                    ShowPump(floor);
+                    HeadlessPlay.ShowPump(floor);
                     while (floor.Level < FactoryInfo.MAX_FLOOR_LEVEL)
                     {
                         Grant(floor.GetUpgradeCost());
@@ -251,32 +225,11 @@ public static class SimulateVerb
             return purchases;
         }
 
-        /// <summary>An oil floor's view holds production until its pump is shown; here the pump shows at once.</summary>
-        private static bool ShowPump(FloorInfo floor, bool built = true)
-        {
-            if (built && floor.Level > 0) floor.isViewFinish = true;
-            return built;
-        }
-
         private static void Grant(double cost)
         {
             var currency = CurrencyMgr.Instance;
             // Prices are not whole numbers, balances are: grant up to the next whole number.
             if (currency.Gold < cost) currency.AddCoin(Math.Ceiling(cost - currency.Gold));
-        }
-
-        /// <summary>
-        /// The workers of a factory view dig purchased ground piece by piece; an oil factory's view counts its
-        /// dug level itself. Here up to <paramref name="pieces"/> pieces are dug at once.
-        /// </summary>
-        private static void DigAsWorkers(FactoryInfo factory, int pieces)
-        {
-            if (factory.FactoryType == FactoryType.Oil)
-            {
-                factory.RefreshFloorState();
-                return;
-            }
-            for (int i = 0; i < pieces && factory.DigProgress > 0f; i++) factory.DigGround(false);
         }
 
         private void StepPlaying(int frames)
@@ -298,7 +251,7 @@ public static class SimulateVerb
         private void PlayOneSecond()
         {
             _factories.TotalCollect();
-            foreach (var factory in WorldFactories()) DigAsWorkers(factory, WorkerPiecesPerSecond);
+            foreach (var factory in HeadlessPlay.WorldFactories()) HeadlessPlay.DigAsWorkers(factory, WorkerPiecesPerSecond);
             for (int guard = 0; guard < 200; guard++)
             {
                 if (!BuyCheapest()) break;
@@ -310,7 +263,7 @@ public static class SimulateVerb
             double gold = CurrencyMgr.Instance.Gold;
             double best = double.MaxValue;
             Action? buy = null;
-            foreach (var factory in WorldFactories())
+            foreach (var factory in HeadlessPlay.WorldFactories())
             {
                 var next = factory.GetLastFloor(false);
                 foreach (var floor in factory.FloorDic.Values)
@@ -321,7 +274,7 @@ public static class SimulateVerb
                     }
                 }
                 if (next is null) continue;
-                if (next.State == FloorState.WaitUnlock) Consider(next.GetUnlockCost(), () => ShowPump(next, next.TryUnlock(false, false)));
+                if (next.State == FloorState.WaitUnlock) Consider(next.GetUnlockCost(), () => HeadlessPlay.ShowPump(next, next.TryUnlock(false, false)));
                 else if (factory.IsUnlock() && factory.DigProgress < 0.05f && !factory.IsDigMax()) Consider(factory.GetDigCost(), factory.Dig);
             }
             if (buy is null) return false;
@@ -333,15 +286,6 @@ public static class SimulateVerb
                 if (cost > gold || cost >= best) return;
                 best = cost;
                 buy = action;
-            }
-        }
-
-        private IEnumerable<FactoryInfo> WorldFactories()
-        {
-            var world = _factories.RefWorld;
-            foreach (var factory in _factories.FactoryDic.Values)
-            {
-                if (world is null || (factory.FactoryID >= world.StartFactory && factory.FactoryID <= world.EndFactory)) yield return factory;
             }
         }
 
@@ -363,7 +307,7 @@ public static class SimulateVerb
         private string Describe()
         {
             var parts = new List<string>();
-            foreach (var factory in WorldFactories())
+            foreach (var factory in HeadlessPlay.WorldFactories())
             {
                 int built = 0, levels = 0;
                 foreach (var floor in factory.FloorDic.Values)
@@ -376,20 +320,6 @@ public static class SimulateVerb
             }
             return "t " + (harness.FramesStepped / 60d).ToString("0", s_culture) + " s, gold " + ToolMgr.ACNum(CurrencyMgr.Instance.Gold) +
                    ", model income/s " + ToolMgr.ACNum(_factories.FactorysPerSecondIncome) + ", " + string.Join("; ", parts);
-        }
-    }
-
-    private sealed class ErrorCounter : ILogSink
-    {
-        public int Count { get; private set; }
-
-        public string? First { get; private set; }
-
-        public void Write(LogLevel level, string message)
-        {
-            if (level != LogLevel.Error) return;
-            Count++;
-            First ??= message;
         }
     }
 }

@@ -67,15 +67,6 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("--headless", run.Errors);
     }
 
-    [Theory]
-    [InlineData("balance")]
-    public void ReservedVerbsSayTheyAreNotAvailableYet(string verb)
-    {
-        var run = XvfbRun.Run(TimeSpan.FromSeconds(60), onScreen: false, verb);
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("not available yet", run.Errors);
-    }
-
     [Fact]
     public void AHeadlessRunBootsToTheMainStateAndCommitsItsStore()
     {

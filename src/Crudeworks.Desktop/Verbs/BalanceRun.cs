@@ -1,0 +1,239 @@
+using System.Globalization;
+using Crudeworks.Engine;
+using Crudeworks.Game;
+
+namespace Crudeworks.Desktop;
+
+/// <summary>
+/// Plays a booted game headless for a number of game hours: the greedy <see cref="BalancePlayer"/> decides
+/// once a game second, a <see cref="DigCrew"/> digs for the factory views, and after each awake stretch the
+/// game loses focus, the wall clock moves on by the away stretch and focus comes back, so the time away is
+/// paid through the game's own offline earnings. Records milestones and a time series.
+/// </summary>
+public sealed class BalanceRun
+{
+    private static readonly CultureInfo s_culture = CultureInfo.InvariantCulture;
+
+    private readonly GameHarness _harness;
+    private readonly BalanceOptions _options;
+    private readonly TextWriter? _progress;
+    private readonly BalancePlayer _player = new();
+    private readonly DigCrew _crew = new();
+    private readonly BalanceResult _result = new();
+    private double _time;
+    private double _nextSample;
+    private double _nextProgress;
+    private double _lastDiamonds;
+    private bool _cleared;
+    private int _ceosHired;
+
+    public BalanceRun(GameHarness harness, BalanceOptions options, TextWriter? progress = null)
+    {
+        _harness = harness;
+        _options = options;
+        _progress = progress;
+    }
+
+    public BalanceResult Result => _result;
+
+    public BalanceResult Run()
+    {
+        double end = _options.Hours * 3600d;
+        double awake = Math.Max(1d, _options.AwakeHours * 3600d);
+        double away = Math.Max(0d, _options.AwayHours * 3600d);
+        double awakeLeft = awake;
+        _lastDiamonds = CurrencyMgr.Instance.Diamond;
+        _result.WorldEntered[FactoryMgr.Instance.CurWorldID] = 0d;
+        _nextProgress = _options.ProgressHours * 3600d;
+        Observe(false);
+        while (_time < end)
+        {
+            if (awakeLeft <= 0d && away > 0d)
+            {
+                GoAway(Math.Min(away, end - _time));
+                awakeLeft = awake;
+                continue;
+            }
+            StepSecond();
+            _time += 1d;
+            _result.ActiveSeconds += 1d;
+            awakeLeft -= 1d;
+            _crew.Work(HeadlessPlay.WorldFactories(), 1d);
+            if (_options.Ads && !FactoryMgr.Instance.BoostOpen) Send.SendMsg(SendType.OpenBoost);
+            _player.Turn();
+            Observe(false);
+            EnterNextWorldWhenDone();
+        }
+        _result.Seconds = _time;
+        _result.Purchases = _player.Purchases;
+        _result.MissionsCollected = _player.MissionsCollected;
+        _result.AchievementsCollected = _player.AchievementsCollected;
+        _result.GoldEarned = CurrencyMgr.Instance.Gold + TotalCoin() + _player.GoldSpent;
+        Highest(_player.HighestPrice, "price");
+        return _result;
+    }
+
+    /// <summary>One game second of frames; while the speed boost runs the frames are a third as long.</summary>
+    private void StepSecond()
+    {
+        float step = _options.StepSeconds;
+        if (FactoryMgr.Instance.BoostOpen) step /= FactoryMgr.Instance.BoostMul;
+        Advance(_harness, 1d, step);
+    }
+
+    /// <summary>Runs frames of about <paramref name="step"/> seconds, a whole number of them per second, moving the wall clock along.</summary>
+    public static void Advance(GameHarness harness, double seconds, float step)
+    {
+        int perSecond = Math.Max(1, (int)Math.Round(1d / step));
+        float dt = 1f / perSecond;
+        long frames = (long)Math.Round(seconds * perSecond);
+        for (long i = 0; i < frames; i++)
+        {
+            harness.Clock.AdvanceSeconds(dt);
+            EngineLoop.RunFrame(dt);
+        }
+    }
+
+    private void GoAway(double seconds)
+    {
+        Observe(true);
+        double coinBefore = TotalCoin();
+        _harness.LoseFocus();
+        _harness.AdvanceClock(TimeSpan.FromSeconds(seconds));
+        _harness.GainFocus();
+        double paid = TotalCoin() - coinBefore;
+        _result.OfflineCoin += paid;
+        _time += seconds;
+        Report("back after " + BalanceMilestone.FormatTime(seconds) + " away: offline earnings " + ToolMgr.ACNum(paid));
+        Observe(true);
+    }
+
+    private static double TotalCoin()
+    {
+        double sum = 0d;
+        foreach (var factory in FactoryMgr.Instance.FactoryDic.Values) sum += factory.Coin;
+        return sum;
+    }
+
+    private void EnterNextWorldWhenDone()
+    {
+        var factories = FactoryMgr.Instance;
+        var world = factories.RefWorld;
+        if (world is null) return;
+        foreach (var factory in HeadlessPlay.WorldFactories())
+        {
+            if (!factory.IsCompleted()) return;
+        }
+        if (factories.CurWorldID >= factories.maxWorldID)
+        {
+            if (!_cleared) Milestone("every world complete");
+            _cleared = true;
+            return;
+        }
+        // The portal shows on the world's last factory; the new-world window's button enters.
+        factories.CurFactoryID = world.EndFactory;
+        factories.EnterNextWorld();
+        _result.WorldEntered[factories.CurWorldID] = _time;
+        Milestone("world " + factories.CurWorldID.ToString(s_culture) + " entered");
+    }
+
+    private void Observe(bool away)
+    {
+        var factories = FactoryMgr.Instance;
+        var currency = CurrencyMgr.Instance;
+        if (_player.LevelAffordable && _result.FirstUpgradeAffordable is null)
+        {
+            _result.FirstUpgradeAffordable = _time;
+            Milestone("first upgrade affordable");
+        }
+        if (_player.LevelsBought > 0 && _result.FirstUpgrade is null)
+        {
+            _result.FirstUpgrade = _time;
+            Milestone("first upgrade");
+        }
+        if (_player.DeadEnd && !away)
+        {
+            _result.DeadEndSeconds++;
+            if (_result.FirstDeadEnd is null)
+            {
+                _result.FirstDeadEnd = _time;
+                Milestone("dead end: no income and nothing affordable");
+            }
+        }
+        foreach (var factory in HeadlessPlay.WorldFactories())
+        {
+            if (!_result.FactoryOpened.ContainsKey(factory.FactoryID) && factory.IsUnlock())
+            {
+                _result.FactoryOpened[factory.FactoryID] = _time;
+                Milestone("factory " + factory.FactoryID.ToString(s_culture) + " opened");
+            }
+            if (!_result.FactoryCompleted.ContainsKey(factory.FactoryID) && factory.IsCompleted())
+            {
+                _result.FactoryCompleted[factory.FactoryID] = _time;
+                Milestone("factory " + factory.FactoryID.ToString(s_culture) + " completed");
+            }
+            Highest(factory.Coin, "coin");
+        }
+        double diamonds = currency.Diamond;
+        if (diamonds > _lastDiamonds)
+        {
+            if (_result.DiamondsEarned == 0d) Milestone("first diamonds");
+            _result.DiamondsEarned += diamonds - _lastDiamonds;
+        }
+        _lastDiamonds = diamonds;
+        int hired = CEOMgr.Instance.HireCount;
+        while (_ceosHired < hired)
+        {
+            _ceosHired++;
+            Milestone("CEO " + _ceosHired.ToString(s_culture) + " hired");
+        }
+        Highest(currency.Gold, "gold");
+        Highest(factories.FactorysPerSecondIncome, "income per second");
+
+        if (_time >= _nextSample || away)
+        {
+            _result.Samples.Add(Sample(away));
+            while (_nextSample <= _time) _nextSample += _options.SampleSeconds;
+        }
+        if (_time >= _nextProgress)
+        {
+            var sample = Sample(away);
+            Report("world " + sample.World.ToString(s_culture) + ", gold " + ToolMgr.ACNum(sample.Gold) + ", income/s " +
+                   ToolMgr.ACNum(sample.IncomePerSecond) + ", floors " + sample.FloorsBuilt.ToString(s_culture) + "/" +
+                   sample.FloorLevels.ToString(s_culture) + " levels, purchases " + _player.Purchases.ToString(s_culture));
+            while (_nextProgress <= _time) _nextProgress += _options.ProgressHours * 3600d;
+        }
+    }
+
+    private BalanceSample Sample(bool away)
+    {
+        int built = 0, levels = 0;
+        foreach (var factory in HeadlessPlay.WorldFactories())
+        {
+            foreach (var floor in factory.FloorDic.Values)
+            {
+                if (floor.Level > 0) built++;
+                levels += floor.Level;
+            }
+        }
+        var factories = FactoryMgr.Instance;
+        return new BalanceSample(_time, factories.CurWorldID, CurrencyMgr.Instance.Gold, factories.FactorysPerSecondIncome,
+            built, levels, CurrencyMgr.Instance.Diamond, away);
+    }
+
+    private void Highest(double amount, string what)
+    {
+        if (amount <= _result.HighestAmount) return;
+        _result.HighestAmount = amount;
+        _result.HighestWhat = what;
+    }
+
+    private void Milestone(string text)
+    {
+        var milestone = new BalanceMilestone(_time, text);
+        _result.Milestones.Add(milestone);
+        Report(milestone.Text);
+    }
+
+    private void Report(string text) => _progress?.WriteLine("[" + BalanceMilestone.FormatTime(_time) + "] " + text);
+}

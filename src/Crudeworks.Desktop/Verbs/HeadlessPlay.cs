@@ -1,0 +1,77 @@
+using Crudeworks.Engine;
+using Crudeworks.Game;
+
+namespace Crudeworks.Desktop;
+
+/// <summary>
+/// What the headless verbs share: finding the shipped assets, opening the store, walking the current world's
+/// factories, and the two things the factory views would otherwise do for the model (showing an oil floor's
+/// pump, and digging purchased ground).
+/// </summary>
+public static class HeadlessPlay
+{
+    /// <summary>The "assets" folder beside the program or in one of its parents; null when there is none.</summary>
+    public static string? FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "refdata"))) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>The store in DIR/prefs.db, or an in-memory one without a folder; the disposable is the database, if any.</summary>
+    public static IKeyValueStore OpenStore(string? dataDir, out IDisposable? owned)
+    {
+        owned = null;
+        if (dataDir is null) return new InMemoryKeyValueStore();
+        Directory.CreateDirectory(dataDir);
+        var sqlite = SqliteKeyValueStore.Open(Path.Combine(dataDir, SqliteKeyValueStore.FileName));
+        owned = sqlite;
+        return sqlite;
+    }
+
+    /// <summary>Empties the store so the game starts as a new player's.</summary>
+    public static void StartFresh(IKeyValueStore store)
+    {
+        var previous = Platform.Store;
+        Platform.Store = store;
+        LocalSave.DeleteAll();
+        Platform.Store = previous;
+    }
+
+    /// <summary>The factories of the current world, in creation order (every factory without a world row).</summary>
+    public static IEnumerable<FactoryInfo> WorldFactories()
+    {
+        var factories = FactoryMgr.Instance;
+        var world = factories.RefWorld;
+        foreach (var factory in factories.FactoryDic.Values)
+        {
+            if (world is null || (factory.FactoryID >= world.StartFactory && factory.FactoryID <= world.EndFactory)) yield return factory;
+        }
+    }
+
+    /// <summary>An oil floor's view holds production until its pump is shown; here the pump shows at once.</summary>
+    public static bool ShowPump(FloorInfo floor, bool built = true)
+    {
+        if (built && floor.Level > 0) floor.isViewFinish = true;
+        return built;
+    }
+
+    /// <summary>
+    /// The workers of a factory view dig purchased ground piece by piece; an oil factory's view counts its dug
+    /// level itself. Here up to <paramref name="pieces"/> pieces are dug at once; answers how many were dug.
+    /// </summary>
+    public static int DigAsWorkers(FactoryInfo factory, int pieces)
+    {
+        if (factory.FactoryType == FactoryType.Oil)
+        {
+            factory.RefreshFloorState();
+            return 0;
+        }
+        int dug = 0;
+        for (; dug < pieces && factory.DigProgress > 0f && !factory.IsDigComplete(); dug++) factory.DigGround(false);
+        return dug;
+    }
+}
