@@ -147,7 +147,7 @@ public sealed class FactorySlideTests
         var first = game.Current;
         Assert.NotSame(well1, first);
         Assert.Same(game.Factory(4), first.FactoryInfo);
-        Assert.Equal("Map_Well_2(Clone)", first.ItemGO.name);
+        Assert.Equal(RefMap.GetRef(4)!.MapName + "(Clone)", first.ItemGO.name);
         Assert.False(well1.ItemGO.activeSelf);
         Assert.False(game.Views.portalDic[FactoryViewMgr.PORTAL_KEY].gameObject.activeSelf);
         Assert.True(first.ItemGO.activeSelf);
