@@ -42,6 +42,20 @@ public static class HeadlessPlay
     }
 
     /// <summary>The factories of the current world, in creation order (every factory without a world row).</summary>
+    /// <summary>
+    /// Leaves the economy running alone: the main screen closes and the factory views stop listening and go dark,
+    /// so what a run measures is the model, not the views reacting to it.
+    /// </summary>
+    public static void DetachViews()
+    {
+        WindowMgr.Instance.CloseWindow<MainWindow>();
+        WindowMgr.Instance.CloseWindow<TopDataWindow>();
+        var views = FactoryViewMgr.Instance;
+        views.ClearMsg();
+        views.currentFactoryView?.ItemGO.SetActive(false);
+        views.currentFactoryView = null;
+    }
+
     public static IEnumerable<FactoryInfo> WorldFactories()
     {
         var factories = FactoryMgr.Instance;

@@ -56,6 +56,7 @@ public static class SimulateVerb
                 Console.Error.WriteLine("simulate: the game did not reach its main state");
                 return 1;
             }
+            HeadlessPlay.DetachViews();
             var simulation = new Simulation(harness, options);
             return simulation.Run(errors);
         }

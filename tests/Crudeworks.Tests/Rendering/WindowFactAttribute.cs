@@ -1,11 +1,16 @@
+using Crudeworks.Desktop;
+
 namespace Crudeworks.Tests.Rendering;
 
-/// <summary>A test that opens a real window: skipped without a display (run the suite under xvfb-run to include it).</summary>
+/// <summary>
+/// A test that opens a real window in the test process: skipped when no X display can be opened (run the suite
+/// under xvfb-run to include it). Raylib cannot recover from a failed window, so the display is checked first.
+/// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "needs a display; run under xvfb-run";
+        string? problem = DisplayProbe.Problem();
+        if (problem is not null) Skip = "needs a display (" + problem + "); run under xvfb-run";
     }
 }
