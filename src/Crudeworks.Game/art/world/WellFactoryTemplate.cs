@@ -55,7 +55,7 @@ public static class WellFactoryTemplate
 
         var digPanel = DigPanelTemplate.Build(t, new Vector3(0f, 0f, -1.2f), specialWorker: true, new Vector2(-205f, 10f));
         digPanel.transform.Find(DigPanelPaths.Lock)!.localPosition = new Vector3(0, (DigY(10) + 0.645f) / DigPanelTemplate.RootScale, 0);
-        CollectPanelTemplate.Build(t, new Vector3(2.05f, SurfaceY + 1.75f, -0.2f));
+        CollectPanelTemplate.Build(t, new Vector3(2.05f, SurfaceY + 1.05f, -0.2f));
         return root;
     }
 
