@@ -57,6 +57,59 @@ public abstract class CrewMember : Component
         goShadow ??= transform.Find(ShadowPath)?.gameObject;
     }
 
+    public abstract void ChangeState(WorkerState s);
+
+    /// <summary>The cube's dig time is up.</summary>
+    protected abstract void FinishCube();
+
+    /// <summary>Arrived at the dig ground.</summary>
+    protected abstract void ArriveDown();
+
+    /// <summary>Arrived back at the surface.</summary>
+    protected abstract void ArriveUp();
+
+    // Both crews run the same round: idle checks, walk to a cube, dig it, come down, go home.
+    protected override void Update()
+    {
+        if (factoryView is null || digGround is null) return;
+        float dt = Time.deltaTime;
+        switch (state)
+        {
+            case WorkerState.Idle:
+                checkTimer += dt;
+                if (checkTimer < checkInterval) return;
+                checkTimer = 0f;
+                ChangeState(waitLeave ? WorkerState.Leave : WorkerState.Walk);
+                break;
+            case WorkerState.Walk:
+                if (StepMove(dt)) Dig();
+                break;
+            case WorkerState.Dig:
+                actTimer += dt;
+                if (actTimer >= actTime) FinishCube();
+                break;
+            case WorkerState.Enter:
+                if (StepMove(dt)) ArriveDown();
+                break;
+            case WorkerState.Leave:
+                if (StepMove(dt)) ArriveUp();
+                break;
+        }
+    }
+
+    /// <summary>Reached the cube: dig it, or give it back when told to leave meanwhile.</summary>
+    public void Dig()
+    {
+        if (waitLeave)
+        {
+            if (target is not null) target.inUse = false;
+            target = null;
+            ChangeState(WorkerState.Leave);
+            return;
+        }
+        ChangeState(WorkerState.Dig);
+    }
+
     public void Show(bool show) => gameObject.SetActive(show);
 
     protected void Trigger(string name)

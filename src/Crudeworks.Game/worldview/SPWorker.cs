@@ -46,7 +46,7 @@ public sealed class SPWorker : CrewMember
 
     private bool IsDigging => anim is not null && anim.GetBool(WorldAnimStates.SPDig);
 
-    public void ChangeState(WorkerState s)
+    public override void ChangeState(WorkerState s)
     {
         state = s;
         switch (s)
@@ -94,47 +94,7 @@ public sealed class SPWorker : CrewMember
         if (!IsDigging) Trigger(WorldAnimStates.Walk);
     }
 
-    protected override void Update()
-    {
-        if (factoryView is null || digGround is null) return;
-        float dt = Time.deltaTime;
-        switch (state)
-        {
-            case WorkerState.Idle:
-                checkTimer += dt;
-                if (checkTimer < checkInterval) return;
-                checkTimer = 0f;
-                ChangeState(waitLeave ? WorkerState.Leave : WorkerState.Walk);
-                break;
-            case WorkerState.Walk:
-                if (StepMove(dt)) Dig();
-                break;
-            case WorkerState.Dig:
-                actTimer += dt;
-                if (actTimer >= actTime) FinishCube();
-                break;
-            case WorkerState.Enter:
-                if (StepMove(dt)) ArriveDown();
-                break;
-            case WorkerState.Leave:
-                if (StepMove(dt)) ArriveUp();
-                break;
-        }
-    }
-
-    public void Dig()
-    {
-        if (waitLeave)
-        {
-            if (target is not null) target.inUse = false;
-            target = null;
-            ChangeState(WorkerState.Leave);
-            return;
-        }
-        ChangeState(WorkerState.Dig);
-    }
-
-    private void FinishCube()
+    protected override void FinishCube()
     {
         if (target is null)
         {
@@ -179,7 +139,7 @@ public sealed class SPWorker : CrewMember
         }
     }
 
-    private void ArriveDown()
+    protected override void ArriveDown()
     {
         if (ElevatorInUse)
         {
@@ -240,7 +200,7 @@ public sealed class SPWorker : CrewMember
         onDigGround = true;
     }
 
-    private void ArriveUp()
+    protected override void ArriveUp()
     {
         var view = factoryView!;
         if (ElevatorInUse)

@@ -28,7 +28,7 @@ public sealed class Worker : CrewMember
         StopMove();
     }
 
-    public void ChangeState(WorkerState s)
+    public override void ChangeState(WorkerState s)
     {
         state = s;
         switch (s)
@@ -75,48 +75,7 @@ public sealed class Worker : CrewMember
         WalkToCube(target);
     }
 
-    protected override void Update()
-    {
-        if (factoryView is null || digGround is null) return;
-        float dt = Time.deltaTime;
-        switch (state)
-        {
-            case WorkerState.Idle:
-                checkTimer += dt;
-                if (checkTimer < checkInterval) return;
-                checkTimer = 0f;
-                ChangeState(waitLeave ? WorkerState.Leave : WorkerState.Walk);
-                break;
-            case WorkerState.Walk:
-                if (StepMove(dt)) Dig();
-                break;
-            case WorkerState.Dig:
-                actTimer += dt;
-                if (actTimer >= actTime) FinishCube();
-                break;
-            case WorkerState.Enter:
-                if (StepMove(dt)) ArriveDown();
-                break;
-            case WorkerState.Leave:
-                if (StepMove(dt)) ArriveUp();
-                break;
-        }
-    }
-
-    /// <summary>Reached the cube: dig it, or give it back when told to leave meanwhile.</summary>
-    public void Dig()
-    {
-        if (waitLeave)
-        {
-            if (target is not null) target.inUse = false;
-            target = null;
-            ChangeState(WorkerState.Leave);
-            return;
-        }
-        ChangeState(WorkerState.Dig);
-    }
-
-    private void FinishCube()
+    protected override void FinishCube()
     {
         if (target is null)
         {
@@ -155,7 +114,7 @@ public sealed class Worker : CrewMember
         }
     }
 
-    private void ArriveDown()
+    protected override void ArriveDown()
     {
         var view = factoryView!;
         if (ElevatorInUse)
@@ -216,7 +175,7 @@ public sealed class Worker : CrewMember
         onDigGround = true;
     }
 
-    private void ArriveUp()
+    protected override void ArriveUp()
     {
         var view = factoryView!;
         if (ElevatorInUse)
