@@ -16,7 +16,7 @@ public sealed class FxEarnProxy : Component
     public const string BOOST_FORMAT = " x{0}";
 
     /// <summary>How long a one-line text takes to rise clear of the spot where the next one starts.</summary>
-    public const float MERGE_SECONDS_PER_LINE = 0.7f;
+    public const float MERGE_SECONDS_PER_LINE = 0.8f;
 
     private static readonly CultureInfo s_culture = CultureInfo.GetCultureInfo("en-US");
     private static readonly StringBuilder s_text = new();

@@ -160,8 +160,11 @@ public sealed class PanelAndGainTests
             game.Step();
             tally.Watch(floorView.earnProxyList);
         }
-        game.StepSeconds(FxEarnProxy.SHOW_SECONDS + 0.1);
-        tally.Watch(floorView.earnProxyList);
+        for (int frame = 0; frame < 130; frame++)
+        {
+            game.Step();
+            tally.Watch(floorView.earnProxyList);
+        }
         Send.UnregisterMsg(SendType.FloorEarnCoin, produced);
         tally.Watch([]); // a text the floor started in the last seconds counts as shown
         Assert.Equal(earned, tally.Shown);
