@@ -47,7 +47,7 @@ public static class OilFactoryTemplate
         dust.colorOverLifetime = new Color(0.9f, 0.85f, 0.78f, 0f);
         dust.sizeOverLifetime = 1.8f;
 
-        var digPanel = DigPanelTemplate.Build(t, new Vector3(SealCenterX, GroundY + 1.55f, 3.9f), specialWorker: false, Vector2.Zero, progressBar: false);
+        var digPanel = DigPanelTemplate.Build(t, new Vector3(SealCenterX, GroundY + 1.55f, 5.1f), specialWorker: false, Vector2.Zero, progressBar: false);
         digPanel.transform.Find(DigPanelPaths.Lock)!.localPosition = new Vector3(0, 60f, 0);
         digPanel.transform.Find(DigPanelPaths.Lock)!.localEulerAngles = new Vector3(40f, 0, 0);
         return root;
