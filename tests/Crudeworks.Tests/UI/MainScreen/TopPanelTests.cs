@@ -107,6 +107,7 @@ public sealed class TopPanelTests : IDisposable
     [Fact]
     public void TheFarmEntrySwitchesToTheFarmBehindTheCurtain()
     {
+        _game.AddFarmScene();
         _game.Build(1, 2);
         Top.btnFactory!.onClick.Invoke();
         Assert.True(LoadingWindow.Instance!.hasOpen);
