@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.RegularExpressions;
 using Crudeworks.Engine;
 using Crudeworks.Game;
 
@@ -12,8 +11,9 @@ namespace Crudeworks.Tests.RefData;
 /// </summary>
 public sealed class LanguageCoverageTests : IDisposable
 {
+    private const string Header = "Key\tCN\tDE\tES\tFR\tID\tIT\tRU\tVI\tTH\tZH_TW\tPT\tJA\tKO\tTR";
+
     private static readonly string s_assets = TestAssets.FindFolder()!;
-    private static readonly Regex s_placeholder = new(@"\{\d+\}");
 
     public LanguageCoverageTests()
     {
@@ -31,73 +31,57 @@ public sealed class LanguageCoverageTests : IDisposable
         Platform.ResetToHeadless();
     }
 
-    /// <summary>The language table as written: its header and the cells of each row by line number.</summary>
-    private static (string[] Columns, List<(int Line, string[] Cells)> Rows) ReadTable()
-    {
-        string[] lines = File.ReadAllLines(Path.Combine(s_assets, "refdata", "language.txt"), Encoding.UTF8);
-        var rows = new List<(int, string[])>();
-        for (int i = 2; i < lines.Length; i++)
-        {
-            if (lines[i].Trim().Length > 0) rows.Add((i + 1, lines[i].Split('\t')));
-        }
-        return (lines[1].Split('\t'), rows);
-    }
-
-    /// <summary>
-    /// A text with no letter in it (a number, a time, a fraction) is a value, not a word, and is shown as it is.
-    /// </summary>
-    private static bool IsWord(string key) => key.Any(char.IsLetter);
-
-    /// <summary>What the table lacks for the given keys, one line per key.</summary>
-    private static List<string> Problems(Dictionary<string, string> used)
-    {
-        var (columns, rows) = ReadTable();
-        var table = rows.GroupBy(r => r.Cells[0], StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First().Cells, StringComparer.Ordinal);
-        var problems = new List<string>();
-        foreach (var (key, origin) in used.OrderBy(k => k.Key, StringComparer.Ordinal))
-        {
-            if (!IsWord(key)) continue;
-            if (!table.TryGetValue(key, out var cells))
-            {
-                problems.Add("\"" + key + "\" (" + origin + "): no row");
-                continue;
-            }
-            var wanted = s_placeholder.Matches(key).Select(m => m.Value).Distinct().ToList();
-            for (int c = 1; c < columns.Length; c++)
-            {
-                string cell = c < cells.Length ? cells[c].Trim() : "";
-                if (cell.Length == 0) problems.Add("\"" + key + "\" (" + origin + "): no " + columns[c] + " text");
-                else foreach (string p in wanted.Where(p => !cell.Contains(p, StringComparison.Ordinal))) problems.Add("\"" + key + "\": " + columns[c] + " loses " + p);
-            }
-        }
-        return problems;
-    }
+    private static LanguageTableCheck Shipped() =>
+        LanguageTableCheck.Parse(File.ReadAllText(Path.Combine(s_assets, "refdata", "language.txt"), Encoding.UTF8));
 
     private static void AssertCovered(string source, Dictionary<string, string> used)
     {
-        Assert.NotEmpty(used);
-        var problems = Problems(used);
-        Assert.True(problems.Count == 0, "Texts from " + source + " missing in language.txt:\n" + string.Join("\n", problems));
+        var problems = Shipped().Problems(used);
+        Assert.True(problems.Count == 0, "Texts from " + source + " that language.txt lacks:\n" + string.Join("\n", problems));
+    }
+
+    private static string Row(string key, string text, int filled = 14) =>
+        key + "\t" + string.Join("\t", Enumerable.Range(0, 14).Select(i => i < filled ? text : ""));
+
+    [Fact]
+    public void TheCheckNamesEveryMissingRowEmptyCellAndLostPlaceholderAtOnce()
+    {
+        var table = LanguageTableCheck.Parse(string.Join("\n",
+            "texts", Header,
+            Row("Collect", "Sammeln"),
+            Row("Reward in {0} s", "{0} s"),
+            Row("Earn {0} in {1}", "{1} {0}"),
+            Row("Boost", "Turbo", filled: 12),
+            Row("Reach floor {0}", "Etage")));
+        var used = new Dictionary<string, string>
+        {
+            ["Collect"] = "a", ["Reward in {0} s"] = "b", ["Earn {0} in {1}"] = "c", ["Boost"] = "d",
+            ["Reach floor {0}"] = "e", ["Rewarded video"] = "f", ["Lv {0}"] = "g", ["+62"] = "h", ["00:12"] = "i", ["3/5"] = "j",
+        };
+
+        Assert.Equal(
+            new[] { "\"Boost\" (d): no KO text", "\"Boost\" (d): no TR text", "\"Lv {0}\" (g): no row" }
+                .Concat(Header.Split('\t').Skip(1).Select(c => "\"Reach floor {0}\" (e): " + c + " loses {0}"))
+                .Append("\"Rewarded video\" (f): no row"),
+            table.Problems(used));
+    }
+
+    [Fact]
+    public void TheFormatCheckFindsRepeatedKeysShortRowsAndPaddedKeys()
+    {
+        var table = LanguageTableCheck.Parse(string.Join("\n",
+            "texts", Header, Row("Collect", "a"), Row("Shop", "b"), Row("Collect", "c"), "Farm\tFerme", Row(" Spin", "d")));
+
+        Assert.Equal(["\"Collect\" on lines 3, 5", "line 6 has 2 cells, not 15", "line 7: a blank key or one with spaces around it"],
+            table.FormatProblems());
     }
 
     [Fact]
     public void KeysAreUniqueAndEveryRowHasEveryColumn()
     {
-        var (columns, rows) = ReadTable();
-        Assert.Equal(["Key", "CN", "DE", "ES", "FR", "ID", "IT", "RU", "VI", "TH", "ZH_TW", "PT", "JA", "KO", "TR"], columns);
-        var problems = new List<string>();
-        foreach (var group in rows.GroupBy(r => r.Cells[0].Trim(), StringComparer.Ordinal).Where(g => g.Count() > 1))
-        {
-            problems.Add("\"" + group.Key + "\" on lines " + string.Join(", ", group.Select(r => r.Line)));
-        }
-        foreach (var (line, cells) in rows.Where(r => r.Cells.Length != columns.Length))
-        {
-            problems.Add("line " + line + " has " + cells.Length + " cells");
-        }
-        foreach (var (line, cells) in rows.Where(r => r.Cells[0] != r.Cells[0].Trim() || r.Cells[0].Length == 0))
-        {
-            problems.Add("line " + line + " has a key with surrounding spaces or none");
-        }
+        var table = Shipped();
+        Assert.Equal(Header.Split('\t'), table.Columns);
+        var problems = table.FormatProblems();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -105,7 +89,9 @@ public sealed class LanguageCoverageTests : IDisposable
     public void EveryShownTableTextHasARow()
     {
         var used = ShownTextKeys.Tables(Path.Combine(s_assets, "refdata"));
-        Assert.Contains("Pump Jack", used.Keys);
+        Assert.Equal("factorymachine.Desc", used["Pump Jack"]);
+        Assert.Equal("ceo.BuildingName", used["Headquarters"]);
+        Assert.DoesNotContain("Map_Well_1", used.Keys);
         AssertCovered("the tables", used);
     }
 
@@ -116,10 +102,10 @@ public sealed class LanguageCoverageTests : IDisposable
         var used = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (string path in TemplateLibrary.Paths.Order(StringComparer.Ordinal))
         {
-            var obj = TemplateLibrary.Get(path)!.Instantiate();
-            ShownTextKeys.AddProxyKeys(obj.transform, path, used);
+            ShownTextKeys.AddProxyKeys(TemplateLibrary.Get(path)!.Instantiate().transform, path, used);
         }
         Assert.Contains("Collect", used.Keys);
+        Assert.Contains("Reward granted", used.Keys);
         AssertCovered("the templates", used);
     }
 
@@ -128,10 +114,12 @@ public sealed class LanguageCoverageTests : IDisposable
     {
         string source = Path.Combine(Path.GetDirectoryName(s_assets)!, "src", "Crudeworks.Game");
         var used = SourceTextKeys.Collect(source);
-        // A constant, a condition's two branches and a method's returned literals are all read.
+        // A constant, both branches of a condition and a method's returned literals are all read; the store's own SetText is not a text.
         Assert.Contains(FloorUI.NOT_MUCH_CASH, used.Keys);
         Assert.Contains(AdCardWindow.InterstitialTitle, used.Keys);
+        Assert.Contains(AdCardWindow.RewardedTitle, used.Keys);
         Assert.Contains("Dig Complete", used.Keys);
+        Assert.DoesNotContain(SignMgr.LAST_SIGNED_TIME, used.Keys);
         AssertCovered("the source", used);
     }
 
@@ -141,6 +129,10 @@ public sealed class LanguageCoverageTests : IDisposable
         using var play = new PlayedTextKeys().Play();
         Assert.Contains(FlyRewardWindow.BoostDesc, play.Keys.Keys);
         Assert.Contains(AdCardWindow.RewardCountdown, play.Keys.Keys);
+        Assert.Contains("Get {0} Boost!", play.Keys.Keys);
+        Assert.Contains(MyAdManager.WaitingText, play.Keys.Keys);
+        Assert.Contains(AdCardWindow.InterstitialCountdown, play.Keys.Keys);
+        Assert.Contains(AdCardWindow.FinishedText, play.Keys.Keys);
         AssertCovered("the recorded play", play.Keys);
     }
 }

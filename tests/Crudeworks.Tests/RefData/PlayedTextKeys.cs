@@ -75,10 +75,7 @@ internal sealed class PlayedTextKeys : IDisposable
         view.FactoryUI.OnUnlockClick();
         Step("dig refused", 0.3);
         NqMsgTipWindow.Instance!.ShowNoAdTip();
-        Step("no ad", 0.3);
-        // Asking for an ad before one has loaded.
-        MyAdManager.Instance.ShowRewardAD("Spin", null);
-        Step("ad not ready", 2.5);
+        Step("no ad", 2.5);
     }
 
     private void BuyFromTheShop()
@@ -92,18 +89,33 @@ internal sealed class PlayedTextKeys : IDisposable
         _game.Step(2.5);
     }
 
+    private void WaitUntil(Func<bool> ready, double maxSeconds)
+    {
+        for (int i = 0; i < maxSeconds * 60 && !ready(); i++) _game.Harness.StepFrames(1);
+    }
+
+    /// <summary>Rewarded ads of a capped placement until today's cap, then one more ask; then an interstitial.</summary>
     private void WatchTheAds()
     {
-        for (int i = 0; i < 600 && !AdManager.Instance.IsRewardADReady(); i++) _game.Harness.StepFrames(1);
-        MyAdManager.Instance.ShowRewardAD("Spin", null);
-        Step("rewarded ad", 0.5);
-        Step("rewarded ad played", MainScreenGame.Network.AdSeconds + 0.2);
-        _game.Step(3);
-        for (int i = 0; i < 600 && !AdManager.Instance.IsInterstitialADReady(); i++) _game.Harness.StepFrames(1);
+        const string placement = "Spin";
+        for (int i = 0; i < 20 && !NotAdsMgr.Instance.IsMaxRewardPlusCount(placement); i++)
+        {
+            WaitUntil(() => AdManager.Instance.IsRewardADReady(), 10);
+            MyAdManager.Instance.ShowRewardAD(placement, null);
+            Step("rewarded ad", 0.5);
+            Step("rewarded ad played", MainScreenGame.Network.AdSeconds + 0.2);
+            WaitUntil(() => _game.Ads.Current is null, 10);
+            _game.Step(0.5);
+        }
+        MyAdManager.Instance.ShowRewardAD(placement, null);
+        Step("capped placement", 0.3);
+        _game.Step(2.5);
+
+        WaitUntil(() => AdManager.Instance.isReadyInterTime && AdManager.Instance.IsInterstitialADReady(), 600);
         MyAdManager.Instance.ShowInterstitialAD();
         Step("interstitial", 0.5);
         Step("interstitial played", MainScreenGame.Network.AdSeconds + 0.2);
-        _game.Step(3);
+        WaitUntil(() => _game.Ads.Current is null, 10);
     }
 
     private void BuildAndIdle()
