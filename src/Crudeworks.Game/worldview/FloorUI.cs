@@ -168,7 +168,8 @@ public sealed class FloorUI
         root?.gameObject.SetActive(floor.State == FloorState.Unlock);
         if (txtUnlockCost is null) return;
         double cost = floor.GetUnlockCost();
-        if (cost == m_shownUnlockCost) return;
+        // "Free" is looked up again each time, so a language change shows on the next refresh.
+        if (cost == m_shownUnlockCost && cost > 0) return;
         m_shownUnlockCost = cost;
         txtUnlockCost.text = cost > 0 ? ToolMgr.ACNum(cost, false, 3) : RefLanguage.GetValue(FREE_TEXT);
     }
