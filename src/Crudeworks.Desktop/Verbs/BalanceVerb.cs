@@ -16,6 +16,7 @@ namespace Crudeworks.Desktop;
 public static class BalanceVerb
 {
     public const string UsageLine = "usage: balance --hours H [--ads] [--csv FILE] [--data-dir DIR] [--crew views|model] [--step S] [--seed N]";
+    public const string DigRateUsageLine = "usage: balance --dig-rate [STEP [SECONDS]]";
     private static readonly CultureInfo s_culture = CultureInfo.InvariantCulture;
 
     public static int Run(string[] args)
@@ -58,21 +59,35 @@ public static class BalanceVerb
         }
     }
 
+    /// <summary>"balance --dig-rate [STEP [SECONDS]]": the workers' cubes per second for crews of 1 to 5, against the model.</summary>
     private static int DigRate(string[] args)
     {
+        float step = GameHarness.FrameSeconds;
+        double seconds = 200d;
+        if ((args.Length > 1 && (!float.TryParse(args[1], NumberStyles.Float, s_culture, out step) || !(step > 0f) || step > 1f)) ||
+            (args.Length > 2 && (!double.TryParse(args[2], NumberStyles.Float, s_culture, out seconds) || !(seconds >= 1d) || seconds > 600d)) ||
+            args.Length > 3)
+        {
+            Console.Error.WriteLine("balance: --dig-rate takes a frame length (above 0, at most 1 s) and a window (1 to 600 s: the ground of one factory lasts about that long)");
+            Console.Error.WriteLine(DigRateUsageLine);
+            return 2;
+        }
         string? assets = HeadlessPlay.FindAssets();
-        if (assets is null) return 1;
-        float step = args.Length > 1 ? float.Parse(args[1], s_culture) : GameHarness.FrameSeconds;
-        double seconds = args.Length > 2 ? double.Parse(args[2], s_culture) : 200d;
+        if (assets is null)
+        {
+            Console.Error.WriteLine("balance: no assets folder beside " + AppContext.BaseDirectory);
+            return 1;
+        }
         var provider = new DirectoryAssetProvider(assets);
-        Console.WriteLine("workers,model,well,bend (cubes/s; frames of " + step.ToString("0.####", s_culture) + " s, " + seconds.ToString(s_culture) + " s window)");
+        Console.WriteLine("cubes per second dug by the workers on screen, frames of " + step.ToString("0.####", s_culture) + " s, " +
+                          seconds.ToString(s_culture) + " s counted once the crew is on the dig ground:");
+        Console.WriteLine("workers,well,bend,model");
         for (int n = 1; n <= DigCrew.MaxWorkers; n++)
         {
-            var watch = System.Diagnostics.Stopwatch.StartNew();
             double well = DigRateProbe.CubesPerSecond(provider, FactoryType.Well, n, seconds, step);
             double bend = DigRateProbe.CubesPerSecond(provider, FactoryType.Bend, n, seconds, step);
-            Console.WriteLine(n.ToString(s_culture) + "," + DigCrew.CubesPerSecond(n).ToString("0.000", s_culture) + "," +
-                              well.ToString("0.000", s_culture) + "," + bend.ToString("0.000", s_culture) + "  (" + watch.Elapsed.TotalSeconds.ToString("0.0", s_culture) + " s)");
+            Console.WriteLine(n.ToString(s_culture) + "," + well.ToString("0.000", s_culture) + "," + bend.ToString("0.000", s_culture) + "," +
+                              DigCrew.CubesPerSecond(n).ToString("0.000", s_culture));
         }
         return 0;
     }
