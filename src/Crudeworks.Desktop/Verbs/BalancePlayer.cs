@@ -101,8 +101,8 @@ public sealed class BalancePlayer
 
     /// <summary>
     /// Stays on the factory shown while its crew has ground to dig; else turns to one that has. With nothing to
-    /// dig it does not rest on an Oil factory: collected every second, that view's barrels are never unloaded
-    /// (its tanker is always away), so they pile up on its floors and slow every frame down.
+    /// dig it does not rest on an Oil factory: that view's barrels pile up on its floors and its car faster than
+    /// the car unloads them, and every frame walks the pile.
     /// </summary>
     private static void WatchDigging()
     {
