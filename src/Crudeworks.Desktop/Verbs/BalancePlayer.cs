@@ -8,7 +8,8 @@ namespace Crudeworks.Desktop;
 /// built floor, a dig step (valued as its share of opening the floor it leads to) or income research. When
 /// the best one is not affordable yet it waits for it, unless an affordable purchase pays for itself before
 /// the wait is over. It collects finished missions and achievements; diamonds go to hiring CEOs, then to
-/// levelling them and to epic research with what the next hire does not need.
+/// levelling them and to epic research with what the next hire does not need. When the factory views' workers
+/// dig, the player keeps a factory with ground paid for on screen, since only the factory shown has its crew at work.
 /// </summary>
 public sealed class BalancePlayer
 {
@@ -17,6 +18,13 @@ public sealed class BalancePlayer
     private const double CheapShare = 0.02;
 
     private readonly List<Purchase> _candidates = new();
+    private readonly bool _watchesDigging;
+
+    /// <param name="watchesDigging">Whether to keep a factory with paid dig stock on screen (the views' workers dig).</param>
+    public BalancePlayer(bool watchesDigging = false)
+    {
+        _watchesDigging = watchesDigging;
+    }
 
     /// <summary>Purchases made so far.</summary>
     public long Purchases { get; private set; }
@@ -87,8 +95,44 @@ public sealed class BalancePlayer
             bought++;
         }
         Purchases += bought;
+        if (_watchesDigging) WatchDigging();
         return bought;
     }
+
+    /// <summary>
+    /// Stays on the factory shown while its crew has ground to dig; else turns to one that has. With nothing to
+    /// dig it does not rest on an Oil factory: that view's barrels pile up on its floors and its car faster than
+    /// the car unloads them, and every frame walks the pile.
+    /// </summary>
+    private static void WatchDigging()
+    {
+        if (DiggingOnScreen()) return;
+        var factories = FactoryMgr.Instance;
+        FactoryInfo? rest = null;
+        foreach (var factory in HeadlessPlay.WorldFactories())
+        {
+            if (HasGroundToDig(factory))
+            {
+                factories.CurFactoryID = factory.FactoryID;
+                return;
+            }
+            // One with floors built if there is one (a locked one can be looked at too).
+            if (factory.FactoryType != FactoryType.Oil && (rest is null || (!rest.IsUnlock() && factory.IsUnlock()))) rest = factory;
+        }
+        var shown = factories.GetCurrentFactory();
+        if (rest is not null && shown is not null && shown.FactoryType == FactoryType.Oil) factories.CurFactoryID = rest.FactoryID;
+    }
+
+    /// <summary>Whether the factory on screen has a crew with paid ground to dig.</summary>
+    public static bool DiggingOnScreen()
+    {
+        var factories = FactoryMgr.Instance;
+        var shown = factories.GetFacotryInfoFromID(factories.CurFactoryID);
+        return shown is not null && HasGroundToDig(shown);
+    }
+
+    private static bool HasGroundToDig(FactoryInfo factory) =>
+        factory.FactoryType != FactoryType.Oil && factory.DigProgress > 0f && !factory.IsDigComplete();
 
     /// <summary>Collects every factory of the current world and gathers the purchases on offer.</summary>
     private void Collect()

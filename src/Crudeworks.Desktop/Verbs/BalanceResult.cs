@@ -50,6 +50,23 @@ public sealed class BalanceResult
     /// <summary>All gold the factories made: what is held, what waits in their coin and what was spent.</summary>
     public double GoldEarned { get; set; }
 
+    /// <summary>With the views' workers: game seconds the crew on screen had ground to dig, by its size (0..5).</summary>
+    public long[] DigSeconds { get; } = new long[DigCrew.MaxWorkers + 1];
+
+    /// <summary>Cubes that crew dug in those seconds, by its size.</summary>
+    public long[] DigCubes { get; } = new long[DigCrew.MaxWorkers + 1];
+
+    /// <summary>Frames run while awake.</summary>
+    public long Frames { get; set; }
+
+    /// <summary>Real seconds spent running those frames.</summary>
+    public double FrameSeconds { get; set; }
+
+    /// <summary>Real seconds spent in the player's turns.</summary>
+    public double TurnSeconds { get; set; }
+
+    public double FramesPerSecond => FrameSeconds > 0d ? Frames / FrameSeconds : 0d;
+
     public int ErrorsLogged { get; set; }
 
     public string? FirstError { get; set; }

@@ -6,7 +6,8 @@ namespace Crudeworks.Desktop;
 
 /// <summary>
 /// Plays a booted game headless for a number of game hours: the greedy <see cref="BalancePlayer"/> decides
-/// once a game second, a <see cref="DigCrew"/> digs for the factory views, and after each awake stretch the
+/// once a game second; the workers of the factory view on screen dig the ground it paid for (or, with the crew
+/// model, a <see cref="DigCrew"/> digs in every factory with the views detached); and after each awake stretch the
 /// game loses focus, the wall clock moves on by the away stretch and focus comes back, so the time away is
 /// paid through the game's own offline earnings. Records milestones and a time series.
 /// </summary>
@@ -17,8 +18,8 @@ public sealed class BalanceRun
     private readonly GameHarness _harness;
     private readonly BalanceOptions _options;
     private readonly TextWriter? _progress;
-    private readonly BalancePlayer _player = new();
-    private readonly DigCrew _crew = new();
+    private readonly BalancePlayer _player;
+    private readonly DigCrew? _crew;
     private readonly BalanceResult _result = new();
     private double _time;
     private double _nextSample;
@@ -32,6 +33,13 @@ public sealed class BalanceRun
         _harness = harness;
         _options = options;
         _progress = progress;
+        bool views = options.Crew == BalanceCrew.Views;
+        _player = new BalancePlayer(watchesDigging: views);
+        if (!views)
+        {
+            _crew = new DigCrew();
+            HeadlessPlay.DetachViews();
+        }
     }
 
     public BalanceResult Result => _result;
@@ -58,9 +66,11 @@ public sealed class BalanceRun
             _time += 1d;
             _result.ActiveSeconds += 1d;
             awakeLeft -= 1d;
-            _crew.Work(HeadlessPlay.WorldFactories(), 1d);
+            _crew?.Work(HeadlessPlay.WorldFactories(), 1d);
             if (_options.Ads && !FactoryMgr.Instance.BoostOpen) Send.SendMsg(SendType.OpenBoost);
+            long turn = System.Diagnostics.Stopwatch.GetTimestamp();
             _player.Turn();
+            _result.TurnSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(turn).TotalSeconds;
             Observe(false);
             EnterNextWorldWhenDone();
         }
@@ -73,16 +83,43 @@ public sealed class BalanceRun
         return _result;
     }
 
-    /// <summary>One game second of frames; while the speed boost runs the frames are a third as long.</summary>
+    /// <summary>
+    /// One game second of frames; while the speed boost runs the frames are a third as long. With the views'
+    /// workers, the short frames run only while the crew on screen has ground to dig: otherwise nothing the
+    /// frame length changes is going on, and the economy's quarter-second frames are enough.
+    /// </summary>
     private void StepSecond()
     {
-        float step = _options.StepSeconds;
+        float step = _options.Step;
+        if (_crew is null && !BalancePlayer.DiggingOnScreen()) step = MathF.Max(step, BalanceOptions.ModelStepSeconds);
         if (FactoryMgr.Instance.BoostOpen) step /= FactoryMgr.Instance.BoostMul;
-        Advance(_harness, 1d, step);
+        var digging = DiggingFactory(out int crew);
+        long cubes = digging is null ? 0 : Cubes(digging);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _result.Frames += Advance(_harness, 1d, step);
+        _result.FrameSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+        if (digging is not null && _crew is null)
+        {
+            _result.DigSeconds[crew]++;
+            _result.DigCubes[crew] += Cubes(digging) - cubes;
+        }
     }
 
-    /// <summary>Runs frames of about <paramref name="step"/> seconds, a whole number of them per second, moving the wall clock along.</summary>
-    public static void Advance(GameHarness harness, double seconds, float step)
+    /// <summary>The factory on screen when its crew has ground to dig, with the crew size its stock pays for.</summary>
+    private static FactoryInfo? DiggingFactory(out int crew)
+    {
+        crew = 0;
+        if (!BalancePlayer.DiggingOnScreen()) return null;
+        var factory = FactoryMgr.Instance.GetCurrentFactory()!;
+        crew = DigCrew.CrewSize(factory.DigProgress);
+        return factory;
+    }
+
+    /// <summary>Cubes dug in the factory since its first dig level.</summary>
+    public static long Cubes(FactoryInfo factory) => (long)factory.DigCompleteLevel * factory.maxGroundCount + factory.DigGroundCount;
+
+    /// <summary>Runs frames of about <paramref name="step"/> seconds, a whole number of them per second, moving the wall clock along; answers the frames run.</summary>
+    public static long Advance(GameHarness harness, double seconds, float step)
     {
         int perSecond = Math.Max(1, (int)Math.Round(1d / step));
         float dt = 1f / perSecond;
@@ -92,6 +129,7 @@ public sealed class BalanceRun
             harness.Clock.AdvanceSeconds(dt);
             EngineLoop.RunFrame(dt);
         }
+        return frames;
     }
 
     private void GoAway(double seconds)
@@ -200,7 +238,8 @@ public sealed class BalanceRun
             var sample = Sample(away);
             Report("world " + sample.World.ToString(s_culture) + ", gold " + ToolMgr.ACNum(sample.Gold) + ", income/s " +
                    ToolMgr.ACNum(sample.IncomePerSecond) + ", floors " + sample.FloorsBuilt.ToString(s_culture) + "/" +
-                   sample.FloorLevels.ToString(s_culture) + " levels, purchases " + _player.Purchases.ToString(s_culture));
+                   sample.FloorLevels.ToString(s_culture) + " levels, purchases " + _player.Purchases.ToString(s_culture) +
+                   ", " + _result.FramesPerSecond.ToString("0", s_culture) + " frames/s");
             while (_nextProgress <= _time) _nextProgress += _options.ProgressHours * 3600d;
         }
     }

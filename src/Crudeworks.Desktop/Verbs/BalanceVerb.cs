@@ -9,15 +9,19 @@ namespace Crudeworks.Desktop;
 /// with a greedy player, and prints the milestones it reached with their game times. Options: --ads (the
 /// player keeps the speed boost on, as one who takes every ad reward), --csv FILE (a time series, one row a
 /// game minute), --data-dir DIR (keeps the stored game in DIR/prefs.db; it is emptied first),
-/// --step S (frame length in seconds, default 0.25), --seed N (the game's random numbers, default 1).
+/// --crew views|model (who digs: the factory views' workers, the default, or the crew model with the views
+/// detached), --step S (frame length in seconds; 0.05 with the views, 0.25 with the model), --seed N (the
+/// game's random numbers, default 1). "balance --dig-rate [STEP] [SECONDS]" measures the views' workers instead.
 /// </summary>
 public static class BalanceVerb
 {
-    public const string UsageLine = "usage: balance --hours H [--ads] [--csv FILE] [--data-dir DIR] [--step S] [--seed N]";
+    public const string UsageLine = "usage: balance --hours H [--ads] [--csv FILE] [--data-dir DIR] [--crew views|model] [--step S] [--seed N]";
+    public const string DigRateUsageLine = "usage: balance --dig-rate [STEP [SECONDS]]";
     private static readonly CultureInfo s_culture = CultureInfo.InvariantCulture;
 
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--dig-rate") return DigRate(args);
         if (!TryParse(args, out var options, out string? error))
         {
             Console.Error.WriteLine("balance: " + error);
@@ -53,6 +57,39 @@ public static class BalanceVerb
         {
             owned?.Dispose();
         }
+    }
+
+    /// <summary>"balance --dig-rate [STEP [SECONDS]]": the workers' cubes per second for crews of 1 to 5, against the model.</summary>
+    private static int DigRate(string[] args)
+    {
+        float step = GameHarness.FrameSeconds;
+        double seconds = 200d;
+        if ((args.Length > 1 && (!float.TryParse(args[1], NumberStyles.Float, s_culture, out step) || !(step > 0f) || step > 1f)) ||
+            (args.Length > 2 && (!double.TryParse(args[2], NumberStyles.Float, s_culture, out seconds) || !(seconds >= 1d) || seconds > 600d)) ||
+            args.Length > 3)
+        {
+            Console.Error.WriteLine("balance: --dig-rate takes a frame length (above 0, at most 1 s) and a window (1 to 600 s: the ground of one factory lasts about that long)");
+            Console.Error.WriteLine(DigRateUsageLine);
+            return 2;
+        }
+        string? assets = HeadlessPlay.FindAssets();
+        if (assets is null)
+        {
+            Console.Error.WriteLine("balance: no assets folder beside " + AppContext.BaseDirectory);
+            return 1;
+        }
+        var provider = new DirectoryAssetProvider(assets);
+        Console.WriteLine("cubes per second dug by the workers on screen, frames of " + step.ToString("0.####", s_culture) + " s, " +
+                          seconds.ToString(s_culture) + " s counted once the crew is on the dig ground:");
+        Console.WriteLine("workers,well,bend,model");
+        for (int n = 1; n <= DigCrew.MaxWorkers; n++)
+        {
+            double well = DigRateProbe.CubesPerSecond(provider, FactoryType.Well, n, seconds, step);
+            double bend = DigRateProbe.CubesPerSecond(provider, FactoryType.Bend, n, seconds, step);
+            Console.WriteLine(n.ToString(s_culture) + "," + well.ToString("0.000", s_culture) + "," + bend.ToString("0.000", s_culture) + "," +
+                              DigCrew.CubesPerSecond(n).ToString("0.000", s_culture));
+        }
+        return 0;
     }
 
     /// <summary>Boots a new game on <paramref name="store"/> and plays it; null when the main state is not reached.</summary>
@@ -92,6 +129,18 @@ public static class BalanceVerb
         output.WriteLine("dead-end seconds: " + result.DeadEndSeconds.ToString(s_culture));
         output.WriteLine("purchases: " + result.Purchases.ToString(s_culture) + ", missions collected: " +
                          result.MissionsCollected.ToString(s_culture) + ", achievements collected: " + result.AchievementsCollected.ToString(s_culture));
+        if (result.DigSeconds.Any(n => n > 0))
+        {
+            output.WriteLine("dig rate of the workers on screen (crew paid for: cubes per second over the seconds it dug):");
+            for (int n = 1; n < result.DigSeconds.Length; n++)
+            {
+                if (result.DigSeconds[n] == 0) continue;
+                output.WriteLine("  " + n.ToString(s_culture) + ": " + (result.DigCubes[n] / (double)result.DigSeconds[n]).ToString("0.000", s_culture) +
+                                 " over " + result.DigSeconds[n].ToString(s_culture) + " s (model " + DigCrew.CubesPerSecond(n).ToString("0.000", s_culture) + ")");
+            }
+        }
+        output.WriteLine("frames: " + result.Frames.ToString(s_culture) + " in " + result.FrameSeconds.ToString("0.0", s_culture) + " s (" +
+                         result.FramesPerSecond.ToString("0", s_culture) + " frames/s); player turns " + result.TurnSeconds.ToString("0.0", s_culture) + " s");
         if (result.ErrorsLogged > 0) output.WriteLine("errors logged: " + result.ErrorsLogged.ToString(s_culture) + " (first: " + result.FirstError + ")");
     }
 
@@ -122,8 +171,9 @@ public static class BalanceVerb
         double? hours = null;
         bool ads = false;
         string? csv = null, dataDir = null;
-        float step = BalanceOptions.DefaultStepSeconds;
+        float? step = null;
         int seed = 1;
+        var crew = BalanceCrew.Views;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -139,9 +189,21 @@ public static class BalanceVerb
             }
             else if (arg == "--step" && hasValue)
             {
-                if (!float.TryParse(args[++i], NumberStyles.Float, s_culture, out step) || !(step > 0f) || step > 1f)
+                if (!float.TryParse(args[++i], NumberStyles.Float, s_culture, out float s) || !(s > 0f) || s > 1f)
                 {
                     error = "--step needs a number of seconds above 0 and at most 1";
+                    return false;
+                }
+                step = s;
+            }
+            else if (arg == "--crew" && hasValue)
+            {
+                string name = args[++i];
+                if (name == "views") crew = BalanceCrew.Views;
+                else if (name == "model") crew = BalanceCrew.Model;
+                else
+                {
+                    error = "--crew is views or model";
                     return false;
                 }
             }
@@ -167,7 +229,7 @@ public static class BalanceVerb
             error = "--hours is required";
             return false;
         }
-        options = new BalanceOptions(hours.Value, ads, csv, dataDir, step, Seed: seed);
+        options = new BalanceOptions(hours.Value, ads, csv, dataDir, step, Seed: seed, Crew: crew);
         return true;
     }
 }

@@ -62,27 +62,45 @@ public sealed class BalanceRunTests : IDisposable
         Assert.DoesNotContain(result.Errors, e => s_economyErrors.Any(e.Contains));
     }
 
-    [Fact]
-    public void QuarterSecondFramesPlayTheSameGameAsSixtiethSecondFrames()
+    // The same factory milestones, each within a share of its time (at least 10 s): a purchase made a second apart
+    // shifts what follows only a little. Diamond milestones are left out: missions are drawn at random, so a
+    // second's shift draws others.
+    private static void AssertSameFactoryMilestones(BalanceResult expected, BalanceResult actual, string mustReach, double share)
     {
-        var fine = Play(new BalanceOptions(Hours: 0.75, StepSeconds: 1f / 60f));
-        var coarse = Play(new BalanceOptions(Hours: 0.75));
-
-        // The same factory milestones, each within 2 % of its time (at least 10 s): production agrees to 0.6 %
-        // (see the fixed-build test), and a purchase made a second apart shifts what follows only a little.
-        // Diamond milestones are left out: missions are drawn at random, so a second's shift draws others.
         static IEnumerable<BalanceMilestone> Economy(BalanceResult r) => r.Milestones.Where(m => !m.Text.StartsWith("CEO") && !m.Text.Contains("diamond"));
-        Assert.Equal(Economy(fine).Select(m => m.Text).Order(), Economy(coarse).Select(m => m.Text).Order());
-        Assert.Contains(Economy(fine), m => m.Text == "factory 2 opened");
-        foreach (var milestone in Economy(fine))
+        Assert.Equal(Economy(expected).Select(m => m.Text).Order(), Economy(actual).Select(m => m.Text).Order());
+        Assert.Contains(Economy(expected), m => m.Text == mustReach);
+        foreach (var milestone in Economy(expected))
         {
-            double other = coarse.Milestones.First(m => m.Text == milestone.Text).Seconds;
-            double slack = Math.Max(10, milestone.Seconds * 0.02);
+            double other = actual.Milestones.First(m => m.Text == milestone.Text).Seconds;
+            double slack = Math.Max(10, milestone.Seconds * share);
             Assert.InRange(other, milestone.Seconds - slack, milestone.Seconds + slack);
         }
         // Gold earned grows tenfold with every floor and with each random diamond reward, so the end state is
         // compared by what was built: the same number of floors, give or take one.
-        Assert.InRange(coarse.Samples[^1].FloorsBuilt, fine.Samples[^1].FloorsBuilt - 1, fine.Samples[^1].FloorsBuilt + 1);
+        Assert.InRange(actual.Samples[^1].FloorsBuilt, expected.Samples[^1].FloorsBuilt - 1, expected.Samples[^1].FloorsBuilt + 1);
+    }
+
+    [Fact]
+    public void TheRunsFramesPlayTheSameGameAsSixtiethSecondFramesWhileTheWorkersDig()
+    {
+        // The default: 1/20 s frames while the crew on screen digs, quarter seconds otherwise.
+        var fine = Play(new BalanceOptions(Hours: 0.75, StepSeconds: 1f / 60f));
+        var run = Play(new BalanceOptions(Hours: 0.75));
+
+        Assert.True(run.DigSeconds.Sum() > 600, "the workers dig for a good part of the run");
+        AssertSameFactoryMilestones(fine, run, "factory 2 opened", 0.02);
+    }
+
+    [Fact]
+    public void TheCrewModelReachesTheFirstMilestonesWhenTheWorkersDo()
+    {
+        var views = Play(new BalanceOptions(Hours: 0.75));
+        var model = Play(new BalanceOptions(Hours: 0.75, Crew: BalanceCrew.Model));
+
+        // The model leaves out the way down the ladder and digs in every factory at once, so it runs a little ahead.
+        Assert.All(model.DigSeconds, s => Assert.Equal(0, s));
+        AssertSameFactoryMilestones(views, model, "factory 1 completed", 0.05);
     }
 
     [Fact]

@@ -6,15 +6,17 @@ namespace Crudeworks.Tests.Desktop;
 public sealed class BalanceVerbTests
 {
     [Theory]
-    [InlineData(new[] { "--hours", "2" }, 2d, false, null, BalanceOptions.DefaultStepSeconds)]
-    [InlineData(new[] { "--hours", "0.5", "--ads", "--csv", "out.csv", "--step", "0.125" }, 0.5d, true, "out.csv", 0.125f)]
-    public void GoodOptionsAreRead(string[] args, double hours, bool ads, string? csv, float step)
+    [InlineData(new[] { "--hours", "2" }, 2d, false, null, BalanceCrew.Views, BalanceOptions.ViewsStepSeconds)]
+    [InlineData(new[] { "--hours", "2", "--crew", "model" }, 2d, false, null, BalanceCrew.Model, BalanceOptions.ModelStepSeconds)]
+    [InlineData(new[] { "--hours", "0.5", "--ads", "--csv", "out.csv", "--step", "0.125", "--crew", "views" }, 0.5d, true, "out.csv", BalanceCrew.Views, 0.125f)]
+    public void GoodOptionsAreRead(string[] args, double hours, bool ads, string? csv, BalanceCrew crew, float step)
     {
         Assert.True(BalanceVerb.TryParse(args, out var options, out string? error), error);
         Assert.Equal(hours, options.Hours);
         Assert.Equal(ads, options.Ads);
         Assert.Equal(csv, options.CsvPath);
-        Assert.Equal(step, options.StepSeconds);
+        Assert.Equal(crew, options.Crew);
+        Assert.Equal(step, options.Step);
     }
 
     [Theory]
@@ -25,6 +27,7 @@ public sealed class BalanceVerbTests
     [InlineData(new[] { "--hours", "1", "--step", "0" }, "--step needs")]
     [InlineData(new[] { "--hours", "1", "--fast" }, "unexpected argument --fast")]
     [InlineData(new[] { "--hours", "1", "--seed", "x" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--hours", "1", "--crew", "robots" }, "--crew is views or model")]
     [InlineData(new[] { "--hours" }, "unexpected argument --hours")]
     public void BadOptionsAreRefusedWithAReason(string[] args, string reason)
     {
