@@ -48,8 +48,20 @@ public abstract class BaseFloorView
         floorUI = new FloorUI(Trans.Find(TubeFloorPaths.Panel)?.gameObject);
     }
 
-    /// <summary>Random sideways spread of the gain texts.</summary>
+    /// <summary>Sideways spread of the gain texts.</summary>
     protected virtual float EarnJitter => EARN_JITTER;
+
+    private int m_earnCount;
+
+    /// <summary>
+    /// Where the next gain text stands across the spread, from -1 to 1: the golden-ratio sequence, evenly spread
+    /// like random draws but without taking numbers from the game's random stream, which decides rewards.
+    /// </summary>
+    private float NextEarnSpread()
+    {
+        m_earnCount = (m_earnCount + 1) & 1023;
+        return m_earnCount * 0.618034f % 1f * 2f - 1f;
+    }
 
     public virtual void SetData(FloorInfo floorInfo, float heigh, bool isUnlock, bool isRight)
     {
@@ -134,7 +146,7 @@ public abstract class BaseFloorView
         var go = ObjectPool.Instance.Get(WorldTemplateNames.ParticleFolder, WorldTemplateNames.CoinCount, Trans, false);
         if (go is null) return;
         var anchor = animEarn is null ? Trans.position : animEarn.transform.position;
-        go.transform.position = anchor + new Vector3(RandomSource.Range(-EarnJitter, EarnJitter), 0f, 0f);
+        go.transform.position = anchor + new Vector3(NextEarnSpread() * EarnJitter, 0f, 0f);
         // Risen along the camera's up, the texts climb straight up the screen under a tilted camera too.
         go.transform.eulerAngles = CameraViewMgr.Instance.GetCameraDir();
         PrepareEarnText(go.transform);

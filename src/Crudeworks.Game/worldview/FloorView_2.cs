@@ -10,6 +10,9 @@ namespace Crudeworks.Game;
 /// </summary>
 public sealed class FloorView_2 : BaseFloorView
 {
+    /// <summary>Barrels a pile holds at most: three layers of twenty.</summary>
+    public const int MAX_PILE = 60;
+
     public const float EARN_JITTER_OIL = 0.25f;
     public const float BOOST_ANIM_SPEED = 3.6f;
     public const float ANIM_SPEED_MUL = 1.2f;
@@ -168,6 +171,9 @@ public sealed class FloorView_2 : BaseFloorView
         }
         if (product is null) return;
         int n = FloorInfo.GetNum;
+        // A fast floor outruns the car: beyond a full pile no more barrels are made, or their objects (and every
+        // frame's walk over them) would grow without end. Barrels are scenery; the income does not depend on them.
+        if (n >= MAX_PILE) return;
         var go = ObjectPool.Instance.Get(WorldTemplateNames.ProductFolder, BarrelName(product), productsTR, false);
         if (go is null) return;
         if (startPoint is not null) go.transform.position = startPoint.position;

@@ -124,4 +124,20 @@ public sealed class ProductViewTests
         // One barrel per product, however often the product list changes.
         Assert.Equal(floor.GetNum, floorView.productUseList.Count);
     }
+
+    [Fact]
+    public void AFastFloorsPileStopsAtThreeFullLayersWhileTheCarIsAway()
+    {
+        using var game = new WorldViewGame();
+        game.Economy.Factories.CurFactoryID = 2;
+        var floor = game.Build(2, 11, 25);
+        var floorView = Assert.IsType<FloorView_2>(game.Current.GetFloorViewWithID(11));
+        Assert.IsType<FactoryView_2>(game.Current).car!.gameObject.SetActive(false);
+
+        game.StepSeconds(120);
+
+        Assert.Equal(FloorView_2.MAX_PILE, floor.GetNum);
+        Assert.Equal(FloorView_2.MAX_PILE, floorView.productUseList.Count);
+        Assert.Equal(FloorView_2.MAX_PILE, floorView.productsTR!.childCount - floorView.targetList.Count);
+    }
 }
