@@ -46,6 +46,8 @@ public static class WorldRenderer
 
     public static int LastLabelCount { get; private set; }
 
+    public static int LastOutlineCount { get; private set; }
+
     public static int LastCulledCount { get; private set; }
 
     public static int LastVertexCount { get; private set; }
@@ -184,6 +186,7 @@ public static class WorldRenderer
         s_unlit.Clear();
         s_outline.Clear();
         s_seeThrough.Clear();
+        int outlines = 0;
         var opaque = s_list.opaque;
         for (int i = 0; i < opaque.Length; i++)
         {
@@ -194,9 +197,11 @@ public static class WorldRenderer
             if (s.outline && s.kind != ShapeKind.Plane)
             {
                 var o = s.outlineColor;
+                outlines++;
                 s_outline.AddMesh(mesh, s.outlineModel, o.R8, o.G8, o.B8, 255);
             }
         }
+        LastOutlineCount = outlines;
         var seeThrough = s_list.transparent;
         for (int i = 0; i < seeThrough.Length; i++)
         {
