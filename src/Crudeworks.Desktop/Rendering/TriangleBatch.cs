@@ -4,21 +4,26 @@ using Raylib_cs;
 namespace Crudeworks.Desktop;
 
 /// <summary>
-/// A growing list of world-space triangles (position and colour per vertex) drawn in one call through a dynamic
-/// GPU mesh. The CPU arrays and the GPU buffers are kept between frames and only grow.
+/// A growing list of world-space triangles (position, colour and, for lit batches, the face normal per vertex) drawn
+/// in one call through a dynamic GPU mesh. The CPU arrays and the GPU buffers are kept between frames and only grow.
 /// </summary>
 internal sealed unsafe class TriangleBatch : IDisposable
 {
     private float[] _positions;
+    private float[] _normals;
     private byte[] _colors;
+    private readonly bool _lit;
     // Two GPU meshes used in turn, so refilling one does not wait for the frame still drawing from the other.
     private readonly Mesh[] _meshes = new Mesh[2];
     private readonly int[] _gpuCapacity = new int[2];
     private int _turn;
 
-    public TriangleBatch(int initialVertices = 8192)
+    /// <param name="lit">Whether the batch is drawn lit: only then are face normals worked out and uploaded.</param>
+    public TriangleBatch(bool lit, int initialVertices = 8192)
     {
+        _lit = lit;
         _positions = new float[initialVertices * 3];
+        _normals = new float[lit ? initialVertices * 3 : 0];
         _colors = new byte[initialVertices * 4];
     }
 
@@ -32,6 +37,7 @@ internal sealed unsafe class TriangleBatch : IDisposable
         if (needed * 3 <= _positions.Length) return;
         int size = Math.Max(needed, _positions.Length / 3 * 2);
         Array.Resize(ref _positions, size * 3);
+        if (_lit) Array.Resize(ref _normals, size * 3);
         Array.Resize(ref _colors, size * 4);
     }
 
@@ -56,7 +62,32 @@ internal sealed unsafe class TriangleBatch : IDisposable
             int ci = (v + i) * 4;
             col[ci] = r; col[ci + 1] = g; col[ci + 2] = b; col[ci + 3] = a;
         }
+        if (_lit) AddFaceNormals(v, unit.Length);
         VertexCount = v + unit.Length;
+    }
+
+    /// <summary>
+    /// The plane normal of each new triangle, on its three corners: the shader lights faces flat with it (which way it
+    /// points does not matter, the shader turns it to the eye).
+    /// </summary>
+    private void AddFaceNormals(int first, int count)
+    {
+        var pos = _positions;
+        var nor = _normals;
+        for (int t = first * 3, end = (first + count) * 3; t < end; t += 9)
+        {
+            var a = new Vector3(pos[t], pos[t + 1], pos[t + 2]);
+            var b = new Vector3(pos[t + 3], pos[t + 4], pos[t + 5]);
+            var c = new Vector3(pos[t + 6], pos[t + 7], pos[t + 8]);
+            var n = Vector3.Cross(b - a, c - a);
+            float length = n.Length();
+            // A degenerate triangle covers no pixel; any unit normal keeps the shader clear of NaN.
+            n = length > 0 ? n / length : Vector3.UnitY;
+            for (int k = 0; k < 9; k += 3)
+            {
+                nor[t + k] = n.X; nor[t + k + 1] = n.Y; nor[t + k + 2] = n.Z;
+            }
+        }
     }
 
     private static float Determinant3(in Matrix4x4 m) =>
@@ -85,6 +116,10 @@ internal sealed unsafe class TriangleBatch : IDisposable
             Raylib.UpdateMeshBuffer(mesh, 0, p, VertexCount * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(mesh, 3, c, VertexCount * 4, 0);
         }
+        if (_lit)
+        {
+            fixed (float* n = _normals) Raylib.UpdateMeshBuffer(mesh, 2, n, VertexCount * 3 * sizeof(float), 0);
+        }
         var view = mesh;
         view.VertexCount = VertexCount;
         view.TriangleCount = VertexCount / 3;
@@ -111,6 +146,8 @@ internal sealed unsafe class TriangleBatch : IDisposable
             TriangleCount = capacity / 3,
             // raylib frees these with the mesh, so they come from its allocator.
             Vertices = (float*)Raylib.MemAlloc((uint)(capacity * 3 * sizeof(float))),
+            // Every batch has a normal buffer: the shader reads the attribute even when the batch is drawn unlit.
+            Normals = (float*)Raylib.MemAlloc((uint)(capacity * 3 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(capacity * 4)),
         };
         Raylib.UploadMesh(ref _meshes[slot], true);

@@ -23,11 +23,11 @@ public static class WorldRenderer
     public const float LowDetailPixelRadius = 28f;
 
     private static readonly WorldRenderList s_list = new();
-    private static readonly TriangleBatch s_lit = new();
-    private static readonly TriangleBatch s_unlit = new();
-    private static readonly TriangleBatch s_outline = new();
-    private static readonly TriangleBatch s_seeThrough = new();
-    private static readonly TriangleBatch s_particles = new(2048);
+    private static readonly TriangleBatch s_lit = new(lit: true);
+    private static readonly TriangleBatch s_unlit = new(lit: false);
+    private static readonly TriangleBatch s_outline = new(lit: false);
+    private static readonly TriangleBatch s_seeThrough = new(lit: true);
+    private static readonly TriangleBatch s_particles = new(lit: false, 2048);
     private static readonly Dictionary<TextLabel3D, (int Version, string Plain)> s_plainTexts = new();
     private static readonly Stopwatch s_watch = new();
     private static bool s_loaded;
