@@ -76,14 +76,95 @@ public sealed class UiPainter
             Rounded(r, radius, color);
             return;
         }
-        // Stacked layers: each one inset a little more, so the alpha builds up towards the inside.
+        // Stacked layers, each one inset a little more, so the alpha builds up towards the inside. Each band between
+        // two layers is filled once with the alpha its stack of layers adds up to, so no pixel is blended five times.
         float layerAlpha = 1f - MathF.Pow(1f - color.A / 255f, 1f / ShadowLayers);
-        var layer = new RColor(color.R, color.G, color.B, (byte)Math.Clamp((int)(layerAlpha * 255f), 1, 255));
+        float layerA = Math.Clamp((int)(layerAlpha * 255f), 1, 255) / 255f;
+        radius = MathF.Min(MathF.Max(0, radius), MathF.Min(r.Width, r.Height) * 0.5f);
+        Span<Vector2> outer = stackalloc Vector2[RoundedOutlinePoints];
+        Span<Vector2> inner = stackalloc Vector2[RoundedOutlinePoints];
+        RoundedOutline(r, radius, outer);
         for (int i = 0; i < ShadowLayers; i++)
         {
-            float inset = softness * i / ShadowLayers;
-            Rounded(new Rectangle(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset), MathF.Max(0, radius - inset), layer);
+            byte a = (byte)Math.Clamp((int)MathF.Round(255f * (1f - MathF.Pow(1f - layerA, i + 1))), 1, 255);
+            if (i == ShadowLayers - 1)
+            {
+                FillConvex(outer, color.R, color.G, color.B, a);
+                break;
+            }
+            float inset = softness * (i + 1) / ShadowLayers;
+            var next = new Rectangle(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset);
+            RoundedOutline(next, MathF.Max(0, radius - inset), inner);
+            FillBand(outer, inner, color.R, color.G, color.B, a);
+            inner.CopyTo(outer);
         }
+    }
+
+    private const int CornerSegments = 10;
+
+    /// <summary>Points on a rounded rectangle's edge: four quarter arcs of <see cref="CornerSegments"/> steps, clockwise on screen.</summary>
+    public const int RoundedOutlinePoints = 4 * (CornerSegments + 1);
+
+    /// <summary>
+    /// The edge of a rounded rectangle as <see cref="RoundedOutlinePoints"/> points, corner by corner from the top-left,
+    /// each arc around the same corner centre as raylib's rounded rectangle of that radius. Insetting a box and its
+    /// radius together keeps the centres, so the points of two such outlines pair up into a band.
+    /// </summary>
+    public static void RoundedOutline(Rectangle r, float radius, Span<Vector2> points)
+    {
+        radius = MathF.Min(MathF.Max(0, radius), MathF.Max(0, MathF.Min(r.Width, r.Height) * 0.5f));
+        Span<Vector2> centres = stackalloc Vector2[4];
+        centres[0] = new Vector2(r.X + radius, r.Y + radius);
+        centres[1] = new Vector2(r.X + r.Width - radius, r.Y + radius);
+        centres[2] = new Vector2(r.X + r.Width - radius, r.Y + r.Height - radius);
+        centres[3] = new Vector2(r.X + radius, r.Y + r.Height - radius);
+        int n = 0;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            // Screen y points down: 180° is left, 270° is up.
+            float start = MathF.PI * (1f + 0.5f * corner);
+            for (int k = 0; k <= CornerSegments; k++)
+            {
+                float angle = start + MathF.PI * 0.5f * k / CornerSegments;
+                points[n++] = centres[corner] + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+            }
+        }
+    }
+
+    private static void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, byte r, byte g, byte b, byte a)
+    {
+        int count = outer.Length;
+        Rlgl.CheckRenderBatchLimit(count * 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(r, g, b, a);
+        for (int k = 0; k < count; k++)
+        {
+            int next = (k + 1) % count;
+            Triangle(outer[k], outer[next], inner[next]);
+            Triangle(outer[k], inner[next], inner[k]);
+        }
+        Rlgl.End();
+    }
+
+    private static void FillConvex(ReadOnlySpan<Vector2> outline, byte r, byte g, byte b, byte a)
+    {
+        int count = outline.Length;
+        Rlgl.CheckRenderBatchLimit(count * 3);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(r, g, b, a);
+        for (int k = 1; k + 1 < count; k++) Triangle(outline[0], outline[k], outline[k + 1]);
+        Rlgl.End();
+    }
+
+    /// <summary>One triangle, turned counter-clockwise on screen (raylib culls the other way round); a sliver of no area is left out.</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross == 0) return;
+        if (cross > 0) (b, c) = (c, b);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
     }
 
     /// <summary>The whole sprite stretched over <paramref name="r"/>, turned by <paramref name="degrees"/> clockwise about its centre.</summary>
