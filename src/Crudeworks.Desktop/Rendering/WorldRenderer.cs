@@ -89,6 +89,7 @@ public static class WorldRenderer
         SetFrameUniforms(camera);
 
         double collected = s_watch.Elapsed.TotalMilliseconds;
+        SetViewers(camera);
         FillShapeBatches();
         FillParticles(camera);
         LastFillMilliseconds = s_watch.Elapsed.TotalMilliseconds - collected;
@@ -179,6 +180,18 @@ public static class WorldRenderer
 
     private static void SetUnlit(bool unlit) =>
         Raylib.SetShaderValue(s_shader, s_locUnlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+
+    /// <summary>The solid passes cull faces turned away, the outline pass those turned to the eye; the batches drop them first.</summary>
+    private static void SetViewers(Camera camera)
+    {
+        var eye = s_list.cameraPosition;
+        var forward = camera.transform.forward;
+        bool ortho = camera.orthographic;
+        s_lit.SetViewer(FaceKeep.Facing, eye, forward, ortho);
+        s_unlit.SetViewer(FaceKeep.Facing, eye, forward, ortho);
+        s_seeThrough.SetViewer(FaceKeep.Facing, eye, forward, ortho);
+        s_outline.SetViewer(FaceKeep.Away, eye, forward, ortho);
+    }
 
     private static void FillShapeBatches()
     {
