@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Crudeworks.Engine;
 using Raylib_cs;
 
 namespace Crudeworks.Desktop;
@@ -24,6 +25,8 @@ public sealed partial class FrameProfile(int warmUpFrames = 60)
     private TimeSpan _cpuAtEnd;
     private int _frames;
     private int _counted;
+    private static readonly ShapeKind[] Kinds = Enum.GetValues<ShapeKind>();
+    private readonly long[] _kinds = new long[Kinds.Length];
     private long _shapes, _outlines, _vertices, _labels, _particles, _uiCommands, _uiTexts, _uiChars;
 
     /// <summary>Whether each drawing section waits for the GPU before it is timed.</summary>
@@ -45,7 +48,7 @@ public sealed partial class FrameProfile(int warmUpFrames = 60)
     }
 
     /// <summary>Closes the frame with what it drew; frames inside the warm-up are dropped.</summary>
-    public void EndFrame(Engine.UiDrawList ui)
+    public void EndFrame(UiDrawList ui)
     {
         _frames++;
         if (_frames == warmUpFrames) _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
@@ -58,10 +61,11 @@ public sealed partial class FrameProfile(int warmUpFrames = 60)
             _vertices += WorldRenderer.LastVertexCount;
             _labels += WorldRenderer.LastLabelCount;
             _particles += WorldRenderer.LastParticleCount;
+            for (int k = 0; k < Kinds.Length; k++) _kinds[k] += WorldRenderer.LastShapeCountOf(Kinds[k]);
             foreach (ref readonly var c in ui.Commands)
             {
                 _uiCommands++;
-                if (c.Kind != Engine.UiDrawKind.Text || c.Text is null) continue;
+                if (c.Kind != UiDrawKind.Text || c.Text is null) continue;
                 _uiTexts++;
                 _uiChars += c.Text.Length;
             }
@@ -82,10 +86,19 @@ public sealed partial class FrameProfile(int warmUpFrames = 60)
         sb.Append(CultureInfo.InvariantCulture, $" process cpu {(_cpuAtEnd - _cpuAtStart).TotalMilliseconds / _counted:0.00}");
         sb.Append(CultureInfo.InvariantCulture,
             $"\nprofile (per frame): {Avg(_shapes)} shapes ({Avg(_outlines)} outlined), {Avg(_vertices)} vertices, {Avg(_particles)} particles, {Avg(_labels)} world labels, {Avg(_uiCommands)} ui commands ({Avg(_uiTexts)} texts, {Avg(_uiChars)} chars)");
+        // The same mix for bench/BareWindow --shapes, to compare with plain raylib calls at this shape count.
+        sb.Append("\nprofile shape mix: ");
+        for (int k = 0; k < Kinds.Length; k++)
+        {
+            if (k > 0) sb.Append(',');
+            sb.Append(BareName(Kinds[k])).Append('=').Append(Avg(_kinds[k]));
+        }
         return sb.ToString();
     }
 
     private long Avg(long total) => total / _counted;
+
+    private static string BareName(ShapeKind kind) => kind == ShapeKind.Box ? "cube" : kind.ToString().ToLowerInvariant();
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     private static partial void GlFinish();

@@ -35,6 +35,9 @@ internal sealed unsafe class TriangleBatch : IDisposable
 
     public void Clear() => VertexCount = 0;
 
+    /// <summary>A vertex's world position (for checks).</summary>
+    internal Vector3 PositionAt(int vertex) => new(_positions[vertex * 3], _positions[vertex * 3 + 1], _positions[vertex * 3 + 2]);
+
     public void Reserve(int extraVertices)
     {
         int needed = VertexCount + extraVertices;

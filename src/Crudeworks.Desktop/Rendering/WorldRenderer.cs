@@ -48,6 +48,11 @@ public static class WorldRenderer
 
     public static int LastOutlineCount { get; private set; }
 
+    private static readonly int[] s_kindCounts = new int[Enum.GetValues<ShapeKind>().Length];
+
+    /// <summary>How many shapes of <paramref name="kind"/> the last frame drew (opaque and see-through).</summary>
+    public static int LastShapeCountOf(ShapeKind kind) => s_kindCounts[(int)kind];
+
     public static int LastCulledCount { get; private set; }
 
     public static int LastVertexCount { get; private set; }
@@ -200,10 +205,12 @@ public static class WorldRenderer
         s_outline.Clear();
         s_seeThrough.Clear();
         int outlines = 0;
+        Array.Clear(s_kindCounts);
         var opaque = s_list.opaque;
         for (int i = 0; i < opaque.Length; i++)
         {
             ref readonly var s = ref opaque[i];
+            s_kindCounts[(int)s.kind]++;
             var mesh = ShapeMeshLibrary.Get(s.kind, s.size, s.cornerRadius, s.pixelRadius < LowDetailPixelRadius).Positions;
             var c = s.color;
             (s.emissive ? s_unlit : s_lit).AddMesh(mesh, s.model, c.R8, c.G8, c.B8, 255);
@@ -219,6 +226,7 @@ public static class WorldRenderer
         for (int i = 0; i < seeThrough.Length; i++)
         {
             ref readonly var s = ref seeThrough[i];
+            s_kindCounts[(int)s.kind]++;
             var mesh = ShapeMeshLibrary.Get(s.kind, s.size, s.cornerRadius, s.pixelRadius < LowDetailPixelRadius).Positions;
             var c = s.color;
             s_seeThrough.AddMesh(mesh, s.model, c.R8, c.G8, c.B8, c.A8);
