@@ -118,6 +118,15 @@ public sealed class UiPainter
         centres[1] = new Vector2(r.X + r.Width - radius, r.Y + radius);
         centres[2] = new Vector2(r.X + r.Width - radius, r.Y + r.Height - radius);
         centres[3] = new Vector2(r.X + radius, r.Y + r.Height - radius);
+        var directions = s_outlineDirections;
+        for (int n = 0; n < RoundedOutlinePoints; n++) points[n] = centres[n / (CornerSegments + 1)] + directions[n] * radius;
+    }
+
+    private static readonly Vector2[] s_outlineDirections = OutlineDirections();
+
+    private static Vector2[] OutlineDirections()
+    {
+        var directions = new Vector2[RoundedOutlinePoints];
         int n = 0;
         for (int corner = 0; corner < 4; corner++)
         {
@@ -126,9 +135,10 @@ public sealed class UiPainter
             for (int k = 0; k <= CornerSegments; k++)
             {
                 float angle = start + MathF.PI * 0.5f * k / CornerSegments;
-                points[n++] = centres[corner] + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+                directions[n++] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             }
         }
+        return directions;
     }
 
     private static void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, byte r, byte g, byte b, byte a)
