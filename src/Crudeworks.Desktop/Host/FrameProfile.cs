@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
 using Crudeworks.Engine;
 using Raylib_cs;
@@ -12,7 +11,7 @@ namespace Crudeworks.Desktop;
 /// CRUDEWORKS_PROFILE_GPU=1 each drawing section also waits for the GPU, so the software rasteriser's work is
 /// counted in the section that queued it instead of in the present (the frames get slower, the split gets honest).
 /// </summary>
-public sealed partial class FrameProfile(int warmUpFrames = 60)
+public sealed class FrameProfile(int warmUpFrames = 60)
 {
     public enum Section { Input, Engine, UiList, World, UiPaint, Present }
 
@@ -27,6 +26,7 @@ public sealed partial class FrameProfile(int warmUpFrames = 60)
     private int _counted;
     private static readonly ShapeKind[] Kinds = Enum.GetValues<ShapeKind>();
     private readonly long[] _kinds = new long[Kinds.Length];
+    private double _collectMs, _fillMs, _labelMs, _worldCpuMs;
     private long _shapes, _outlines, _vertices, _labels, _particles, _uiCommands, _uiTexts, _uiChars;
 
     /// <summary>Whether each drawing section waits for the GPU before it is timed.</summary>
@@ -40,7 +40,7 @@ public sealed partial class FrameProfile(int warmUpFrames = 60)
         if (SyncGpu && section is Section.World or Section.UiPaint)
         {
             Rlgl.DrawRenderBatchActive();
-            GlFinish();
+            NativeGl.Finish();
         }
         long now = Stopwatch.GetTimestamp();
         _frameTicks[(int)section] += now - _mark;
@@ -57,6 +57,10 @@ public sealed partial class FrameProfile(int warmUpFrames = 60)
             _counted++;
             for (int i = 0; i < _ticks.Length; i++) _ticks[i] += _frameTicks[i];
             _shapes += WorldRenderer.LastShapeCount;
+            _collectMs += WorldRenderer.LastCollectMilliseconds;
+            _fillMs += WorldRenderer.LastFillMilliseconds;
+            _labelMs += WorldRenderer.LastLabelMilliseconds;
+            _worldCpuMs += WorldRenderer.LastCpuMilliseconds;
             _outlines += WorldRenderer.LastOutlineCount;
             _vertices += WorldRenderer.LastVertexCount;
             _labels += WorldRenderer.LastLabelCount;
@@ -82,6 +86,8 @@ public sealed partial class FrameProfile(int warmUpFrames = 60)
         sb.Append("):");
         for (int i = 0; i < Names.Length; i++)
             sb.Append(CultureInfo.InvariantCulture, $" {Names[i]} {_ticks[i] * 1000.0 / Stopwatch.Frequency / _counted:0.00};");
+        sb.Append(CultureInfo.InvariantCulture,
+            $" (3d: collect {_collectMs / _counted:0.00}, fill {_fillMs / _counted:0.00}, labels {_labelMs / _counted:0.00}, sky and submit {(_worldCpuMs - _collectMs - _fillMs - _labelMs) / _counted:0.00});");
         // All threads, the rasteriser's included: what the frame costs a busy machine.
         sb.Append(CultureInfo.InvariantCulture, $" process cpu {(_cpuAtEnd - _cpuAtStart).TotalMilliseconds / _counted:0.00}");
         sb.Append(CultureInfo.InvariantCulture,
@@ -99,7 +105,4 @@ public sealed partial class FrameProfile(int warmUpFrames = 60)
     private long Avg(long total) => total / _counted;
 
     private static string BareName(ShapeKind kind) => kind == ShapeKind.Box ? "cube" : kind.ToString().ToLowerInvariant();
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
-    private static partial void GlFinish();
 }

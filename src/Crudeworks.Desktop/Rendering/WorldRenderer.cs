@@ -65,6 +65,9 @@ public static class WorldRenderer
 
     public static double LastFillMilliseconds { get; private set; }
 
+    /// <summary>Part of <see cref="LastCpuMilliseconds"/>: drawing the world labels as screen text.</summary>
+    public static double LastLabelMilliseconds { get; private set; }
+
     public static WorldRenderList LastList => s_list;
 
     /// <summary>
@@ -128,7 +131,11 @@ public static class WorldRenderer
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
 
+        // Hand the world to the GPU now: a software rasteriser then works on it while the UI is being built.
+        NativeGl.Flush();
+        double beforeLabels = s_watch.Elapsed.TotalMilliseconds;
         DrawLabels(viewportX, viewportY, viewportHeight);
+        LastLabelMilliseconds = s_watch.Elapsed.TotalMilliseconds - beforeLabels;
         Raylib.EndScissorMode();
 
         LastShapeCount = s_list.opaqueCount + s_list.transparentCount;
