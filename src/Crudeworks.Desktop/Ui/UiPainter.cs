@@ -89,13 +89,13 @@ public sealed class UiPainter
             byte a = (byte)Math.Clamp((int)MathF.Round(255f * (1f - MathF.Pow(1f - layerA, i + 1))), 1, 255);
             if (i == ShadowLayers - 1)
             {
-                FillConvex(outer, color.R, color.G, color.B, a);
+                FillConvex(outer, new RColor(color.R, color.G, color.B, a));
                 break;
             }
             float inset = softness * (i + 1) / ShadowLayers;
             var next = new Rectangle(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset);
             RoundedOutline(next, MathF.Max(0, radius - inset), inner);
-            FillBand(outer, inner, color.R, color.G, color.B, a);
+            FillBand(outer, inner, new RColor(color.R, color.G, color.B, a));
             inner.CopyTo(outer);
         }
     }
@@ -141,40 +141,31 @@ public sealed class UiPainter
         return directions;
     }
 
-    private static void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, byte r, byte g, byte b, byte a)
+    /// <summary>
+    /// The band between two paired outlines as one triangle strip (outer, inner, outer, inner, ...): raylib gets one call
+    /// instead of a call per corner. Walking the outlines clockwise keeps every triangle counter-clockwise, as raylib wants.
+    /// </summary>
+    private static unsafe void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, RColor color)
     {
         int count = outer.Length;
-        Rlgl.CheckRenderBatchLimit(count * 6);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(r, g, b, a);
-        for (int k = 0; k < count; k++)
+        Span<Vector2> strip = stackalloc Vector2[2 * count + 2];
+        for (int k = 0; k <= count; k++)
         {
-            int next = (k + 1) % count;
-            Triangle(outer[k], outer[next], inner[next]);
-            Triangle(outer[k], inner[next], inner[k]);
+            strip[2 * k] = outer[k % count];
+            strip[2 * k + 1] = inner[k % count];
         }
-        Rlgl.End();
+        Rlgl.CheckRenderBatchLimit(3 * strip.Length);
+        fixed (Vector2* points = strip) Raylib.DrawTriangleStrip(points, strip.Length, color);
     }
 
-    private static void FillConvex(ReadOnlySpan<Vector2> outline, byte r, byte g, byte b, byte a)
+    /// <summary>A convex outline filled as one fan; raylib's fan runs counter-clockwise, so the clockwise outline is walked backwards.</summary>
+    private static unsafe void FillConvex(ReadOnlySpan<Vector2> outline, RColor color)
     {
         int count = outline.Length;
-        Rlgl.CheckRenderBatchLimit(count * 3);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(r, g, b, a);
-        for (int k = 1; k + 1 < count; k++) Triangle(outline[0], outline[k], outline[k + 1]);
-        Rlgl.End();
-    }
-
-    /// <summary>One triangle, turned counter-clockwise on screen (raylib culls the other way round); a sliver of no area is left out.</summary>
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c)
-    {
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross == 0) return;
-        if (cross > 0) (b, c) = (c, b);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
+        Span<Vector2> fan = stackalloc Vector2[count];
+        for (int k = 0; k < count; k++) fan[k] = outline[count - 1 - k];
+        Rlgl.CheckRenderBatchLimit(4 * count);
+        fixed (Vector2* points = fan) Raylib.DrawTriangleFan(points, count, color);
     }
 
     /// <summary>The whole sprite stretched over <paramref name="r"/>, turned by <paramref name="degrees"/> clockwise about its centre.</summary>
