@@ -18,6 +18,7 @@ public static class CommandLineParser
           --frames N           stop after N frames
           --seconds S          stop after S seconds
           --screenshot FILE    save the last frame as a PNG
+          --size WxH           open the window at W by H pixels (default 540x960); it stays resizable
           --lang CODE          language: en, CN, ZH_TW, DE, ES, FR, ID, IT, JA, KO, PT, RU, TH, TR, VI
           --seed N             seed the random source
           --stats              print average FPS, frame time and allocation per frame at the end,
@@ -105,6 +106,11 @@ public static class CommandLineParser
                     if (value.Length == 0) return ParsedCommand.Invalid("--screenshot needs a file name");
                     options = options with { ScreenshotPath = value };
                     break;
+                case "--size":
+                    if (!TryParseSize(value, out int width, out int height))
+                        return ParsedCommand.Invalid($"--size needs WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide}, not '{value}'");
+                    options = options with { WindowWidth = width, WindowHeight = height };
+                    break;
                 case "--lang":
                     int? code = LanguageCodes.FromOption(value);
                     if (code is null) return ParsedCommand.Invalid($"--lang does not know '{value}'");
@@ -130,6 +136,21 @@ public static class CommandLineParser
         return new ParsedCommand(CommandKind.Run, options, []);
     }
 
+    /// <summary>The smallest and largest window side --size accepts, in pixels.</summary>
+    public const int MinWindowSide = 100;
+    public const int MaxWindowSide = 8192;
+
+    private static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        int x = value.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        return int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWindowSide and <= MaxWindowSide
+            && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+
     private static bool TakesValue(string flag) =>
-        flag is "--data-dir" or "--frames" or "--seconds" or "--screenshot" or "--lang" or "--seed" or "--ad-fill" or "--ad-seconds";
+        flag is "--data-dir" or "--frames" or "--seconds" or "--screenshot" or "--size" or "--lang" or "--seed" or "--ad-fill" or "--ad-seconds";
 }

@@ -15,6 +15,11 @@ public sealed record HostOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The window's opening size from --size, in pixels; null for the host's default.</summary>
+    public int? WindowWidth { get; init; }
+
+    public int? WindowHeight { get; init; }
+
     /// <summary>The device-language code forced by --lang, or null to ask the operating system.</summary>
     public int? Language { get; init; }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 
 namespace Crudeworks.Desktop;
@@ -55,9 +56,17 @@ public sealed class FontFace : IGlyphCoverage
             Rectangle rec = font.Recs[i];
             // A slot with neither ink nor advance is a code point the file lacks: leave it to the next font.
             if (skipBlank && rec.Width <= 0 && info.AdvanceX == 0) continue;
-            float advance = info.AdvanceX != 0 ? info.AdvanceX : rec.Width;
+            float advance = info.AdvanceX != 0 || IsCombiningMark(info.Value) ? info.AdvanceX : rec.Width;
             glyphs[info.Value] = new GlyphMetrics(rec, info.OffsetX, info.OffsetY, advance);
         }
         return new FontFace(name, font.BaseSize, glyphs, font, font.GlyphPadding);
     }
+
+    /// <summary>
+    /// Marks drawn over or under the letter before them (Thai vowels and tones, accents): a font gives them no
+    /// advance, and they must keep none, or "ร้าน" reads as "ร ้ าน". Only raylib's bitmap font leaves advances out.
+    /// </summary>
+    internal static bool IsCombiningMark(int codePoint) =>
+        codePoint is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)
+        && CharUnicodeInfo.GetUnicodeCategory(codePoint) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
 }

@@ -33,7 +33,9 @@ public static class DesktopHost
         // No multisampling: under software GL it doubled the time to the first frame and cost up to 9 ms a frame.
         // No vsync yet: the loading frames run as fast as they can (see PaceToDisplay).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "Crudeworks");
+        int width = options.WindowWidth ?? WindowWidth;
+        int height = options.WindowHeight ?? WindowHeight;
+        Raylib.InitWindow(width, height, "Crudeworks");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display?); try --headless");
@@ -45,7 +47,7 @@ public static class DesktopHost
         StartupTrace.Mark("window");
         StartupWarmUp.Begin();
 
-        var display = new DesktopDisplay(WindowWidth, WindowHeight, (w, h, _) => Raylib.SetWindowSize(w, h));
+        var display = new DesktopDisplay(width, height, (w, h, _) => Raylib.SetWindowSize(w, h));
         Platform.Display = display;
         var rasterised = rasterising.GetAwaiter().GetResult();
         StartupTrace.Mark("fonts rasterised (wait)");

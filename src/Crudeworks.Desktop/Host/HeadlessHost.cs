@@ -15,7 +15,7 @@ public static class HeadlessHost
         session.EnsureStore();
         StartupTrace.Mark("session and store");
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no picture is saved in a headless run");
-        Platform.Display = new FixedDisplay(540, 960);
+        Platform.Display = new FixedDisplay(options.WindowWidth ?? DesktopHost.WindowWidth, options.WindowHeight ?? DesktopHost.WindowHeight);
         Time.RealtimeSource = null;
 
         var stop = new CancellationTokenSource();

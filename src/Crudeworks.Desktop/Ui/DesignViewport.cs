@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Crudeworks.Desktop;
 
 /// <summary>
-/// The design layout (750×1334) scaled to fit a window and centred, with bars on the spare sides. Window
+/// The design layout (750×1334) scaled to fit a window and centred, with bars on the spare sides (a spare pixel
+/// is filled instead). Window
 /// coordinates are pixels from the top-left, as raylib reports them.
 /// </summary>
 public readonly record struct DesignViewport(int X, int Y, int Width, int Height, float Scale)
@@ -18,6 +19,9 @@ public readonly record struct DesignViewport(int X, int Y, int Width, int Height
         float scale = MathF.Min(windowWidth / DesignWidth, windowHeight / DesignHeight);
         int width = Math.Clamp((int)MathF.Round(DesignWidth * scale), 1, windowWidth);
         int height = Math.Clamp((int)MathF.Round(DesignHeight * scale), 1, windowHeight);
+        // A window a pixel off the design's shape (1080x1920 is) is filled rather than given a one-pixel bar.
+        if (windowWidth - width <= 1) width = windowWidth;
+        if (windowHeight - height <= 1) height = windowHeight;
         return new DesignViewport((windowWidth - width) / 2, (windowHeight - height) / 2, width, height, scale);
     }
 

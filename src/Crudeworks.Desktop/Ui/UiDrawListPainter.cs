@@ -91,7 +91,7 @@ public sealed class UiDrawListPainter(UiPainter painter)
         }
         if (c.ImageType != ImageType.Filled)
         {
-            Painter.Sprite(c.Sprite, r, colour, -c.Rotation * MathUtil.Rad2Deg);
+            Painter.Sprite(c.Sprite, r, colour, -c.Rotation * MathUtil.Rad2Deg, c.MirrorX, c.MirrorY);
             return;
         }
         if (c.FillMethod <= FillMethod.Vertical)

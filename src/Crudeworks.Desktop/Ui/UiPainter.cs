@@ -169,16 +169,20 @@ public sealed class UiPainter
     }
 
     /// <summary>The whole sprite stretched over <paramref name="r"/>, turned by <paramref name="degrees"/> clockwise about its centre.</summary>
-    public void Sprite(string spritePath, Rectangle r, RColor tint, float degrees = 0f)
+    public void Sprite(string spritePath, Rectangle r, RColor tint, float degrees = 0f, bool mirrorX = false, bool mirrorY = false)
     {
         if (!_icons.TryGetTexture(spritePath, out Texture2D texture)) return;
+        var source = IconLibrary.FullSource;
+        // raylib flips a picture whose source box has a negative size.
+        if (mirrorX) source.Width = -source.Width;
+        if (mirrorY) source.Height = -source.Height;
         if (degrees == 0f)
         {
-            Raylib.DrawTexturePro(texture, IconLibrary.FullSource, r, Vector2.Zero, 0, tint);
+            Raylib.DrawTexturePro(texture, source, r, Vector2.Zero, 0, tint);
             return;
         }
         var centre = new Rectangle(r.X + r.Width / 2, r.Y + r.Height / 2, r.Width, r.Height);
-        Raylib.DrawTexturePro(texture, IconLibrary.FullSource, centre, new Vector2(r.Width / 2, r.Height / 2), degrees, tint);
+        Raylib.DrawTexturePro(texture, source, centre, new Vector2(r.Width / 2, r.Height / 2), degrees, tint);
     }
 
     /// <summary>Part of a sprite: u from the left, v from the bottom of the picture, both 0..1; <paramref name="r"/> is the part's box.</summary>

@@ -4,8 +4,9 @@ namespace Crudeworks.Engine;
 
 /// <summary>
 /// The root of a UI tree. Screen-space canvases fill the screen in design units (origin at the centre, y up);
-/// world-space canvases are panels in the 3D world. Canvases draw and take input back to front by
-/// <see cref="layer"/>, then <see cref="sortingOrder"/>, then the order they became active. A canvas below
+/// world-space canvases are panels in the 3D world. World-space canvases lie behind every screen-space one (they
+/// are part of the scene the screen's UI is laid over); among themselves canvases draw and take input back to
+/// front by <see cref="layer"/>, then <see cref="sortingOrder"/>, then the order they became active. A canvas below
 /// another canvas shares its space but draws as its own unit with its own layer and order.
 /// </summary>
 public sealed class Canvas : Component
@@ -27,6 +28,7 @@ public sealed class Canvas : Component
         {
             if (_renderMode == value) return;
             _renderMode = value;
+            s_orderDirty = true;
             if (isActiveAndEnabled) UpdateRootRect();
         }
     }
@@ -171,6 +173,9 @@ public sealed class Canvas : Component
 
     private static int Compare(Canvas a, Canvas b)
     {
+        bool aWorld = a.rootCanvas._renderMode == CanvasRenderMode.WorldSpace;
+        bool bWorld = b.rootCanvas._renderMode == CanvasRenderMode.WorldSpace;
+        if (aWorld != bWorld) return aWorld ? -1 : 1;
         if (a._layer != b._layer) return a._layer.CompareTo(b._layer);
         if (a._sortingOrder != b._sortingOrder) return a._sortingOrder.CompareTo(b._sortingOrder);
         return a.Sequence.CompareTo(b.Sequence);

@@ -94,6 +94,9 @@ public class Image : Graphic
             CornerRadius = Radius(local) * s,
             Sprite = sprite?.name,
             ImageType = type,
+            // Placing keeps a mirrored box an ordinary box; the picture itself still has to be flipped.
+            MirrorX = rotation == 0f && ctx.ToCanvas.M11 < 0f,
+            MirrorY = rotation == 0f && ctx.ToCanvas.M22 < 0f,
             FillMethod = fillMethod,
             FillOrigin = fillOrigin,
             FillAmount = type == ImageType.Filled ? _fillAmount : 1f,

@@ -35,6 +35,12 @@ public struct UiDrawCommand
 
     public ImageType ImageType;
 
+    /// <summary>Image only: the picture is drawn mirrored left-right (a negative x scale on the way to the canvas).</summary>
+    public bool MirrorX;
+
+    /// <summary>Image only: the picture is drawn mirrored top-bottom; both mirrors together are a half turn.</summary>
+    public bool MirrorY;
+
     public FillMethod FillMethod;
 
     public int FillOrigin;

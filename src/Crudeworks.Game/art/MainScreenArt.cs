@@ -9,7 +9,8 @@ namespace Crudeworks.Game;
 /// </summary>
 public static class MainScreenArt
 {
-    public static readonly Color Strip = Color.FromBytes(92, 48, 26, 190);
+    /// <summary>The data strip's band: opaque, so the factory scrolling under it never shows through the balances.</summary>
+    public static readonly Color Strip = Color.FromBytes(86, 52, 36);
     public static readonly Color PillFace = Color.FromBytes(60, 30, 16, 200);
     public static readonly Color Badge = Color.FromBytes(230, 56, 44);
     public static readonly Color Green = Color.FromBytes(92, 196, 72);

@@ -41,6 +41,10 @@ public static class MainWindowTemplate
         var face = UiNode.Stretch("Face", bar.transform);
         face.offsetMax = new Vector2(0f, -7f);
         UiNode.Panel(face, UiPalette.Panel);
+        // The banner keeps a small gap above itself; the bar reaches down into it so no slice of the factory shows there.
+        var skirt = MainScreenArt.BottomStrip("Skirt", bar.transform, 14f);
+        skirt.pivot = new Vector2(0.5f, 1f);
+        UiNode.Panel(skirt, UiPalette.Panel);
 
         const float y = 96f;
         var shop = MainScreenArt.IconButton("btnShop", t, 92f, new Vector2(-305, y), MainScreenArt.Purple, "shop", "Shop");

@@ -86,9 +86,13 @@ public static class TopPanelTemplate
         var multiple = MainScreenArt.IconButton("btnMultiple", parent, 96f, new Vector2(-68, -214), UiPalette.Button, "boost", "Income");
         var multipleRt = multiple.gameObject.GetComponent<RectTransform>()!;
         multipleRt.anchorMin = multipleRt.anchorMax = new Vector2(1f, 1f);
-        // The multiplier reads over the lower part of the icon; it is empty while nothing multiplies the income.
-        var label = UiNode.Rect("txtMultiple", multiple.transform, new Vector2(96, 40), new Vector2(0, -26));
-        UiNode.Label(label, "", 32f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
+        // The multiplier reads on a red badge at the button's upper right (white on the orange arrow did not read);
+        // both stay hidden or empty while nothing multiplies the income.
+        var plate = UiNode.Rect("MultiplePlate", multiple.transform, new Vector2(64, 36), new Vector2(28, 40));
+        UiNode.Panel(plate, MainScreenArt.Badge, 18f, 3f);
+        plate.gameObject.SetActive(false);
+        var label = UiNode.Rect("txtMultiple", multiple.transform, new Vector2(64, 36), new Vector2(28, 40));
+        UiNode.Label(label, "", 26f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
     }
 
     private static void NewFloor(Transform parent)

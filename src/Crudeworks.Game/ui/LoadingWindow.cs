@@ -5,6 +5,7 @@ namespace Crudeworks.Game;
 /// <summary>
 /// The curtain of the loading state: the game's name, a progress bar that follows
 /// <see cref="SendType.LoadingProgress"/> (0..1, sent after each reference table) and a "Loading..." line.
+/// As the curtain of a scene switch (<see cref="PlayCurtain"/>) the bar fills with time instead.
 /// </summary>
 public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 {
@@ -22,6 +23,9 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
     /// <summary>The last progress received, 0..1.</summary>
     public float progress;
 
+    /// <summary>Seconds the curtain's bar takes to fill; 0 while the bar follows the loading progress.</summary>
+    public float curtainSeconds;
+
     private int _shownPercent = -1;
 
     protected override void InitCtrl()
@@ -34,8 +38,24 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 
     protected override void OnPreOpen()
     {
+        curtainSeconds = 0f;
         txtLoading.SetText(LoadingKey);
         SetProgress(0f);
+    }
+
+    /// <summary>Shows the open window as a curtain whose bar fills in <paramref name="seconds"/> of game time, from empty.</summary>
+    public void PlayCurtain(float seconds)
+    {
+        if (!hasOpen || !(seconds > 0f) || !float.IsFinite(seconds)) return;
+        curtainSeconds = seconds;
+        SetProgress(0f);
+    }
+
+    protected override void Update()
+    {
+        if (curtainSeconds <= 0f || progress >= 1f) return;
+        // Game time, as the switch that lifts the curtain waits in game time.
+        SetProgress(progress + Time.deltaTime / curtainSeconds);
     }
 
     protected override void InitMsg()

@@ -16,6 +16,9 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     public const string CoinIcon = "coin_02";
     public const string DiamondIcon = "diamond";
 
+    /// <summary>The farm scene's template (the farm controller takes it from the object pool as "Farm" / "Factory_1").</summary>
+    public const string FarmScenePath = "Prefab/Farm/Factory_1";
+
     /// <summary>Burst radius (scene units) and size of each flying icon.</summary>
     public const float FlyRadius = 0.75f;
     public const float FlySize = 1f;
@@ -139,11 +142,17 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         if (isFarm) ShowFarm(false);
     }
 
+    /// <summary>Whether there is a farm scene to switch to.</summary>
+    public static bool FarmSceneAvailable => TemplateLibrary.Contains(FarmScenePath);
+
     private IEnumerator ShowFarmRoutine(bool show)
     {
         WindowMgr.Instance.OpenWindow<LoadingWindow>();
+        LoadingWindow.Instance?.PlayCurtain(animMaskTime * 2f);
         yield return new WaitForSeconds(animMaskTime);
-        Send.SendMsg(SendType.ShowFarm, show);
+        // Without a farm scene the switch would hide the factory and leave an empty screen, so the factory stays.
+        if (show && !FarmSceneAvailable) Log.Error("ShowFarm: no farm scene (" + FarmScenePath + "); staying in the factory");
+        else Send.SendMsg(SendType.ShowFarm, show);
         yield return new WaitForSeconds(animMaskTime);
         WindowMgr.Instance.CloseWindow<LoadingWindow>();
     }

@@ -23,6 +23,7 @@ public sealed class TopPanelProxy
         btnSpin = Trans.GetChildControl<Button>("btnSpin");
         btnMultiple = Trans.GetChildControl<Button>("btnMultiple");
         txtMultiple = Trans.GetChildControl<Text>("btnMultiple/txtMultiple");
+        multiplePlate = Trans.Find("btnMultiple/MultiplePlate")?.gameObject;
         btnNewFloor = Trans.GetChildControl<Button>("btnNewFloor");
         btnFactory = Trans.GetChildControl<Button>("LeftPanel/Btnfactory");
         factoryTip = Trans.Find("LeftPanel/Btnfactory/bg")?.gameObject;
@@ -55,6 +56,9 @@ public sealed class TopPanelProxy
     public Button? btnSpin;
     public Button? btnMultiple;
     public Text? txtMultiple;
+
+    /// <summary>The badge the multiplier reads on; shown only while there is a multiplier.</summary>
+    public GameObject? multiplePlate;
     public Button? btnNewFloor;
     public Button? btnFactory;
 
@@ -155,7 +159,10 @@ public sealed class TopPanelProxy
 
     public void RefreshBoost()
     {
-        if (txtMultiple is not null) txtMultiple.text = BoostMgr.Instance.GetBoostMulDes() ?? string.Empty;
+        string text = BoostMgr.Instance.GetBoostMulDes() ?? string.Empty;
+        if (txtMultiple is not null) txtMultiple.text = text;
+        bool shown = text.Length > 0;
+        if (multiplePlate is not null && multiplePlate.activeSelf != shown) multiplePlate.SetActive(shown);
     }
 
     private GameObject Child(string path) => Trans.Find(path)?.gameObject ?? new GameObject(path[(path.LastIndexOf('/') + 1)..], Trans);

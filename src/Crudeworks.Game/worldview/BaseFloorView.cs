@@ -12,6 +12,11 @@ public abstract class BaseFloorView
 {
     public const float EARN_JITTER = 0.1f;
 
+    /// <summary>Gain texts alive on one floor at most; a new one retires the oldest.</summary>
+    public const int MAX_EARN_TEXTS = 3;
+
+    private const int EARN_TEXT_CACHE = 8;
+
     public GameObject ItemGO;
     public Transform Trans;
     public FactoryType AnimalType;
@@ -29,11 +34,10 @@ public abstract class BaseFloorView
     public Transform? root;
 
     private RoutineHandle? m_refreshNextFrame;
-    // A floor earns the same amount until it is levelled, so its gain text is built once per change.
-    private double m_earnGain = double.NaN;
-    private double m_earnPrestige;
-    private float m_earnBoost;
-    private string m_earnText = string.Empty;
+    // A floor earns the same amount until it is levelled, and merged texts show small multiples of it, so the few
+    // texts in use are kept instead of being rebuilt for every gain.
+    private readonly EarnTextEntry[] m_earnTexts = new EarnTextEntry[EARN_TEXT_CACHE];
+    private int m_earnTextNext;
 
     protected BaseFloorView(GameObject go, FactoryType animalType)
     {
@@ -109,14 +113,30 @@ public abstract class BaseFloorView
 
     public virtual void ProductComplete(ProductInfo? productInfo) { }
 
-    /// <summary>A floating "+gain" text over the floor, taken from the pool.</summary>
+    /// <summary>
+    /// A floating "+gain" text over the floor, taken from the pool; a gain that comes while the newest text has not
+    /// yet risen clear is added to that text.
+    /// </summary>
     public virtual void ShowEarn(double gain)
     {
         if (FloorInfo is null) return;
+        if (earnProxyList.Count > 0 && earnProxyList[^1].CanMerge)
+        {
+            earnProxyList[^1].AddGain(gain);
+            return;
+        }
+        while (earnProxyList.Count >= MAX_EARN_TEXTS)
+        {
+            var oldest = earnProxyList[0];
+            oldest.ClearData();
+            if (earnProxyList.Count > 0 && ReferenceEquals(earnProxyList[0], oldest)) earnProxyList.RemoveAt(0);
+        }
         var go = ObjectPool.Instance.Get(WorldTemplateNames.ParticleFolder, WorldTemplateNames.CoinCount, Trans, false);
         if (go is null) return;
         var anchor = animEarn is null ? Trans.position : animEarn.transform.position;
         go.transform.position = anchor + new Vector3(RandomSource.Range(-EarnJitter, EarnJitter), 0f, 0f);
+        // Risen along the camera's up, the texts climb straight up the screen under a tilted camera too.
+        go.transform.eulerAngles = CameraViewMgr.Instance.GetCameraDir();
         PrepareEarnText(go.transform);
         var proxy = go.AddMissingComponent<FxEarnProxy>();
         proxy.SetData(gain, this);
@@ -128,15 +148,18 @@ public abstract class BaseFloorView
     /// <summary>The gain text for these numbers, rebuilt only when one of them changed since the last text.</summary>
     public string EarnTextFor(double gain, double prestige, float boost)
     {
-        if (gain != m_earnGain || prestige != m_earnPrestige || boost != m_earnBoost)
+        for (int i = 0; i < m_earnTexts.Length; i++)
         {
-            m_earnGain = gain;
-            m_earnPrestige = prestige;
-            m_earnBoost = boost;
-            m_earnText = FxEarnProxy.EarnText(gain, prestige, boost);
+            ref var entry = ref m_earnTexts[i];
+            if (entry.Text is not null && entry.Gain == gain && entry.Prestige == prestige && entry.Boost == boost) return entry.Text;
         }
-        return m_earnText;
+        string text = FxEarnProxy.EarnText(gain, prestige, boost);
+        m_earnTexts[m_earnTextNext] = new EarnTextEntry(gain, prestige, boost, text);
+        m_earnTextNext = (m_earnTextNext + 1) % m_earnTexts.Length;
+        return text;
     }
+
+    private readonly record struct EarnTextEntry(double Gain, double Prestige, float Boost, string? Text);
 
     public virtual void RefreshUnlock()
     {

@@ -15,6 +15,8 @@ public sealed class FloorUI
     public const string NOT_MUCH_CASH = "Not much cash";
     public const string RESET_FLOOR_WINDOW = "ResetFloorWindow";
     public const string LEVEL_FORMAT = "Lv {0}";
+    public const string MAX_TEXT = "Max";
+    public const string FREE_TEXT = "Free";
 
     private static readonly Color s_unlock = ToolMgr.HexToColor(COLOR_UNLOCK);
     private static readonly Color s_lock = ToolMgr.HexToColor(COLOR_LOCK);
@@ -118,7 +120,7 @@ public sealed class FloorUI
             if (floor.IsMax())
             {
                 m_shownCost = double.NaN;
-                txtCost.text = "Max";
+                txtCost.text = RefLanguage.GetValue(MAX_TEXT);
             }
             else
             {
@@ -168,7 +170,7 @@ public sealed class FloorUI
         double cost = floor.GetUnlockCost();
         if (cost == m_shownUnlockCost) return;
         m_shownUnlockCost = cost;
-        txtUnlockCost.text = cost > 0 ? ToolMgr.ACNum(cost, false, 3) : "Free";
+        txtUnlockCost.text = cost > 0 ? ToolMgr.ACNum(cost, false, 3) : RefLanguage.GetValue(FREE_TEXT);
     }
 
     public void RefreshIncome()

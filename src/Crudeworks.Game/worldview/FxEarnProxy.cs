@@ -4,12 +4,19 @@ using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
 
-/// <summary>The floating "+gain" text over a floor, with the prestige and boost multipliers under it; gone after 2 s.</summary>
+/// <summary>
+/// The floating "+gain" text over a floor, with the prestige and boost multipliers under it; gone after 2 s.
+/// Gains that arrive while the text is still near its start are added to it (see <see cref="CanMerge"/>), so a
+/// busy floor shows a few readable sums instead of a pile of texts over one another.
+/// </summary>
 public sealed class FxEarnProxy : Component
 {
     public const float SHOW_SECONDS = 2f;
     public const string PRESTIGE_FORMAT = "<color=#FCFF00>x{0}</color>";
     public const string BOOST_FORMAT = " x{0}";
+
+    /// <summary>How long a one-line text takes to rise clear of the spot where the next one starts.</summary>
+    public const float MERGE_SECONDS_PER_LINE = 0.8f;
 
     private static readonly CultureInfo s_culture = CultureInfo.GetCultureInfo("en-US");
     private static readonly StringBuilder s_text = new();
@@ -21,6 +28,16 @@ public sealed class FxEarnProxy : Component
 
     // Seconds left on screen; a countdown here instead of a routine keeps each gain text free of allocation.
     private float m_timeLeft;
+    private int m_lines = 1;
+
+    /// <summary>The amount shown: the first gain and every gain merged into it since.</summary>
+    public double Amount { get; private set; }
+
+    /// <summary>Seconds since the text appeared.</summary>
+    public float Age => SHOW_SECONDS - m_timeLeft;
+
+    /// <summary>True while the text is too close to its start for a new text to appear under it.</summary>
+    public bool CanMerge => State == ItemState.InUse && Age < MERGE_SECONDS_PER_LINE * m_lines;
 
     protected override void Awake()
     {
@@ -54,10 +71,27 @@ public sealed class FxEarnProxy : Component
             animEarn.Rebind();
             if (animEarn.HasState(WorldAnimStates.Show)) animEarn.Play(WorldAnimStates.Show);
         }
-        double prestige = floorView.FloorInfo?.CurPrestigeProfit ?? 1;
-        if (txtEarn is not null) txtEarn.text = floorView.EarnTextFor(gain, prestige, BoostMgr.Instance.TotalMul);
+        Amount = gain;
+        ShowAmount();
         gameObject.SetActive(true);
         m_timeLeft = SHOW_SECONDS;
+    }
+
+    /// <summary>Adds a later gain of the same floor to this text.</summary>
+    public void AddGain(double gain)
+    {
+        if (State != ItemState.InUse) return;
+        Amount += gain;
+        ShowAmount();
+    }
+
+    private void ShowAmount()
+    {
+        if (FloorView is null) return;
+        double prestige = FloorView.FloorInfo?.CurPrestigeProfit ?? 1;
+        string text = FloorView.EarnTextFor(Amount, prestige, BoostMgr.Instance.TotalMul);
+        m_lines = text.Contains('\n') ? 2 : 1;
+        if (txtEarn is not null) txtEarn.text = text;
     }
 
     public void ClearData()

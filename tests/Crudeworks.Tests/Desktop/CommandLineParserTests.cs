@@ -41,6 +41,16 @@ public sealed class CommandLineParserTests
     }
 
     [Theory]
+    [InlineData("1080x1920", 1080, 1920)]
+    [InlineData("540X960", 540, 960)]
+    [InlineData("100x8192", 100, 8192)]
+    public void SizeSetsTheWindowsOpeningSize(string value, int width, int height)
+    {
+        var options = CommandLineParser.Parse(["--size", value]).Options;
+        Assert.Equal((width, height), (options.WindowWidth, options.WindowHeight));
+    }
+
+    [Theory]
     [InlineData("en", SystemLanguageCodes.English)]
     [InlineData("CN", SystemLanguageCodes.ChineseSimplified)]
     [InlineData("ZH_TW", SystemLanguageCodes.ChineseTraditional)]
@@ -67,6 +77,15 @@ public sealed class CommandLineParserTests
     [InlineData(new[] { "--seconds", "0" }, "positive number")]
     [InlineData(new[] { "--seconds", "NaN" }, "positive number")]
     [InlineData(new[] { "--seconds", "Infinity" }, "positive number")]
+    [InlineData(new[] { "--size", "1080" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "x1920" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "1080x" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "0x960" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "99x960" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "540x99999" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "-540x960" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "540x960x2" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "540.5x960" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--lang", "XX" }, "does not know")]
     [InlineData(new[] { "--seed", "abc" }, "whole number")]
     [InlineData(new[] { "--data-dir", "" }, "needs a folder")]

@@ -14,6 +14,10 @@ public sealed class DesignViewportTests
     [InlineData(1280, 1024, 352, 0, 576, 1024)]
     // A tall, narrow window: bars top and bottom.
     [InlineData(375, 1000, 0, 166, 375, 667)]
+    // A pixel off the design's shape: filled, no one-pixel bar.
+    [InlineData(1080, 1920, 0, 0, 1080, 1920)]
+    [InlineData(1079, 1920, 0, 0, 1079, 1920)]
+    [InlineData(1077, 1920, 0, 2, 1077, 1916)]
     [InlineData(0, 0, 0, 0, 1, 1)]
     public void TheDesignAreaIsScaledToFitAndCentred(int w, int h, int x, int y, int vw, int vh)
     {

@@ -32,6 +32,17 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
         Assert.True(largestShare < 0.5, $"one colour covers {largestShare:P0} of the frame");
     }
 
+    [XvfbFact]
+    public void SizeOpensTheWindowAtTheAskedSize()
+    {
+        string shot = Path.Combine(_dir, "small.png");
+        var run = XvfbRun.Run(TimeSpan.FromSeconds(120), onScreen: true, "--size", "375x667", "--frames", "30", "--screenshot", shot, "--data-dir", _dir);
+        output.WriteLine(run.Output);
+        Assert.True(run.ExitCode == 0, "exit code " + run.ExitCode + ": " + run.Errors);
+        var (width, height, _, _) = Inspect(shot);
+        Assert.Equal((375, 667), (width, height));
+    }
+
     [Theory]
     [InlineData("--no-such-flag")]
     [InlineData("--frames", "many")]

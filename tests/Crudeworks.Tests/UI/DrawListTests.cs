@@ -70,6 +70,25 @@ public sealed class DrawListTests(ITestOutputHelper output) : UiFixture
     }
 
     [Theory]
+    [InlineData(1f, 1f, false, false)]
+    [InlineData(-1f, 1f, true, false)]
+    [InlineData(1f, -1f, false, true)]
+    [InlineData(-1f, -1f, true, true)]
+    public void MirroredPictureKeepsAnOrdinaryBoxAndSaysWhichWayItIsFlipped(float sx, float sy, bool mirrorX, bool mirrorY)
+    {
+        var canvas = MakeCanvas();
+        var holder = Node(canvas, "holder", new Vector2(100, 100), new Vector2(40, 0));
+        holder.transform.localScale = new Vector3(sx, sy, 1f);
+        Widget<Image>(holder, "arrow", new Vector2(60, 20)).spriteName = "Atlas/UI/arrow";
+
+        var image = Assert.Single(OfKind(Build(), UiDrawKind.Image));
+
+        AssertRect(new Rect(10, -10, 60, 20), image.Rect);
+        Assert.Equal(0f, image.Rotation);
+        Assert.Equal((mirrorX, mirrorY), (image.MirrorX, image.MirrorY));
+    }
+
+    [Theory]
     [InlineData(0, true, 0.25f, -90f, -90f)]
     [InlineData(2, false, 0.5f, 90f, 180f)]
     [InlineData(1, true, 1f, 0f, -360f)]

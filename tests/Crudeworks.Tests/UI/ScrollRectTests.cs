@@ -91,6 +91,42 @@ public sealed class ScrollRectTests : UiFixture
         Assert.Equal(0f, content.anchoredPosition.Y, 1);
     }
 
+    [Fact]
+    public void TheWheelScrollsOnlyTheTopMostListUnderThePointer()
+    {
+        var back = ScrollViewFixture.Make(MakeCanvas("back", CanvasLayer.Normal), new Vector2(300, 300), new Vector2(300, 900));
+        var frontCanvas = MakeCanvas("front", CanvasLayer.Modal);
+        var front = ScrollViewFixture.Make(frontCanvas, new Vector2(300, 300), new Vector2(300, 900));
+        front.Scroll.transform.localPosition = new Vector3(200, 0, 0);
+        // A row inside the back list: the wheel over it reaches the list it sits in.
+        var row = Node(back.Content, "row", new Vector2(300, 80), new Vector2(0, -40), anchorMin: new Vector2(0.5f, 1f));
+        var rowImage = row.gameObject.AddComponent<Image>();
+        EngineLoop.RunFrame(Dt);
+
+        void Wheel(float x, float y)
+        {
+            Input.BeginFrame();
+            Input.SetPointerPosition(Pixel(x, y));
+            Input.AddScroll(new Vector2(0, -1));
+            Events.Process();
+        }
+
+        Wheel(100, 0); // over both lists: the front one only
+        Assert.Equal(front.Scroll.scrollSensitivity, front.Content.anchoredPosition.Y, 3);
+        Assert.Equal(0f, back.Content.anchoredPosition.Y);
+
+        Wheel(-100, 130); // over the row of the back list, clear of the front one
+        Assert.Same(rowImage, UiRaycaster.Raycast(Pixel(-100, 130)));
+        Assert.Equal(back.Scroll.scrollSensitivity, back.Content.anchoredPosition.Y, 3);
+        Assert.Equal(front.Scroll.scrollSensitivity, front.Content.anchoredPosition.Y, 3);
+
+        // A window that does not scroll, over the back list, takes the wheel and nothing moves.
+        Widget<Image>(frontCanvas, "panel", new Vector2(200, 200), new Vector2(-100, 0));
+        Wheel(-100, 0);
+        Assert.Equal(back.Scroll.scrollSensitivity, back.Content.anchoredPosition.Y, 3);
+        Assert.Equal(front.Scroll.scrollSensitivity, front.Content.anchoredPosition.Y, 3);
+    }
+
     [Theory]
     [InlineData(1f, 0f)]
     [InlineData(0f, 600f)]

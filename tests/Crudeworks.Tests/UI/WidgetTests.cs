@@ -165,4 +165,26 @@ public sealed class WidgetTests : UiFixture
         Events.Process();
         Assert.Equal(new[] { "world button" }, clicks);
     }
+    [Fact]
+    public void WorldPanelsLieBehindEveryScreenCanvasForDrawingAndTaps()
+    {
+        // The screen canvas comes first, so activation order alone would put the world panel on top.
+        var screen = MakeCanvas("screen", CanvasLayer.Normal, -10);
+        var world = MakeCanvas("world", CanvasLayer.System, 50);
+        world.renderMode = CanvasRenderMode.WorldSpace;
+        world.rectTransform.sizeDelta = new Vector2(200, 200);
+        var clicks = new List<string>();
+        MakeButton(screen, "curtain", new Vector2(300, 300), Vector2.Zero, clicks);
+        MakeButton(world, "world button", new Vector2(100, 100), Vector2.Zero, clicks);
+        UiRaycaster.WorldPointer = new OffsetPointer(world, Pixel(0, 0));
+
+        Tap(0, 0);
+        screen.gameObject.SetActive(false);
+        Tap(0, 0);
+
+        Assert.Equal(new[] { "curtain", "world button" }, clicks);
+        screen.gameObject.SetActive(true);
+        var batches = Build().Batches.ToArray();
+        Assert.Equal(new[] { true, false }, batches.Select(b => b.WorldSpace));
+    }
 }

@@ -125,6 +125,94 @@ public sealed class PanelAndGainTests
     }
 
     [Theory]
+    [InlineData(1.0, 1f)]
+    [InlineData(3.0, 2f)] // two-line texts need twice the room
+    public void ABusyFloorShowsEveryGainInAFewTextsThatDoNotOverlap(double prestige, float boost)
+    {
+        using var game = new WorldViewGame();
+        var floor = game.Build(1, 1);
+        floor.CurPrestigeProfit = prestige;
+        BoostMgr.Instance.TotalMul = boost;
+        var floorView = game.Current.GetFloorViewWithID(1)!;
+        game.StepSeconds(1); // the new floor's pop-in animation moves the texts' anchor
+        var tally = new GainTally();
+        double earned = 0;
+        // The floor keeps producing meanwhile; its own gains must show too.
+        BroadcastCallBack produced = objs => { if (objs[0] is 1) earned += Convert.ToDouble(objs[1]); };
+        Send.RegisterMsg(SendType.FloorEarnCoin, produced);
+
+        // A gain every frame for five seconds, far more than can be read one by one.
+        for (int frame = 0; frame < 300; frame++)
+        {
+            floorView.ShowEarn(10);
+            earned += 10;
+            tally.Watch(floorView.earnProxyList);
+            Assert.InRange(floorView.earnProxyList.Count, 1, BaseFloorView.MAX_EARN_TEXTS);
+            var alive = floorView.earnProxyList;
+            for (int i = 1; i < alive.Count; i++)
+            {
+                var older = alive[i - 1].txtEarn!;
+                var newer = alive[i].txtEarn!;
+                float room = (Lines(older) + Lines(newer)) * 0.5f * newer.size;
+                float apart = older.transform.position.Y - newer.transform.position.Y;
+                Assert.True(apart >= room * 0.95f, "texts " + apart + " apart, need " + room + " at frame " + frame);
+            }
+            game.Step();
+            tally.Watch(floorView.earnProxyList);
+        }
+        for (int frame = 0; frame < 130; frame++)
+        {
+            game.Step();
+            tally.Watch(floorView.earnProxyList);
+        }
+        Send.UnregisterMsg(SendType.FloorEarnCoin, produced);
+        tally.Watch([]); // a text the floor started in the last seconds counts as shown
+        Assert.Equal(earned, tally.Shown);
+    }
+
+    [Fact]
+    public void GainsFurtherApartThanTheMergeWindowEachGetTheirOwnText()
+    {
+        using var game = new WorldViewGame();
+        game.Build(1, 1);
+        var floorView = game.Current.GetFloorViewWithID(1)!;
+
+        floorView.ShowEarn(5);
+        game.StepSeconds(0.2);
+        floorView.ShowEarn(6); // still near the start: added to the first text
+        var first = Assert.Single(floorView.earnProxyList);
+        Assert.Equal("+11", first.txtEarn!.text);
+
+        game.StepSeconds(FxEarnProxy.MERGE_SECONDS_PER_LINE);
+        floorView.ShowEarn(7);
+        Assert.Equal(2, floorView.earnProxyList.Count);
+        Assert.Equal("+11", first.txtEarn.text);
+        Assert.Equal("+7", floorView.earnProxyList[1].txtEarn!.text);
+    }
+
+    private static int Lines(TextLabel3D label) => label.text.Contains('\n') ? 2 : 1;
+
+    /// <summary>Adds up the amount of every gain text when it ends (texts are pooled, so an object may come back as a new text).</summary>
+    private sealed class GainTally
+    {
+        private readonly Dictionary<FxEarnProxy, (double Amount, float Age)> _last = new();
+
+        public double Shown { get; private set; }
+
+        public void Watch(List<FxEarnProxy> alive)
+        {
+            foreach (var (proxy, last) in _last.ToList())
+            {
+                bool continues = alive.Contains(proxy) && proxy.Age >= last.Age && proxy.Amount >= last.Amount;
+                if (continues) continue;
+                Shown += last.Amount;
+                _last.Remove(proxy);
+            }
+            foreach (var proxy in alive) _last[proxy] = (proxy.Amount, proxy.Age);
+        }
+    }
+
+    [Theory]
     [InlineData(10, 28.1f, 9.829f)]
     [InlineData(49, 17.96f, 19.969f)]
     [InlineData(50, 14.796f, 20.229f)] // 2.904 more off the slab from level 50

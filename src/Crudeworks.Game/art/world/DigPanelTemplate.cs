@@ -15,14 +15,19 @@ public static class DigPanelTemplate
     /// <summary>The "Lock" canvas's own scale inside the root.</summary>
     public const float LockScale = 0.8f;
 
-    public static GameObject Build(Transform parent, Vector3 position, bool specialWorker, Vector2 cardOffset)
+    /// <summary>
+    /// The panel; without <paramref name="progressBar"/> (the Oil factory hides its bar and worker icons) the card is
+    /// only a frame round the dig button.
+    /// </summary>
+    public static GameObject Build(Transform parent, Vector3 position, bool specialWorker, Vector2 cardOffset, bool progressBar = true)
     {
         var root = WorldKit.Node(WellFactoryPaths.FactoryUI, parent, position);
         root.transform.localScale = new Vector3(RootScale);
         var lockRt = WorldCanvas.Create("Lock", root.transform, Vector3.Zero, new Vector2(330, 170), LockScale);
         var t = lockRt.transform;
 
-        UiNode.Panel(UiNode.Rect("bg", t, new Vector2(320, 150)), WorldCanvas.PanelNight, 24f, 8f);
+        var card = progressBar ? UiNode.Rect("bg", t, new Vector2(320, 150)) : UiNode.Rect("bg", t, new Vector2(204, 82), new Vector2(0, -42));
+        UiNode.Panel(card, WorldCanvas.PanelNight, 24f, 8f);
 
         var fillBg = UiNode.Rect("fillbg", t, new Vector2(280, 28), new Vector2(0, 8));
         WorldCanvas.FillBar(fillBg, new Color(0.1f, 0.06f, 0.05f, 0.9f), WorldKit.Hex(0x6BE06B), 14f, 0.4f);

@@ -10,6 +10,9 @@ namespace Crudeworks.Game;
 /// </summary>
 public static class EffectTemplates
 {
+    /// <summary>How far a gain text climbs in its two seconds, in world units.</summary>
+    public const float EarnRise = 0.75f;
+
     public static GameObject BuildCoinCount()
     {
         var root = new GameObject(WorldTemplateNames.CoinCount);
@@ -21,7 +24,7 @@ public static class EffectTemplates
         label.outlineWidth = 0.12f;
         var animator = Animator(root);
         animator.AddState(WorldAnimStates.Show, 2f, loop: false)
-            .With(new RiseAndFadePose(textGo.transform, new Vector3(0, 0.75f, 0), label, 0.3f))
+            .With(new EarnRisePose(textGo.transform, new Vector3(0, EarnRise, 0), label, 0.4f))
             .With(new ScalePopPose(textGo.transform, 0.4f));
         return root;
     }

@@ -20,7 +20,8 @@ public static class OilFactoryTemplate
         var t = root.transform;
 
         var camera = Node(OilFactoryPaths.Camera, t).AddComponent<CameraPropertyProxy>();
-        camera.DefaultPos = new Vector3(SealCenterX, 9.6f, 1.2f);
+        // Far enough back that the tanker and the first floor stand above the main screen's bottom bar.
+        camera.DefaultPos = new Vector3(SealCenterX, 9.6f, -0.8f);
         camera.DefaultEul = new Vector3(52f, 0f, 0f);
         camera.dir = MoveDir.XZ;
         camera.floorHeight = FloorStep;
@@ -46,7 +47,7 @@ public static class OilFactoryTemplate
         dust.colorOverLifetime = new Color(0.9f, 0.85f, 0.78f, 0f);
         dust.sizeOverLifetime = 1.8f;
 
-        var digPanel = DigPanelTemplate.Build(t, new Vector3(SealCenterX, GroundY + 1.55f, 3.9f), specialWorker: false, Vector2.Zero);
+        var digPanel = DigPanelTemplate.Build(t, new Vector3(SealCenterX, GroundY + 1.55f, 5.1f), specialWorker: false, Vector2.Zero, progressBar: false);
         digPanel.transform.Find(DigPanelPaths.Lock)!.localPosition = new Vector3(0, 60f, 0);
         digPanel.transform.Find(DigPanelPaths.Lock)!.localEulerAngles = new Vector3(40f, 0, 0);
         return root;

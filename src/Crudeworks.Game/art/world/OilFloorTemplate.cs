@@ -75,7 +75,7 @@ public static class OilFloorTemplate
         Animator(coin).AddState(WorldAnimStates.Show, 1f);
         coin.SetActive(false);
 
-        FloorPanelTemplate.Build(root.transform, new Vector3((rigX + pileX) * 0.5f, 0.5f, -1.0f), contentScale: 0.9f);
+        FloorPanelTemplate.Build(root.transform, new Vector3((rigX + pileX) * 0.5f, 0.5f, -1.0f), contentScale: 1.2f);
         return root;
     }
 

@@ -57,7 +57,8 @@ public static class TubeFloorTemplate
         Node("Products", body);
         Shape(body, "Funnel", ShapeKind.Cone, new Vector3(0, BeltY - 0.05f, WellLayout.TubeZ), new Vector3(0.5f, 0.3f, 0.5f), theme.Pipe, new Vector3(180f, 0, 0));
 
-        var coin = Node("coinCount", body, new Vector3(-d * 0.5f, 0.35f, -0.5f));
+        // Gain texts climb in front of the main tube, the gap between this floor's panel and the one above.
+        var coin = Node("coinCount", body, new Vector3(0f, 0.2f, -0.5f));
         Animator(coin).AddState(WorldAnimStates.Show, 1f);
         coin.SetActive(false);
         EffectTemplates.BuildHealOnce(body, new Vector3(-d * 2.2f, -0.5f, -0.2f));

@@ -53,7 +53,9 @@ public static class WellFactoryTemplate
         Node(WellFactoryPaths.ElevatorEnterPoint, t, new Vector3(ShaftX - 0.9f, SurfaceY, ElevatorZ));
         Node(WellFactoryPaths.ElevatorOutPoint, t, new Vector3(ShaftX - 0.9f, SurfaceY, ElevatorZ - 0.25f));
 
-        var digPanel = DigPanelTemplate.Build(t, new Vector3(0f, 0f, -1.2f), specialWorker: true, new Vector2(-205f, 10f));
+        // The card stands in the undug earth under the dig front, clear of the last floor's machine and of the cubes
+        // the crew is digging.
+        var digPanel = DigPanelTemplate.Build(t, new Vector3(0f, 0f, -1.2f), specialWorker: true, new Vector2(0f, -250f));
         digPanel.transform.Find(DigPanelPaths.Lock)!.localPosition = new Vector3(0, (DigY(10) + 0.645f) / DigPanelTemplate.RootScale, 0);
         CollectPanelTemplate.Build(t, new Vector3(2.05f, SurfaceY + 1.05f, -0.2f));
         return root;

@@ -72,8 +72,12 @@ internal sealed class MainScreenGame : IDisposable
 
     public bool Logged(string message) => Harness.LogSink.Messages().Contains(message);
 
+    /// <summary>Registers a stand-in farm scene template, so the farm switch has somewhere to go.</summary>
+    public void AddFarmScene() => TemplateLibrary.Register(TopDataWindow.FarmScenePath, () => new GameObject("Factory_1"));
+
     public void Dispose()
     {
+        TemplateLibrary.Remove(TopDataWindow.FarmScenePath);
         Bus.Dispose();
         Harness.Dispose();
     }

@@ -1,5 +1,6 @@
 using Crudeworks.Engine;
 using Crudeworks.Game;
+using NqGames;
 
 namespace Crudeworks.Tests.UI.MainScreen;
 
@@ -40,5 +41,22 @@ public sealed class MainScreenKeyTests : IDisposable
         Assert.True(_game.Data.hasOpen);
         Assert.Contains("MainWindow", WindowMgr.Instance.openList);
         Assert.Contains("TopDataWindow", WindowMgr.Instance.openList);
+    }
+    [Fact]
+    public void EscapeDuringAnAdEndsTheAdOnlyAndTheOfferStaysOpen()
+    {
+        for (int i = 0; i < 600 && !AdManager.Instance.IsRewardADReady(); i++) _game.Harness.StepFrames(1);
+        FlyRewardWindow.Instance!.OpenWindow(FlyRewardType.Coin, 5000);
+        FlyRewardWindow.Instance.btnCollect!.onClick.Invoke();
+        _game.Step(0.5);
+        Assert.True(AdCardWindow.Instance!.hasOpen);
+
+        PressEscape();
+        _game.Step(3);
+
+        Assert.Null(_game.Ads.Current);
+        Assert.False(AdCardWindow.Instance.hasOpen);
+        Assert.True(FlyRewardWindow.Instance.hasOpen);
+        Assert.Equal(0d, CurrencyMgr.Instance.Gold);
     }
 }

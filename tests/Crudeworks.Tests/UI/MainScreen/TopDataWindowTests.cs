@@ -96,6 +96,7 @@ public sealed class TopDataWindowTests : IDisposable
     [Fact]
     public void ASecondFarmSwitchDuringTheFirstRunsBesideItAndBothFinish()
     {
+        _game.AddFarmScene();
         Data.ShowFarm(true);
         _game.Step(0.5);
         Data.ShowFarm(true);
@@ -104,6 +105,52 @@ public sealed class TopDataWindowTests : IDisposable
         Assert.Equal(2, _game.Bus.Of(SendType.ShowFarm).Count);
         Assert.False(LoadingWindow.Instance!.hasOpen);
         Assert.True(Data.isFarm);
+    }
+
+    [Fact]
+    public void WithoutAFarmSceneTheSwitchLogsAnErrorAndTheFactoryStays()
+    {
+        Data.ShowFarm(true);
+        Assert.True(LoadingWindow.Instance!.hasOpen);
+
+        _game.Step(0.8);
+        Assert.True(_game.Logged("ShowFarm: no farm scene (" + TopDataWindow.FarmScenePath + "); staying in the factory"));
+        Assert.Empty(_game.Bus.Of(SendType.ShowFarm));
+        Assert.False(Data.isFarm);
+        Assert.True(_game.Main.root!.activeSelf);
+        Assert.False(Data.btnClose!.gameObject.activeSelf);
+
+        _game.Step(0.8);
+        Assert.False(LoadingWindow.Instance.hasOpen);
+        // Leaving the farm needs no farm scene: the way back always works.
+        Data.ShowFarm(false);
+        _game.Step(0.8);
+        Assert.Equal([false], _game.Bus.Of(SendType.ShowFarm).Select(a => (bool)a[0]));
+    }
+
+    [Fact]
+    public void TheCurtainsBarFillsWhileTheSwitchRunsAndIsFullAsItLifts()
+    {
+        _game.AddFarmScene();
+        Data.ShowFarm(true);
+        var curtain = LoadingWindow.Instance!;
+        Assert.Equal(0f, curtain.progress);
+
+        _game.Step(0.75);
+        Assert.InRange(curtain.progress, 0.45f, 0.55f);
+        _game.Step(0.68);
+        Assert.True(curtain.hasOpen);
+        Assert.InRange(curtain.progress, 0.92f, 0.98f);
+        _game.Step(0.1);
+        Assert.False(curtain.hasOpen);
+        Assert.Equal("100%", curtain.txtPercent!.text);
+
+        // Opened for the loading state again, the bar follows the loading progress from empty.
+        WindowMgr.Instance.CloseWindow<LoadingWindow>();
+        _game.Step(0.5);
+        WindowMgr.Instance.OpenWindow<LoadingWindow>();
+        _game.Step(0.5);
+        Assert.Equal(0f, curtain.progress);
     }
 
     private static List<FxCoinProxy> FlyingIcons() =>

@@ -75,6 +75,13 @@ public sealed class TopPanelTests : IDisposable
         BoostMgr.Instance.TotalMul = total;
         Send.SendMsg(SendType.TotalBoostMulChange);
         Assert.Equal(text, Top.txtMultiple!.text);
+        Assert.Equal(text.Length > 0, Top.multiplePlate!.activeSelf);
+
+        // The boost runs out: label and badge go.
+        BoostMgr.Instance.TotalMul = 1f;
+        Send.SendMsg(SendType.TotalBoostMulChange);
+        Assert.Equal("", Top.txtMultiple.text);
+        Assert.False(Top.multiplePlate.activeSelf);
     }
 
     [Fact]
@@ -107,6 +114,7 @@ public sealed class TopPanelTests : IDisposable
     [Fact]
     public void TheFarmEntrySwitchesToTheFarmBehindTheCurtain()
     {
+        _game.AddFarmScene();
         _game.Build(1, 2);
         Top.btnFactory!.onClick.Invoke();
         Assert.True(LoadingWindow.Instance!.hasOpen);
