@@ -70,6 +70,7 @@ public static class DesktopHost
         var splash = new SplashCard();
         var feeder = new InputFeeder();
         var stats = new FrameStats();
+        var profile = new FrameProfile();
         StartupTrace.Mark("painters, audio, overlays");
 
         session.EnsureStore();
@@ -94,6 +95,8 @@ public static class DesktopHost
                 || (options.Seconds is double maxSeconds && clock.Elapsed.TotalSeconds + Raylib.GetFrameTime() >= maxSeconds);
 
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            int gen0Before = GC.CollectionCount(0);
+            profile.BeginFrame();
             double frameStart = clock.Elapsed.TotalSeconds;
             float dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
 
@@ -112,6 +115,7 @@ public static class DesktopHost
             }
 
             if (frames == 0) StartupTrace.Mark("frame 1 input");
+            profile.End(FrameProfile.Section.Input);
             EngineLoop.RunFrame(dt);
             if (frames == 0) StartupTrace.Mark("frame 1 engine");
             if (backdrop is not null && Camera.allCamerasCount > 1)
@@ -120,6 +124,7 @@ public static class DesktopHost
                 GameObject.Destroy(backdrop);
                 backdrop = null;
             }
+            profile.End(FrameProfile.Section.Engine);
             UiDrawList uiList = UiSystem.BuildDrawList();
             // Icons are painted the first time a frame draws them, before its drawing begins.
             if (uiList.BatchCount == 0) SplashCard.RequestIcons(icons);
@@ -127,10 +132,12 @@ public static class DesktopHost
             icons.PaintPending();
 
             if (frames == 0) StartupTrace.Mark("frame 1 ui list");
+            profile.End(FrameProfile.Section.UiList);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(LetterboxColour);
             if (!UiCover.HidesViewport(uiList, viewport.Width, viewport.Height))
                 WorldRenderer.Render(Camera.main, viewport.X, viewport.Y, viewport.Width, viewport.Height);
+            profile.End(FrameProfile.Section.World);
 
             Rlgl.PushMatrix();
             Rlgl.Translatef(viewport.X, viewport.Y, 0);
@@ -143,17 +150,20 @@ public static class DesktopHost
             overlays.Draw(text, viewport.Width, viewport.Height, origin);
             Raylib.EndScissorMode();
             Rlgl.PopMatrix();
+            profile.End(FrameProfile.Section.UiPaint);
 
             if (lastFrame && options.ScreenshotPath is string path) SaveScreenshot(viewport, path);
             double work = clock.Elapsed.TotalSeconds - frameStart;
             if (frames == 0) StartupTrace.Mark("frame 1 draw");
             Raylib.EndDrawing();
+            profile.End(FrameProfile.Section.Present);
+            profile.EndFrame(uiList);
             frames++;
             if (!reportedMain && StartupTrace.Enabled) StartupTrace.Mark(frames == 1 ? "frame 1 present" : "frame " + frames);
             if (lastFrame) stopping = true;
 
             double frameEnd = clock.Elapsed.TotalSeconds;
-            stats.Add(frameEnd - lastFrameEnd, work, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            stats.Add(frameEnd - lastFrameEnd, work, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, GC.CollectionCount(0) - gen0Before);
             lastFrameEnd = frameEnd;
             overlays.CountFrame(dt, (float)work);
             if (frames == 1) Log.Info($"First frame presented after {ProcessClock.SinceStart.TotalMilliseconds:0} ms");
@@ -172,7 +182,11 @@ public static class DesktopHost
 
         if (!stopping && options.ScreenshotPath is not null) Log.Warning("The window was closed before the last frame; no screenshot was saved");
         EngineLoop.ApplicationQuit();
-        if (options.Stats) Console.WriteLine(stats.Summary());
+        if (options.Stats)
+        {
+            Console.WriteLine(stats.Summary());
+            Console.WriteLine(profile.Summary());
+        }
 
         WorldRenderer.LabelDrawer = null;
         WorldRenderer.Unload();

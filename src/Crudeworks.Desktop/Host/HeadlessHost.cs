@@ -38,11 +38,12 @@ public static class HeadlessHost
             if (options.Seconds is double maxSeconds && frames * (double)FrameSeconds >= maxSeconds) break;
 
             long before = GC.GetAllocatedBytesForCurrentThread();
+            int gen0Before = GC.CollectionCount(0);
             double start = clock.Elapsed.TotalSeconds;
             Input.BeginFrame();
             EngineLoop.RunFrame(FrameSeconds);
             double work = clock.Elapsed.TotalSeconds - start;
-            stats.Add(work, work, GC.GetAllocatedBytesForCurrentThread() - before);
+            stats.Add(work, work, GC.GetAllocatedBytesForCurrentThread() - before, GC.CollectionCount(0) - gen0Before);
             frames++;
 
             if (!reportedMain && GameBoot.InMainState)

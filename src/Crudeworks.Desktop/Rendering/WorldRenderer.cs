@@ -23,11 +23,11 @@ public static class WorldRenderer
     public const float LowDetailPixelRadius = 28f;
 
     private static readonly WorldRenderList s_list = new();
-    private static readonly TriangleBatch s_lit = new();
-    private static readonly TriangleBatch s_unlit = new();
-    private static readonly TriangleBatch s_outline = new();
-    private static readonly TriangleBatch s_seeThrough = new();
-    private static readonly TriangleBatch s_particles = new(2048);
+    private static readonly TriangleBatch s_lit = new(lit: true);
+    private static readonly TriangleBatch s_unlit = new(lit: false);
+    private static readonly TriangleBatch s_outline = new(lit: false);
+    private static readonly TriangleBatch s_seeThrough = new(lit: true);
+    private static readonly TriangleBatch s_particles = new(lit: false, 2048);
     private static readonly Dictionary<TextLabel3D, (int Version, string Plain)> s_plainTexts = new();
     private static readonly Stopwatch s_watch = new();
     private static bool s_loaded;
@@ -46,6 +46,13 @@ public static class WorldRenderer
 
     public static int LastLabelCount { get; private set; }
 
+    public static int LastOutlineCount { get; private set; }
+
+    private static readonly int[] s_kindCounts = new int[Enum.GetValues<ShapeKind>().Length];
+
+    /// <summary>How many shapes of <paramref name="kind"/> the last frame drew (opaque and see-through).</summary>
+    public static int LastShapeCountOf(ShapeKind kind) => s_kindCounts[(int)kind];
+
     public static int LastCulledCount { get; private set; }
 
     public static int LastVertexCount { get; private set; }
@@ -57,6 +64,9 @@ public static class WorldRenderer
     public static double LastCollectMilliseconds { get; private set; }
 
     public static double LastFillMilliseconds { get; private set; }
+
+    /// <summary>Part of <see cref="LastCpuMilliseconds"/>: drawing the world labels as screen text.</summary>
+    public static double LastLabelMilliseconds { get; private set; }
 
     public static WorldRenderList LastList => s_list;
 
@@ -87,6 +97,7 @@ public static class WorldRenderer
         SetFrameUniforms(camera);
 
         double collected = s_watch.Elapsed.TotalMilliseconds;
+        SetViewers(camera);
         FillShapeBatches();
         FillParticles(camera);
         LastFillMilliseconds = s_watch.Elapsed.TotalMilliseconds - collected;
@@ -120,7 +131,11 @@ public static class WorldRenderer
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
 
+        // Hand the world to the GPU now: a software rasteriser then works on it while the UI is being built.
+        NativeGl.Flush();
+        double beforeLabels = s_watch.Elapsed.TotalMilliseconds;
         DrawLabels(viewportX, viewportY, viewportHeight);
+        LastLabelMilliseconds = s_watch.Elapsed.TotalMilliseconds - beforeLabels;
         Raylib.EndScissorMode();
 
         LastShapeCount = s_list.opaqueCount + s_list.transparentCount;
@@ -178,29 +193,47 @@ public static class WorldRenderer
     private static void SetUnlit(bool unlit) =>
         Raylib.SetShaderValue(s_shader, s_locUnlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
 
+    /// <summary>The solid passes cull faces turned away, the outline pass those turned to the eye; the batches drop them first.</summary>
+    private static void SetViewers(Camera camera)
+    {
+        var eye = s_list.cameraPosition;
+        var forward = camera.transform.forward;
+        bool ortho = camera.orthographic;
+        s_lit.SetViewer(FaceKeep.Facing, eye, forward, ortho);
+        s_unlit.SetViewer(FaceKeep.Facing, eye, forward, ortho);
+        s_seeThrough.SetViewer(FaceKeep.Facing, eye, forward, ortho);
+        s_outline.SetViewer(FaceKeep.Away, eye, forward, ortho);
+    }
+
     private static void FillShapeBatches()
     {
         s_lit.Clear();
         s_unlit.Clear();
         s_outline.Clear();
         s_seeThrough.Clear();
+        int outlines = 0;
+        Array.Clear(s_kindCounts);
         var opaque = s_list.opaque;
         for (int i = 0; i < opaque.Length; i++)
         {
             ref readonly var s = ref opaque[i];
+            s_kindCounts[(int)s.kind]++;
             var mesh = ShapeMeshLibrary.Get(s.kind, s.size, s.cornerRadius, s.pixelRadius < LowDetailPixelRadius).Positions;
             var c = s.color;
             (s.emissive ? s_unlit : s_lit).AddMesh(mesh, s.model, c.R8, c.G8, c.B8, 255);
             if (s.outline && s.kind != ShapeKind.Plane)
             {
                 var o = s.outlineColor;
+                outlines++;
                 s_outline.AddMesh(mesh, s.outlineModel, o.R8, o.G8, o.B8, 255);
             }
         }
+        LastOutlineCount = outlines;
         var seeThrough = s_list.transparent;
         for (int i = 0; i < seeThrough.Length; i++)
         {
             ref readonly var s = ref seeThrough[i];
+            s_kindCounts[(int)s.kind]++;
             var mesh = ShapeMeshLibrary.Get(s.kind, s.size, s.cornerRadius, s.pixelRadius < LowDetailPixelRadius).Positions;
             var c = s.color;
             s_seeThrough.AddMesh(mesh, s.model, c.R8, c.G8, c.B8, c.A8);

@@ -76,14 +76,96 @@ public sealed class UiPainter
             Rounded(r, radius, color);
             return;
         }
-        // Stacked layers: each one inset a little more, so the alpha builds up towards the inside.
+        // Stacked layers, each one inset a little more, so the alpha builds up towards the inside. Each band between
+        // two layers is filled once with the alpha its stack of layers adds up to, so no pixel is blended five times.
         float layerAlpha = 1f - MathF.Pow(1f - color.A / 255f, 1f / ShadowLayers);
-        var layer = new RColor(color.R, color.G, color.B, (byte)Math.Clamp((int)(layerAlpha * 255f), 1, 255));
+        float layerA = Math.Clamp((int)(layerAlpha * 255f), 1, 255) / 255f;
+        radius = MathF.Min(MathF.Max(0, radius), MathF.Min(r.Width, r.Height) * 0.5f);
+        Span<Vector2> outer = stackalloc Vector2[RoundedOutlinePoints];
+        Span<Vector2> inner = stackalloc Vector2[RoundedOutlinePoints];
+        RoundedOutline(r, radius, outer);
         for (int i = 0; i < ShadowLayers; i++)
         {
-            float inset = softness * i / ShadowLayers;
-            Rounded(new Rectangle(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset), MathF.Max(0, radius - inset), layer);
+            byte a = (byte)Math.Clamp((int)MathF.Round(255f * (1f - MathF.Pow(1f - layerA, i + 1))), 1, 255);
+            if (i == ShadowLayers - 1)
+            {
+                FillConvex(outer, new RColor(color.R, color.G, color.B, a));
+                break;
+            }
+            float inset = softness * (i + 1) / ShadowLayers;
+            var next = new Rectangle(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset);
+            RoundedOutline(next, MathF.Max(0, radius - inset), inner);
+            FillBand(outer, inner, new RColor(color.R, color.G, color.B, a));
+            inner.CopyTo(outer);
         }
+    }
+
+    private const int CornerSegments = 10;
+
+    /// <summary>Points on a rounded rectangle's edge: four quarter arcs of <see cref="CornerSegments"/> steps, clockwise on screen.</summary>
+    public const int RoundedOutlinePoints = 4 * (CornerSegments + 1);
+
+    /// <summary>
+    /// The edge of a rounded rectangle as <see cref="RoundedOutlinePoints"/> points, corner by corner from the top-left,
+    /// each arc around the same corner centre as raylib's rounded rectangle of that radius. Insetting a box and its
+    /// radius together keeps the centres, so the points of two such outlines pair up into a band.
+    /// </summary>
+    public static void RoundedOutline(Rectangle r, float radius, Span<Vector2> points)
+    {
+        radius = MathF.Min(MathF.Max(0, radius), MathF.Max(0, MathF.Min(r.Width, r.Height) * 0.5f));
+        Span<Vector2> centres = stackalloc Vector2[4];
+        centres[0] = new Vector2(r.X + radius, r.Y + radius);
+        centres[1] = new Vector2(r.X + r.Width - radius, r.Y + radius);
+        centres[2] = new Vector2(r.X + r.Width - radius, r.Y + r.Height - radius);
+        centres[3] = new Vector2(r.X + radius, r.Y + r.Height - radius);
+        var directions = s_outlineDirections;
+        for (int n = 0; n < RoundedOutlinePoints; n++) points[n] = centres[n / (CornerSegments + 1)] + directions[n] * radius;
+    }
+
+    private static readonly Vector2[] s_outlineDirections = OutlineDirections();
+
+    private static Vector2[] OutlineDirections()
+    {
+        var directions = new Vector2[RoundedOutlinePoints];
+        int n = 0;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            // Screen y points down: 180° is left, 270° is up.
+            float start = MathF.PI * (1f + 0.5f * corner);
+            for (int k = 0; k <= CornerSegments; k++)
+            {
+                float angle = start + MathF.PI * 0.5f * k / CornerSegments;
+                directions[n++] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            }
+        }
+        return directions;
+    }
+
+    /// <summary>
+    /// The band between two paired outlines as one triangle strip (outer, inner, outer, inner, ...): raylib gets one call
+    /// instead of a call per corner. Walking the outlines clockwise keeps every triangle counter-clockwise, as raylib wants.
+    /// </summary>
+    private static unsafe void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, RColor color)
+    {
+        int count = outer.Length;
+        Span<Vector2> strip = stackalloc Vector2[2 * count + 2];
+        for (int k = 0; k <= count; k++)
+        {
+            strip[2 * k] = outer[k % count];
+            strip[2 * k + 1] = inner[k % count];
+        }
+        Rlgl.CheckRenderBatchLimit(3 * strip.Length);
+        fixed (Vector2* points = strip) Raylib.DrawTriangleStrip(points, strip.Length, color);
+    }
+
+    /// <summary>A convex outline filled as one fan; raylib's fan runs counter-clockwise, so the clockwise outline is walked backwards.</summary>
+    private static unsafe void FillConvex(ReadOnlySpan<Vector2> outline, RColor color)
+    {
+        int count = outline.Length;
+        Span<Vector2> fan = stackalloc Vector2[count];
+        for (int k = 0; k < count; k++) fan[k] = outline[count - 1 - k];
+        Rlgl.CheckRenderBatchLimit(4 * count);
+        fixed (Vector2* points = fan) Raylib.DrawTriangleFan(points, count, color);
     }
 
     /// <summary>The whole sprite stretched over <paramref name="r"/>, turned by <paramref name="degrees"/> clockwise about its centre.</summary>

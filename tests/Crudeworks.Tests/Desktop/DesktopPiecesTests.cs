@@ -123,7 +123,7 @@ public sealed class OverlayPartsTests
         Assert.Equal(50.0, stats.AverageFps, 6);
         Assert.Equal(5.0, stats.AverageWorkMilliseconds, 6);
         Assert.Equal(200.0, stats.AllocatedBytesPerFrame, 6);
-        Assert.Equal("stats: 2 frames after 2 warm-up: 50.0 fps, 5.000 ms per frame, 200 bytes allocated per frame", stats.Summary());
+        Assert.Equal("stats: 2 frames after 2 warm-up: 50.0 fps, 5.000 ms per frame, 200 bytes allocated per frame, 0 gen0 collections (0.0 per 30 s)", stats.Summary());
     }
 }
 
