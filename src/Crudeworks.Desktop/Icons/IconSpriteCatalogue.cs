@@ -17,4 +17,15 @@ public sealed class IconSpriteCatalogue(IconLibrary icons) : ISpriteCatalogue
     }
 
     public bool Exists(string path) => Find(path) is not null;
+
+    /// <summary>
+    /// The sprites the window draws, without painting any: headless runs know the same names, so a shown tip or
+    /// medal does not log a missing sprite that the window would have.
+    /// </summary>
+    public static IconSpriteCatalogue BuiltIn()
+    {
+        var icons = new IconLibrary();
+        BuiltInIcons.RegisterAll(icons);
+        return new IconSpriteCatalogue(icons);
+    }
 }

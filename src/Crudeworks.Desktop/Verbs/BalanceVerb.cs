@@ -101,6 +101,7 @@ public static class BalanceVerb
         try
         {
             using var harness = new GameHarness(assets, store, boot: false);
+            Platform.Sprites = IconSpriteCatalogue.BuiltIn();
             RandomSource.Seed(options.Seed);
             harness.Boot();
             if (!harness.RunUntilMain()) return null;

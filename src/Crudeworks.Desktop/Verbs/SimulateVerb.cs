@@ -51,6 +51,7 @@ public static class SimulateVerb
         {
             if (options.Built == "fresh") HeadlessPlay.StartFresh(store);
             using var harness = new GameHarness(new DirectoryAssetProvider(assetsFolder), store);
+            Platform.Sprites = IconSpriteCatalogue.BuiltIn();
             if (!harness.RunUntilMain())
             {
                 Console.Error.WriteLine("simulate: the game did not reach its main state");
