@@ -177,7 +177,7 @@ public sealed class FloorView_2 : BaseFloorView
         var go = ObjectPool.Instance.Get(WorldTemplateNames.ProductFolder, BarrelName(product), productsTR, false);
         if (go is null) return;
         if (startPoint is not null) go.transform.position = startPoint.position;
-        var view = new ProductView(go, product.ProductType);
+        var view = ProductView.ForBarrel(go, product.ProductType);
         productUseList.Add(view);
         productDic[product] = view;
 
@@ -193,7 +193,7 @@ public sealed class FloorView_2 : BaseFloorView
         m_flight[2] = to;
         go.transform.DOPath(m_flight, FLIGHT_TIME, PathType.CatmullRom, PathMode.Full3D, 10)
             .SetEase(Ease.Linear)
-            .OnComplete(view.Complete);
+            .OnComplete(view.OnLanded);
         FloorInfo.GetNum += 1;
     }
 

@@ -10,7 +10,9 @@ namespace Crudeworks.Tests.WorldView;
 /// </summary>
 public sealed class BuiltFactoryAllocationTests
 {
-    private const int WarmUpFrames = 1200;
+    // The oil car's first round after loading takes over a minute and carries every pile at once; only after it has
+    // emptied into the tanker does the barrel pool hold as many objects as the piles and the car need.
+    private const int WarmUpFrames = 150 * 60;
     private const int MeasuredFrames = 1800; // 30 s at 60 frames/s
 
     // One gen0 collection per ≈17 MB allocated: 64 B/frame is ≈3.3 hours of play between collections, while a single
