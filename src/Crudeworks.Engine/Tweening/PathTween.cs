@@ -14,11 +14,15 @@ internal sealed class PathTween : Tween
     private const int MaxPooledBuffers = 128;
     private static readonly Stack<PathBuffers> s_pool = new();
 
-    private readonly Transform _transform;
-    private readonly bool _local;
-    private readonly PathType _pathType;
-    private readonly int _resolution;
-    private readonly PathMode _mode;
+    // Fire-and-forget path tweens (no handle was given out) that have left the manager's list, ready for reuse.
+    private const int MaxPooledTweens = 128;
+    private static readonly Stack<PathTween> s_free = new();
+
+    private Transform _transform;
+    private bool _local;
+    private PathType _pathType;
+    private int _resolution;
+    private PathMode _mode;
     private PathBuffers? _buffers;
     private int _waypointCount;
     private Vector3[] _points = [];
@@ -30,17 +34,48 @@ internal sealed class PathTween : Tween
     public PathTween(Transform transform, bool local, Vector3[] waypoints, float duration, PathType pathType, PathMode mode, int resolution)
     {
         _transform = transform;
+        Init(transform, local, waypoints, duration, pathType, mode, resolution);
+    }
+
+    /// <summary>
+    /// A path tween whose handle the caller never sees: a recycled one when there is one. The manager hands it back
+    /// through <see cref="Release"/> once it has dropped it from its list, so no live reference can reach it again.
+    /// </summary>
+    internal static PathTween Rent(Transform transform, bool local, Vector3[] waypoints, float duration, PathType pathType, PathMode mode, int resolution)
+    {
+        if (s_free.Count == 0) return new PathTween(transform, local, waypoints, duration, pathType, mode, resolution) { _recycle = true };
+        var tween = s_free.Pop();
+        tween.ResetTween();
+        tween.Init(transform, local, waypoints, duration, pathType, mode, resolution);
+        tween._recycle = true;
+        return tween;
+    }
+
+    internal static void Release(PathTween tween)
+    {
+        if (tween.IsActive() || !tween._recycle) return;
+        tween._recycle = false;
+        if (s_free.Count < MaxPooledTweens) s_free.Push(tween);
+    }
+
+    private void Init(Transform transform, bool local, Vector3[] waypoints, float duration, PathType pathType, PathMode mode, int resolution)
+    {
+        _transform = transform;
         _local = local;
+        _duration = duration;
+        _pathType = pathType;
+        _mode = mode;
+        _resolution = Math.Max(1, resolution);
+        _pointCount = 0;
+        _length = 0f;
+        LookAhead = -1f;
+        LookUp = Vector3.UnitY;
+        target = transform;
         // The waypoints are copied, so the caller may reuse its array for the next path.
         _buffers = s_pool.Count > 0 ? s_pool.Pop() : new PathBuffers();
         _waypointCount = waypoints.Length;
         if (_buffers.Waypoints.Length < _waypointCount) _buffers.Waypoints = new Vector3[_waypointCount];
         waypoints.CopyTo(_buffers.Waypoints, 0);
-        _duration = duration;
-        _pathType = pathType;
-        _mode = mode;
-        _resolution = Math.Max(1, resolution);
-        target = transform;
     }
 
     /// <summary>Negative when the tween does not orient the target; else the look-ahead as a share (0..1) of the path.</summary>

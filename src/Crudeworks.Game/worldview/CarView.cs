@@ -211,8 +211,7 @@ public sealed class CarView
                 SetFlight(start, end);
                 var flight = FlightOf(barrel);
                 flight.loadEnd = end;
-                barrel.DOLocalPath(_flight, LOAD_FLIGHT, PathType.CatmullRom, PathMode.Full3D, 10)
-                    .OnComplete(flight.onLoaded);
+                barrel.DOLocalPathAndForget(_flight, LOAD_FLIGHT, PathType.CatmullRom, PathMode.Full3D, 10, Ease.Unset, flight.onLoaded);
             }
             getNum += 1;
             productList.Add(barrel);
@@ -248,8 +247,7 @@ public sealed class CarView
         var end = coverPos.position;
         barrel.DOKill();
         SetFlight(start, end);
-        barrel.DOPath(_flight, UNLOAD_FLIGHT, PathType.CatmullRom, PathMode.Full3D, 10)
-            .OnComplete(FlightOf(barrel).onUnloaded);
+        barrel.DOPathAndForget(_flight, UNLOAD_FLIGHT, PathType.CatmullRom, PathMode.Full3D, 10, Ease.Unset, FlightOf(barrel).onUnloaded);
     }
 
     private BarrelFlight FlightOf(Transform barrel)

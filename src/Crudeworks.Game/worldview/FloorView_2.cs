@@ -191,9 +191,7 @@ public sealed class FloorView_2 : BaseFloorView
         m_flight[0] = from;
         m_flight[1] = (from + to) * 0.5f + new Vector3(0f, FLIGHT_RISE, 0f);
         m_flight[2] = to;
-        go.transform.DOPath(m_flight, FLIGHT_TIME, PathType.CatmullRom, PathMode.Full3D, 10)
-            .SetEase(Ease.Linear)
-            .OnComplete(view.OnLanded);
+        go.transform.DOPathAndForget(m_flight, FLIGHT_TIME, PathType.CatmullRom, PathMode.Full3D, 10, Ease.Linear, view.OnLanded);
         FloorInfo.GetNum += 1;
     }
 

@@ -1,5 +1,6 @@
 using Crudeworks.Engine;
 using Crudeworks.Game;
+using Xunit.Abstractions;
 
 namespace Crudeworks.Tests.WorldView;
 
@@ -8,7 +9,7 @@ namespace Crudeworks.Tests.WorldView;
 /// at the top level, speed boost on, views attached. Once the pools and caches are warm, watching any one of the
 /// factories must not feed the garbage collector.
 /// </summary>
-public sealed class BuiltFactoryAllocationTests
+public sealed class BuiltFactoryAllocationTests(ITestOutputHelper output)
 {
     // The oil car's first round after loading takes over a minute and carries every pile at once; only after it has
     // emptied into the tanker does the barrel pool hold as many objects as the piles and the car need.
@@ -52,6 +53,7 @@ public sealed class BuiltFactoryAllocationTests
         Frames(game, MeasuredFrames);
         double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
 
+        output.WriteLine($"{kind}: {perFrame:0.0} bytes allocated per frame");
         Assert.True(perFrame < MaxBytesPerFrame, $"{kind}: {perFrame:0.0} bytes allocated per frame");
     }
 
