@@ -287,7 +287,9 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IAdPlayback, IFrameSystem
                 {
                     if (!_bannerCreated) return;
                     _bannerLoading = false;
-                    _bannerLoaded = false;
+                    // As with real banners, a refresh that finds no ad keeps the one on screen: only a banner
+                    // that never loaded (or was turned off) stays empty, so the strip never goes blank.
+                    if (p.Code == ErrorBannerDisabled) _bannerLoaded = false;
                     _bannerNextLoad = _now + Settings.BannerRefreshSeconds;
                 }
                 else

@@ -299,6 +299,22 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void ARefreshWithoutFillKeepsTheBannerOnScreen()
+    {
+        var net = Started(Quick with { BannerRefreshSeconds = 5f });
+        net.CreateBanner("b");
+        net.ShowBanner("b");
+        Run(0.6f);
+        Assert.True(net.IsBannerShowing);
+
+        net.Configure(Quick with { BannerRefreshSeconds = 5f, FillRate = 0f });
+        Run(11f);
+
+        Assert.Equal(2, _events.Count(e => e == "loadfailed Banner " + SimulatedAdNetwork.ErrorNoFill));
+        Assert.True(net.IsBannerShowing);
+    }
+
+    [Fact]
     public void ATurnedOffBannerNeverLoads()
     {
         var net = Started(Quick with { BannerEnabled = false, BannerRefreshSeconds = 5f });
