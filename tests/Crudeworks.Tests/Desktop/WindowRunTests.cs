@@ -68,9 +68,10 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
 
     [LinuxTheory]
     [InlineData(null, "DISPLAY is not set")]
-    [InlineData(":97", "cannot be opened")]
+    [InlineData("unused", "cannot be opened")]
     public void WithoutAReachableDisplayTheWindowRunStopsCleanly(string? display, string reason)
     {
+        if (display == "unused") display = UnusedDisplay();
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display };
         var run = XvfbRun.Run(TimeSpan.FromSeconds(60), onScreen: false, environment, "--frames", "5", "--data-dir", _dir);
         Assert.Equal(1, run.ExitCode);
@@ -89,6 +90,16 @@ public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
         // The first start chose the language from the device and stored it.
         using var store = Crudeworks.Desktop.SqliteKeyValueStore.Open(Path.Combine(_dir, "prefs.db"));
         Assert.Equal("23", store.GetText("CurLanguage"));
+    }
+
+    /// <summary>A display number no X server holds (no socket, no lock file), so opening it fails.</summary>
+    private static string UnusedDisplay()
+    {
+        for (int n = 600; n < 1000; n++)
+        {
+            if (!File.Exists("/tmp/.X" + n + "-lock") && !File.Exists("/tmp/.X11-unix/X" + n)) return ":" + n;
+        }
+        throw new InvalidOperationException("every display from :600 to :999 is taken");
     }
 
     /// <summary>Size, distinct colours and the share of the most common colour, read with raylib's image loader (no window needed).</summary>

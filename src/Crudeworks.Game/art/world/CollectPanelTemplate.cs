@@ -15,9 +15,9 @@ public static class CollectPanelTemplate
         UiNode.Panel(UiNode.Rect("bg", t, new Vector2(236, 104)), WorldCanvas.PanelCream, 22f, 8f);
         UiNode.Icon(UiNode.Rect("coin", t, new Vector2(48, 48), new Vector2(-82, 14)), "Atlas/UI/coin_02");
         var coin = UiNode.Rect("txtCurCoin", t, new Vector2(160, 50), new Vector2(26, 14));
-        UiNode.Label(coin, "0", 38, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold);
+        WorldCanvas.FitOneLine(UiNode.Label(coin, "0", 38, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold));
         var earn = UiNode.Rect("txtEarn", t, new Vector2(210, 34), new Vector2(0, -30));
-        UiNode.Label(earn, "0/s", 26, WorldKit.Hex(0x2E8A2A), TextAnchor.MiddleCenter, FontStyle.Bold);
+        WorldCanvas.FitOneLine(UiNode.Label(earn, "0/s", 26, WorldKit.Hex(0x2E8A2A), TextAnchor.MiddleCenter, FontStyle.Bold));
         // The sign moves with its pole.
         root.AddComponent<WorldPanelKeeper>();
         return root;

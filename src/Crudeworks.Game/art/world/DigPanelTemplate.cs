@@ -45,7 +45,7 @@ public static class DigPanelTemplate
         WorldCanvas.Button(dig, WorldCanvas.ButtonBlue, WorldCanvas.ButtonBlueShadow, 18f);
         UiNode.Icon(UiNode.Rect("coin", dig.transform, new Vector2(32, 32), new Vector2(-62, 0)), "Atlas/UI/coin_02");
         var cost = UiNode.Rect("txtmoney", dig.transform, new Vector2(120, 44), new Vector2(18, 0));
-        UiNode.Label(cost, "100", 30, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
+        WorldCanvas.FitOneLine(UiNode.Label(cost, "100", 30, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold));
 
         var free = UiNode.Rect("btnFree", t, new Vector2(100, 58), new Vector2(100, -42));
         WorldCanvas.Button(free, WorldCanvas.Green, WorldKit.Hex(0x1F7A22), 18f);

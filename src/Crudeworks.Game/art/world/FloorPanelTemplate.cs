@@ -29,7 +29,7 @@ public static class FloorPanelTemplate
         medal.gameObject.SetActive(false);
 
         var income = UiNode.Rect("txtmoney", bg.transform, new Vector2(130, 40), new Vector2(58, 34));
-        UiNode.Label(income, "0/s", 28, WorldKit.Hex(0x2E8A2A), TextAnchor.MiddleRight, FontStyle.Bold);
+        WorldCanvas.FitOneLine(UiNode.Label(income, "0/s", 28, WorldKit.Hex(0x2E8A2A), TextAnchor.MiddleRight, FontStyle.Bold));
 
         var fillBg = UiNode.Rect("fillbg", bg.transform, new Vector2(128, 22), new Vector2(-54, 0));
         WorldCanvas.FillBar(fillBg, UiPalette.Track, UiPalette.Fill, 11f, 0.35f);
@@ -45,7 +45,7 @@ public static class FloorPanelTemplate
         WorldCanvas.Button(upgrade, WorldCanvas.ButtonGold, WorldCanvas.ButtonGoldShadow, 16f);
         UiNode.Icon(UiNode.Rect("arrow", upgrade.transform, new Vector2(22, 22), new Vector2(-36, 0)), "Atlas/UI/arrow", UiPalette.TextDark);
         var cost = UiNode.Rect("txtCost", upgrade.transform, new Vector2(80, 40), new Vector2(10, 0));
-        UiNode.Label(cost, "10", 28, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold);
+        WorldCanvas.FitOneLine(UiNode.Label(cost, "10", 28, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold));
 
         var reset = UiNode.Rect("btnReset", bg.transform, new Vector2(106, 62), new Vector2(70, -17));
         WorldCanvas.Button(reset, WorldKit.Hex(0xB07CFF), WorldKit.Hex(0x6A3FC8), 16f);
@@ -68,7 +68,7 @@ public static class FloorPanelTemplate
         UiNode.Icon(UiNode.Rect("lock", unlock.transform, new Vector2(34, 34), new Vector2(-78, 0)), "Atlas/UI/lock", UiPalette.TextDark);
         UiNode.Icon(UiNode.Rect("coin", unlock.transform, new Vector2(34, 34), new Vector2(-40, 0)), "Atlas/UI/coin_02");
         var unlockCost = UiNode.Rect("txtCost", unlock.transform, new Vector2(130, 50), new Vector2(38, 0));
-        UiNode.Label(unlockCost, "Free", 32, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold);
+        WorldCanvas.FitOneLine(UiNode.Label(unlockCost, "Free", 32, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold));
         WorldCanvas.Pulse(unlock.gameObject);
         unlock.gameObject.SetActive(false);
 

@@ -46,8 +46,10 @@ public static class PortalTemplate
         fx.colorOverLifetime = new Color(1f, 1f, 1f, 0f);
 
         var theme = WorldThemes.Get(1);
-        for (int i = 0; i < 3; i++)
-            SceneryBuilder.Plant(island, "Plant" + i, new Vector3(-2.2f + 2.1f * i + (i == 1 ? 0.5f : 0f), 0, -0.9f + 0.6f * (i % 2)), theme, 0.9f);
+        // Two trees flank the gate in front and one stands behind it, so none hides the ring's face.
+        SceneryBuilder.Plant(island, "Plant0", new Vector3(-2.4f, 0, -0.8f), theme, 0.9f);
+        SceneryBuilder.Plant(island, "Plant1", new Vector3(1.9f, 0, 1.5f), theme, 0.75f);
+        SceneryBuilder.Plant(island, "Plant2", new Vector3(2.5f, 0, -0.7f), theme, 0.9f);
         SceneryBuilder.Cloud(scene, "CloudA", new Vector3(-3.5f, 3f, 4f), 1.2f);
         SceneryBuilder.Cloud(scene, "CloudB", new Vector3(3.2f, -2.5f, 3f), 1f);
 

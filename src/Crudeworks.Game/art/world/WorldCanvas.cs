@@ -36,6 +36,18 @@ public static class WorldCanvas
     }
 
     /// <summary>A rounded button with a darker drop edge (the views set the enabled and disabled colours at run time).</summary>
+    /// <summary>
+    /// Lets a number label shrink to stay on one line: a long figure such as "86.4aa" would otherwise wrap and
+    /// lose its last letters under the label's bottom edge.
+    /// </summary>
+    public static Text FitOneLine(Text label, float minSize = 16f)
+    {
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxSize = label.fontSize;
+        label.resizeTextMinSize = minSize;
+        return label;
+    }
+
     public static Button Button(RectTransform rt, Color color, Color shadow, float radius)
     {
         var button = UiNode.Button(rt, color, radius);
