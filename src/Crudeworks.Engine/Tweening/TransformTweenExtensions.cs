@@ -63,6 +63,19 @@ public static class TransformTweenExtensions
         PathMode pathMode = PathMode.Full3D, int resolution = 10) =>
         TweenManager.Register(new PathTween(t, true, waypoints, duration, pathType, pathMode, resolution));
 
+    /// <summary>
+    /// As <see cref="DOPath"/> with the ease and the completion callback given here, for a flight nothing needs to
+    /// hold: no handle comes back, so the engine reuses the tween once it is over. DOKill on the transform still stops it.
+    /// </summary>
+    public static void DOPathAndForget(this Transform t, Vector3[] waypoints, float duration, PathType pathType, PathMode pathMode,
+        int resolution, Ease ease, Action? onComplete) =>
+        TweenManager.Register(PathTween.Rent(t, false, waypoints, duration, pathType, pathMode, resolution)).SetEase(ease).OnComplete(onComplete!);
+
+    /// <summary>As <see cref="DOPathAndForget"/>, on the local position (waypoints in the parent's space).</summary>
+    public static void DOLocalPathAndForget(this Transform t, Vector3[] waypoints, float duration, PathType pathType, PathMode pathMode,
+        int resolution, Ease ease, Action? onComplete) =>
+        TweenManager.Register(PathTween.Rent(t, true, waypoints, duration, pathType, pathMode, resolution)).SetEase(ease).OnComplete(onComplete!);
+
     /// <summary>Swings the local position along <paramref name="punch"/> and back, settling on the start.</summary>
     public static Tween DOPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         TweenManager.Register(VibrationTween.Punch(t, VibrationKind.LocalPosition, punch, duration, vibrato, elasticity));

@@ -42,6 +42,9 @@ public abstract class Tween
 
     internal bool _appliedInSequence;
 
+    /// <summary>Set on tweens whose handle never left the engine; the manager recycles them once dropped from its list.</summary>
+    internal bool _recycle;
+
     /// <summary>The object the tween animates; a destroyed scene object here kills the tween without callbacks.</summary>
     public object? target { get; internal set; }
 
@@ -130,6 +133,39 @@ public abstract class Tween
         _lastLoopIndex = 0;
         if (_started) GotoPosition(0);
         else _position = 0;
+    }
+
+    /// <summary>Back to the state of a new tween, for reuse of a recycled one.</summary>
+    private protected void ResetTween()
+    {
+        _active = true;
+        _playing = true;
+        _started = false;
+        _completed = false;
+        _completeFired = false;
+        _position = 0;
+        _delayElapsed = 0f;
+        _lastLoopIndex = 0;
+        _duration = 0f;
+        _delay = 0f;
+        _loops = 1;
+        _loopType = default;
+        _ease = default;
+        _overshoot = Easing.DefaultOvershoot;
+        _unscaled = false;
+        _relative = false;
+        _autoKill = true;
+        _onStart = null;
+        _onUpdate = null;
+        _onStepComplete = null;
+        _onComplete = null;
+        _onKill = null;
+        _owner = null;
+        _sequenceStart = 0;
+        _appliedInSequence = false;
+        _recycle = false;
+        target = null;
+        id = null;
     }
 
     internal double TotalDuration => _loops < 0 ? double.PositiveInfinity : (double)_duration * _loops;

@@ -176,7 +176,11 @@ public static class TweenManager
         for (int read = 0; read < s_tweens.Count; read++)
         {
             var t = s_tweens[read];
-            if (!t.IsActive() || t._owner is not null) continue;
+            if (!t.IsActive() || t._owner is not null)
+            {
+                if (t._recycle && t is PathTween path) PathTween.Release(path);
+                continue;
+            }
             s_tweens[write++] = t;
         }
         if (write < s_tweens.Count) s_tweens.RemoveRange(write, s_tweens.Count - write);

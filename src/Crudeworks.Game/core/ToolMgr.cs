@@ -33,12 +33,24 @@ public sealed class ToolMgr : Singleton<ToolMgr>
     /// </summary>
     public static string ACNum(double num, bool getFloat = false, int unitCount = 3)
     {
+        Span<char> buffer = stackalloc char[ACNumMaxLength];
+        return new string(ACNum(buffer, num, getFloat, unitCount));
+    }
+
+    /// <summary>Room enough for any <see cref="ACNum(double, bool, int)"/> text.</summary>
+    public const int ACNumMaxLength = 512;
+
+    /// <summary>
+    /// <see cref="ACNum(double, bool, int)"/> written into <paramref name="destination"/> (at least
+    /// <see cref="ACNumMaxLength"/> chars) without making a string, so a shown text can be compared before it is replaced.
+    /// </summary>
+    public static ReadOnlySpan<char> ACNum(Span<char> destination, double num, bool getFloat = false, int unitCount = 3)
+    {
         num = Sanitise(num);
         double threshold = Threshold(unitCount);
-        Span<char> buffer = stackalloc char[512];
         if (num < threshold)
         {
-            return new string(DropNegativeZero(Format(buffer, num, getFloat ? "#0.0" : "#0")));
+            return CopyTo(destination, DropNegativeZero(Format(destination, num, getFloat ? "#0.0" : "#0")));
         }
 
         int units = 0;
@@ -56,7 +68,7 @@ public sealed class ToolMgr : Singleton<ToolMgr>
             int firstDecimal = (int)((num - Math.Truncate(num)) * 10);
             format = firstDecimal > 0 ? "#0.0" : "#0";
         }
-        var text = Format(buffer, num, format);
+        var text = Format(destination, num, format);
         if (format != "#0")
         {
             int length = text.Length;
@@ -64,11 +76,30 @@ public sealed class ToolMgr : Singleton<ToolMgr>
             if (length > 1 && !char.IsAsciiDigit(text[length - 1])) length--;
             text = text[..length];
         }
-        return string.Concat(text, GetUnit(units));
+        int digits = CopyTo(destination, text).Length;
+        string unit = GetUnit(units);
+        if (digits + unit.Length > destination.Length) return string.Concat(text, unit).AsSpan();
+        unit.AsSpan().CopyTo(destination[digits..]);
+        return destination[..(digits + unit.Length)];
     }
 
-    /// <summary>The same division as <see cref="ACNum"/>, then a whole number (half away from zero) and the suffix.</summary>
+    // Puts the text at the start of the destination (it may already lie inside it; copying handles the overlap).
+    private static ReadOnlySpan<char> CopyTo(Span<char> destination, ReadOnlySpan<char> text)
+    {
+        if (text.Length > destination.Length) return text;
+        text.CopyTo(destination);
+        return destination[..text.Length];
+    }
+
+    /// <summary>The same division as <see cref="ACNum(double, bool, int)"/>, then a whole number (half away from zero) and the suffix.</summary>
     public static string ACNumToRound(double num, int unitCount = 3)
+    {
+        Span<char> buffer = stackalloc char[ACNumMaxLength];
+        return new string(ACNumToRound(buffer, num, unitCount));
+    }
+
+    /// <summary><see cref="ACNumToRound(double, int)"/> written into <paramref name="destination"/> without making a string.</summary>
+    public static ReadOnlySpan<char> ACNumToRound(Span<char> destination, double num, int unitCount = 3)
     {
         num = Sanitise(num);
         double threshold = Threshold(unitCount);
@@ -78,8 +109,12 @@ public sealed class ToolMgr : Singleton<ToolMgr>
             num /= 1000d;
             units++;
         }
-        Span<char> buffer = stackalloc char[512];
-        return string.Concat(DropNegativeZero(Format(buffer, num, "0")), GetUnit(units));
+        var text = DropNegativeZero(Format(destination, num, "0"));
+        int digits = CopyTo(destination, text).Length;
+        string unit = GetUnit(units);
+        if (digits + unit.Length > destination.Length) return string.Concat(text, unit).AsSpan();
+        unit.AsSpan().CopyTo(destination[digits..]);
+        return destination[..(digits + unit.Length)];
     }
 
     /// <summary>The suffix for <paramref name="Units"/> divisions by 1000: the units row Units − 1, or empty beyond the table.</summary>

@@ -37,6 +37,7 @@ public abstract class BaseFloorView
     // A floor earns the same amount until it is levelled, and merged texts show small multiples of it, so the few
     // texts in use are kept instead of being rebuilt for every gain.
     private readonly EarnTextEntry[] m_earnTexts = new EarnTextEntry[EARN_TEXT_CACHE];
+    private readonly string?[] m_knownEarnTexts = new string?[EARN_TEXT_CACHE];
     private int m_earnTextNext;
 
     protected BaseFloorView(GameObject go, FactoryType animalType)
@@ -165,7 +166,9 @@ public abstract class BaseFloorView
             ref var entry = ref m_earnTexts[i];
             if (entry.Text is not null && entry.Gain == gain && entry.Prestige == prestige && entry.Boost == boost) return entry.Text;
         }
-        string text = FxEarnProxy.EarnText(gain, prestige, boost);
+        // Gains merged into a text change its amount far more often than what it reads ("+45T").
+        for (int i = 0; i < m_earnTexts.Length; i++) m_knownEarnTexts[i] = m_earnTexts[i].Text;
+        string text = FxEarnProxy.EarnText(gain, prestige, boost, m_knownEarnTexts);
         m_earnTexts[m_earnTextNext] = new EarnTextEntry(gain, prestige, boost, text);
         m_earnTextNext = (m_earnTextNext + 1) % m_earnTexts.Length;
         return text;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -52,6 +53,12 @@ public sealed class CarView
 
     // The path tween copies its waypoints, so one array serves every flight.
     private readonly Vector3[] _flight = new Vector3[3];
+
+    // Lists of barrels being loaded, kept for the next pickup once loaded.
+    private readonly Stack<List<Transform>> m_freeLoads = new();
+
+    // Each barrel object keeps its flight callbacks, made once, for every trip it makes.
+    private readonly ConditionalWeakTable<Transform, BarrelFlight> m_flights = new();
 
     public CarView(GameObject go)
     {
@@ -169,7 +176,7 @@ public sealed class CarView
     /// <summary>Takes a floor's barrels; the list is copied because the floor empties its own at once.</summary>
     public void GetOil(List<ProductView> oilList, int num, int FloorID)
     {
-        var barrels = new List<Transform>(oilList.Count);
+        var barrels = m_freeLoads.Count > 0 ? m_freeLoads.Pop() : new List<Transform>(FloorView_2.MAX_PILE);
         for (int i = 0; i < oilList.Count; i++) barrels.Add(oilList[i].Trans);
         CoDelegator.Begin(MoveOil(barrels));
     }
@@ -202,13 +209,16 @@ public sealed class CarView
                 var end = LoadPosition(getNum);
                 var start = barrel.localPosition;
                 SetFlight(start, end);
-                barrel.DOLocalPath(_flight, LOAD_FLIGHT, PathType.CatmullRom, PathMode.Full3D, 10)
-                    .OnComplete(() => barrel.localPosition = end);
+                var flight = FlightOf(barrel);
+                flight.loadEnd = end;
+                barrel.DOLocalPathAndForget(_flight, LOAD_FLIGHT, PathType.CatmullRom, PathMode.Full3D, 10, Ease.Unset, flight.onLoaded);
             }
             getNum += 1;
             productList.Add(barrel);
             yield return wait;
         }
+        barrels.Clear();
+        m_freeLoads.Push(barrels);
         yield return new WaitForSeconds(LOAD_SETTLE);
         CoDelegator.Begin(CoStartMoveDelay());
     }
@@ -237,8 +247,29 @@ public sealed class CarView
         var end = coverPos.position;
         barrel.DOKill();
         SetFlight(start, end);
-        barrel.DOPath(_flight, UNLOAD_FLIGHT, PathType.CatmullRom, PathMode.Full3D, 10)
-            .OnComplete(() => Unloaded(barrel));
+        barrel.DOPathAndForget(_flight, UNLOAD_FLIGHT, PathType.CatmullRom, PathMode.Full3D, 10, Ease.Unset, FlightOf(barrel).onUnloaded);
+    }
+
+    private BarrelFlight FlightOf(Transform barrel)
+    {
+        if (m_flights.TryGetValue(barrel, out var flight)) return flight;
+        flight = new BarrelFlight(this, barrel);
+        m_flights.AddOrUpdate(barrel, flight);
+        return flight;
+    }
+
+    /// <summary>One barrel's callbacks: settling in its load slot, and emptying into the tanker.</summary>
+    private sealed class BarrelFlight
+    {
+        public Vector3 loadEnd;
+        public readonly Action onLoaded;
+        public readonly Action onUnloaded;
+
+        public BarrelFlight(CarView car, Transform barrel)
+        {
+            onLoaded = () => barrel.localPosition = loadEnd;
+            onUnloaded = () => car.Unloaded(barrel);
+        }
     }
 
     /// <summary>An arc through the midpoint raised by one unit.</summary>

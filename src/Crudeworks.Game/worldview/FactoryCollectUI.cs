@@ -14,6 +14,8 @@ public sealed class FactoryCollectUI
     // Texts are rebuilt only when the number they show changes.
     private double m_shownCoin = double.NaN;
     private double m_shownIncome = double.NaN;
+    private readonly ShortNumberText m_coinText = new();
+    private readonly ShortNumberText m_incomeText = new("/s");
 
     public FactoryCollectUI(GameObject? go)
     {
@@ -38,7 +40,7 @@ public sealed class FactoryCollectUI
         var info = FactoryView?.FactoryInfo;
         if (info is null || txtCurCoin is null || info.Coin == m_shownCoin) return;
         m_shownCoin = info.Coin;
-        txtCurCoin.text = ToolMgr.ACNum(info.Coin, false, 3);
+        txtCurCoin.text = m_coinText.For(info.Coin);
     }
 
     public void RefreshIncome()
@@ -48,7 +50,7 @@ public sealed class FactoryCollectUI
         double income = info.FloorsPerSecondIncome * BoostMgr.Instance.GetTotalMul() * FactoryMgr.Instance.GetBoostSpeedMul();
         if (income == m_shownIncome) return;
         m_shownIncome = income;
-        txtEarn.text = string.Format("{0}/s", ToolMgr.ACNum(income, false, 3));
+        txtEarn.text = m_incomeText.For(income);
     }
 
     public void ClearData()

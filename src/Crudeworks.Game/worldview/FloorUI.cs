@@ -51,6 +51,8 @@ public sealed class FloorUI
     private double m_shownIncome = double.NaN;
     private double m_shownCost = double.NaN;
     private double m_shownUnlockCost = double.NaN;
+    private readonly ShortNumberText m_incomeText = new("/s");
+    private readonly ShortNumberText m_costText = new();
     private int m_shownLevel = -1;
     private int m_shownMedal = -1;
 
@@ -128,7 +130,7 @@ public sealed class FloorUI
                 if (cost != m_shownCost)
                 {
                     m_shownCost = cost;
-                    txtCost.text = ToolMgr.ACNum(cost, false, 3);
+                    txtCost.text = m_costText.For(cost);
                 }
             }
         }
@@ -181,7 +183,7 @@ public sealed class FloorUI
         double income = floor.GetPerSecondIncome();
         if (income == m_shownIncome) return;
         m_shownIncome = income;
-        txtIncome.text = ToolMgr.ACNum(income, false, 3) + "/s";
+        txtIncome.text = m_incomeText.For(income);
     }
 
     public void SetStar()

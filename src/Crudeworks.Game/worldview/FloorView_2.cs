@@ -177,7 +177,7 @@ public sealed class FloorView_2 : BaseFloorView
         var go = ObjectPool.Instance.Get(WorldTemplateNames.ProductFolder, BarrelName(product), productsTR, false);
         if (go is null) return;
         if (startPoint is not null) go.transform.position = startPoint.position;
-        var view = new ProductView(go, product.ProductType);
+        var view = ProductView.ForBarrel(go, product.ProductType);
         productUseList.Add(view);
         productDic[product] = view;
 
@@ -191,9 +191,7 @@ public sealed class FloorView_2 : BaseFloorView
         m_flight[0] = from;
         m_flight[1] = (from + to) * 0.5f + new Vector3(0f, FLIGHT_RISE, 0f);
         m_flight[2] = to;
-        go.transform.DOPath(m_flight, FLIGHT_TIME, PathType.CatmullRom, PathMode.Full3D, 10)
-            .SetEase(Ease.Linear)
-            .OnComplete(view.Complete);
+        go.transform.DOPathAndForget(m_flight, FLIGHT_TIME, PathType.CatmullRom, PathMode.Full3D, 10, Ease.Linear, view.OnLanded);
         FloorInfo.GetNum += 1;
     }
 

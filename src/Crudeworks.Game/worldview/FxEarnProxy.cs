@@ -47,16 +47,24 @@ public sealed class FxEarnProxy : Component
     }
 
     /// <summary>The text shown for a gain: "+" and the rounded amount, then the prestige and boost multipliers when above 1.</summary>
-    public static string EarnText(double gain, double prestigeProfit, float boostMul)
+    public static string EarnText(double gain, double prestigeProfit, float boostMul) => EarnText(gain, prestigeProfit, boostMul, []);
+
+    /// <summary>As <see cref="EarnText(double, double, float)"/>, answering one of <paramref name="known"/> when it reads the same.</summary>
+    public static string EarnText(double gain, double prestigeProfit, float boostMul, ReadOnlySpan<string?> known)
     {
         s_text.Clear();
-        s_text.Append('+').Append(ToolMgr.ACNumToRound(gain, 3));
+        Span<char> buffer = stackalloc char[ToolMgr.ACNumMaxLength];
+        s_text.Append('+').Append(ToolMgr.ACNumToRound(buffer, gain, 3));
         int plain = s_text.Length;
         s_text.Append('\n');
         int suffix = s_text.Length;
         if (prestigeProfit > 1) s_text.AppendFormat(s_culture, PRESTIGE_FORMAT, prestigeProfit);
         if (boostMul > 1) s_text.AppendFormat(s_culture, BOOST_FORMAT, boostMul);
         if (s_text.Length == suffix) s_text.Length = plain;
+        foreach (var text in known)
+        {
+            if (text is not null && s_text.Equals(text.AsSpan())) return text;
+        }
         return s_text.ToString();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -28,15 +29,36 @@ public sealed class ProductView
     public Vector3 endPos;
 
     private readonly Action m_onScaled;
+    private readonly Action m_onLanded;
+
+    // A barrel's wrapper stays with its pooled object, so a barrel taken from the pool again needs no new one.
+    private static readonly ConditionalWeakTable<GameObject, ProductView> s_barrels = new();
 
     public ProductView(GameObject go, ProductType productType)
     {
         m_onScaled = () => scaleTW = null;
+        m_onLanded = Complete;
         ItemGO = go;
         Trans = go.transform;
         ProductType = productType;
         foreach (var child in Trans.Children) ballList.Add(child.gameObject);
     }
+
+    /// <summary>The wrapper of a barrel object: the one it had before when it comes back from the pool, else a new one.</summary>
+    public static ProductView ForBarrel(GameObject go, ProductType productType)
+    {
+        if (s_barrels.TryGetValue(go, out var view))
+        {
+            view.ProductType = productType;
+            return view;
+        }
+        view = new ProductView(go, productType);
+        s_barrels.AddOrUpdate(go, view);
+        return view;
+    }
+
+    /// <summary><see cref="Complete"/> as one delegate made once, for the landing tween's OnComplete.</summary>
+    public Action OnLanded => m_onLanded;
 
     /// <summary>A ball on a conveyor.</summary>
     public void SetData(ProductInfo productInfo, PathCreator? conveyor)

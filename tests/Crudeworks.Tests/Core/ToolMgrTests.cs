@@ -54,14 +54,24 @@ public sealed class ToolMgrTests : IDisposable
     [InlineData(1e9, "1")] // unit 3 is not below the row count: no suffix
     [InlineData(2.5e10, "25")]
     [InlineData(double.NaN, "0")]
-    public void ShortNotation(double num, string expected) => Assert.Equal(expected, ToolMgr.ACNum(num, false, 3));
+    public void ShortNotation(double num, string expected)
+    {
+        Assert.Equal(expected, ToolMgr.ACNum(num, false, 3));
+        Assert.Equal(expected, ToolMgr.ACNum(new char[ToolMgr.ACNumMaxLength], num, false, 3).ToString());
+        // A destination too small still gives the whole text.
+        Assert.Equal(expected, ToolMgr.ACNum(new char[2], num, false, 3).ToString());
+    }
 
     [Theory]
     [InlineData(12.34, "12.3")]
     [InlineData(0.05, "0.1")]
     [InlineData(-2.25, "-2.3")]
     [InlineData(1234d, "1.23K")]
-    public void ShortNotationWithOneDecimalBelowTheThreshold(double num, string expected) => Assert.Equal(expected, ToolMgr.ACNum(num, true, 3));
+    public void ShortNotationWithOneDecimalBelowTheThreshold(double num, string expected)
+    {
+        Assert.Equal(expected, ToolMgr.ACNum(num, true, 3));
+        Assert.Equal(expected, ToolMgr.ACNum(new char[ToolMgr.ACNumMaxLength], num, true, 3).ToString());
+    }
 
     [Fact]
     public void OtherUnitCountsMoveTheThreshold()
@@ -77,7 +87,12 @@ public sealed class ToolMgrTests : IDisposable
     [InlineData(999d, "999")]
     [InlineData(999.5, "1000")]
     [InlineData(1499999d, "1M")]
-    public void RoundedNotation(double num, string expected) => Assert.Equal(expected, ToolMgr.ACNumToRound(num, 3));
+    public void RoundedNotation(double num, string expected)
+    {
+        Assert.Equal(expected, ToolMgr.ACNumToRound(num, 3));
+        Assert.Equal(expected, ToolMgr.ACNumToRound(new char[ToolMgr.ACNumMaxLength], num, 3).ToString());
+        Assert.Equal(expected, ToolMgr.ACNumToRound(new char[2], num, 3).ToString());
+    }
 
     [Theory]
     [InlineData(0, "")]
