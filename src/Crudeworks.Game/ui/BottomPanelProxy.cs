@@ -67,6 +67,9 @@ public sealed class BottomPanelProxy
     public Button? btnPortal;
     public Button? btnReset;
     public Text? txtCoin;
+
+    // The coin grows every few frames, but its short text ("44.7T") changes far less often.
+    private readonly ShortNumberText _coinText = new();
     public Text? txtAchTip;
     public Text? txtMissionTip;
     public Transform? achTipTR;
@@ -194,7 +197,7 @@ public sealed class BottomPanelProxy
         if (factory.Coin == _shownCoin && ReferenceEquals(factory, _shownFactory)) return;
         _shownCoin = factory.Coin;
         _shownFactory = factory;
-        txtCoin.text = ToolMgr.ACNum(factory.Coin, false, 3);
+        txtCoin.text = _coinText.For(factory.Coin);
     }
 
     public void RefreshWorldBtn()
