@@ -15,9 +15,6 @@ public static class WorldCanvas
     public static readonly Color ButtonBlueShadow = WorldKit.Hex(0x265FD9);
     public static readonly Color Green = WorldKit.Hex(0x3FAE3A);
 
-    /// <summary>World panels draw, and take taps, behind every screen-space window of their layer.</summary>
-    public const int SORTING_ORDER = -100;
-
     /// <summary>
     /// A node carrying a world canvas of <paramref name="size"/> canvas units, scaled by <paramref name="scale"/>; unless
     /// <paramref name="keepOnScreen"/> is false (its owner keeps it), it slides to stay clear of the screen edges and buttons.
@@ -29,7 +26,6 @@ public static class WorldCanvas
         rt.sizeDelta = size;
         var canvas = go.AddComponent<Canvas>();
         canvas.renderMode = CanvasRenderMode.WorldSpace;
-        canvas.sortingOrder = SORTING_ORDER;
         if (keepOnScreen) go.AddComponent<WorldPanelKeeper>();
         go.transform.localScale = new Vector3(scale);
         return rt;
