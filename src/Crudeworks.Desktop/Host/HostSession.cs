@@ -34,7 +34,8 @@ public sealed class HostSession : IDisposable
 
         Platform.ResetToHeadless();
         Platform.IsHeadless = headless;
-        Platform.Sprites = IconSpriteCatalogue.BuiltIn();
+        // The window installs its own icon library once it is open.
+        if (headless) Platform.Sprites = IconSpriteCatalogue.BuiltIn();
         // Opening the database (native library, schema, first read) runs while the window opens; see EnsureStore.
         string dbPath = Path.Combine(dataDir, "prefs.db");
         var storeOpening = Task.Run(() => SqliteKeyValueStore.Open(dbPath));

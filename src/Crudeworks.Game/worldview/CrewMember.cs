@@ -112,6 +112,28 @@ public abstract class CrewMember : Component
 
     public void Show(bool show) => gameObject.SetActive(show);
 
+    /// <summary>Sets off down: to the elevator queue when it is in use, else to the ladder top.</summary>
+    public void Enter()
+    {
+        var view = factoryView;
+        if (view is null) return;
+        Trigger(WorldAnimStates.Walk);
+        isClimb = false;
+        ShowShadow(true);
+        SetAnimSpeed(1f);
+        if (ElevatorInUse && view.elevatorEnterPoint is not null)
+        {
+            var queue = view.elevatorEnterPoint.localPosition + view.workerOffset * view.waitEnterWorkers.Count;
+            LookAt(view.elevatorEnterPoint.position, LOOK_TIME);
+            WalkTo(FactoryToParent(queue), speed);
+        }
+        else if (view.enterPoint is not null)
+        {
+            LookAt(view.enterPoint.position, LOOK_TIME);
+            WalkTo(FactoryToParent(view.enterPoint.localPosition), speed);
+        }
+    }
+
     protected void Trigger(string name)
     {
         if (anim is null) return;

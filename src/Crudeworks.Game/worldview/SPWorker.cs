@@ -118,27 +118,6 @@ public sealed class SPWorker : CrewMember
         ChangeState(waitLeave ? WorkerState.Leave : WorkerState.Walk);
     }
 
-    public void Enter()
-    {
-        var view = factoryView;
-        if (view is null) return;
-        Trigger(WorldAnimStates.Walk);
-        isClimb = false;
-        ShowShadow(true);
-        SetAnimSpeed(1f);
-        if (ElevatorInUse && view.elevatorEnterPoint is not null)
-        {
-            var queue = view.elevatorEnterPoint.localPosition + view.workerOffset * view.waitEnterWorkers.Count;
-            LookAt(view.elevatorEnterPoint.position, LOOK_TIME);
-            WalkTo(FactoryToParent(queue), speed);
-        }
-        else if (view.enterPoint is not null)
-        {
-            LookAt(view.enterPoint.position, LOOK_TIME);
-            WalkTo(FactoryToParent(view.enterPoint.localPosition), speed);
-        }
-    }
-
     protected override void ArriveDown()
     {
         if (ElevatorInUse)
