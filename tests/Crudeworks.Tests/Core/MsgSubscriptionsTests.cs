@@ -1,0 +1,48 @@
+using Crudeworks.Game;
+
+namespace Crudeworks.Tests.Core;
+
+public sealed class MsgSubscriptionsTests : IDisposable
+{
+    public MsgSubscriptionsTests() => SingletonRegistry.ResetAll();
+
+    public void Dispose() => SingletonRegistry.ResetAll();
+
+    [Fact]
+    public void PairsAreHeardOnlyWhileRegisteredAndRegisteringTwiceHearsOnce()
+    {
+        var heard = new List<string>();
+        var subscriptions = new MsgSubscriptions()
+            .On(SendType.GoldChange, _ => heard.Add("gold"))
+            .On(SendType.DiamondChange, _ => heard.Add("diamond"));
+
+        Send.SendMsg(SendType.GoldChange);
+        subscriptions.Register();
+        subscriptions.Register();
+        Send.SendMsg(SendType.GoldChange);
+        Send.SendMsg(SendType.DiamondChange);
+        subscriptions.Unregister();
+        subscriptions.Unregister();
+        Send.SendMsg(SendType.GoldChange);
+
+        Assert.Equal(["gold", "diamond"], heard);
+        Assert.False(Send.HasHandlers(SendType.GoldChange));
+        Assert.False(Send.HasHandlers(SendType.DiamondChange));
+    }
+
+    [Fact]
+    public void APairAddedWhileRegisteredIsHeardAtOnceAndLeavesWithTheRest()
+    {
+        int heard = 0;
+        var subscriptions = new MsgSubscriptions();
+        subscriptions.Register();
+        subscriptions.On(SendType.GoldChange, _ => heard++);
+
+        Send.SendMsg(SendType.GoldChange);
+        subscriptions.Unregister();
+        Send.SendMsg(SendType.GoldChange);
+
+        Assert.Equal(1, heard);
+        Assert.False(Send.HasHandlers(SendType.GoldChange));
+    }
+}
