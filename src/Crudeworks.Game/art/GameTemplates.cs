@@ -20,6 +20,13 @@ public static class GameTemplates
         (FlyRewardWindowTemplate.Path, FlyRewardWindowTemplate.Build),
         (TipBtnTemplate.Path, TipBtnTemplate.Build),
         (FxFlyTemplate.Path, FxFlyTemplate.Build),
+        (UpgradeWindowTemplate.Path, UpgradeWindowTemplate.Build),
+        (OfflineWindowTemplate.Path, OfflineWindowTemplate.Build),
+        (CharWindowTemplate.Path, CharWindowTemplate.Build),
+        (CEOWindowTemplate.Path, CEOWindowTemplate.Build),
+        (NewWorldWindowTemplate.Path, NewWorldWindowTemplate.Build),
+        (GameClearWindowTemplate.Path, GameClearWindowTemplate.Build),
+        (ResetFloorWindowTemplate.Path, ResetFloorWindowTemplate.Build),
     ];
 
     public static IEnumerable<string> Paths => s_templates.Select(t => t.Path);
