@@ -140,7 +140,7 @@ public sealed class RecyclingList : Component
         var view = scroll.viewport;
         content.EnsureLayout();
         view.EnsureLayout();
-        var toView = content.transform.localToWorldMatrix * view.transform.worldToLocalMatrix;
+        var toView = content.transform.ToAncestorMatrix(view.transform);
         float contentTop = UiGeometry.Apply(toView, 0, content.rect.yMax).Y;
         float scrolled = contentTop - view.rect.yMax;
         float viewHeight = view.rect.height;

@@ -11,6 +11,8 @@ public static class CharWindowTemplate
     public static readonly Vector2 CardSize = new(620, 680);
 
     public const string TitleText = "Special Worker";
+    public const string CallText = "Call the worker";
+
     public const string DescText = "Watch a video and a special worker digs {0} blocks for this factory!";
 
     public static GameObject Build()
@@ -29,7 +31,7 @@ public static class CharWindowTemplate
             TextAnchor.MiddleCenter, FontStyle.Bold);
         desc.gameObject.GetComponent<LangProxy>()!.SetKey(DescText, [SPWorker.DIG_COUNT]);
 
-        ProgressArt.IconTextButton(t, "btnCollect", new Vector2(340, 104), new Vector2(0, -240), MainScreenArt.Green, "ad", "Hire", 40f);
+        ProgressArt.IconTextButton(t, "btnCollect", new Vector2(340, 104), new Vector2(0, -240), MainScreenArt.Green, "ad", CallText, 40f);
 
         return WindowTemplate.Finish<CharWindow>(root, info =>
         {

@@ -14,7 +14,7 @@ public static class NewWorldWindowTemplate
 
     public static readonly Vector2 BannerSize = new(680, 470);
 
-    public const string EnterText = "Enter";
+    public const string EnterText = "Enter the new world";
 
     public static GameObject Build()
     {

@@ -14,7 +14,7 @@ public static class UpgradeRowTemplate
 
     public static readonly Vector2 Size = new(640, 190);
 
-    public const string LockedText = "Locked";
+    public const string LockedText = "Opens in another world";
 
     public static GameObject BuildCommon() => Build(UpgradeType.Common);
 

@@ -138,4 +138,23 @@ public sealed class RecyclingListTests : UiFixture
         }
         Assert.True(content.anchoredPosition.Y > 800f, "the glide should have carried the list down: " + content.anchoredPosition.Y);
     }
+
+    [Fact]
+    public void AListInAWindowThatPopsInFromNothingStaysAtItsTop()
+    {
+        var (list, scroll, content) = MakeList(40);
+        // The window scales up from zero, as the open animation does; the list is asked to show its top meanwhile.
+        var window = scroll.transform.parent!;
+        window.localScale = System.Numerics.Vector3.Zero;
+        list.ShowList(40);
+        list.ScrollToTop();
+        for (int frame = 0; frame <= 10; frame++)
+        {
+            window.localScale = new System.Numerics.Vector3(frame / 10f);
+            EngineLoop.RunFrame(1f / 60f);
+            Assert.Equal(0f, content.anchoredPosition.Y, 2);
+            Assert.Equal(0, list.visibleItems.Min(v => v.Index));
+        }
+        AssertRowsMatchTheirPlaces(list);
+    }
 }

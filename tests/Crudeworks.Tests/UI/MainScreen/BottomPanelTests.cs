@@ -126,8 +126,11 @@ public sealed class BottomPanelTests : IDisposable
     [MemberData(nameof(MenuWindows))]
     public void EachMenuButtonAsksForItsWindowByName(string button, string window)
     {
+        Assert.False(WindowMgr.Instance.allList.ContainsKey(window));
         _game.Bottom.Trans.Find(button)!.gameObject.GetComponent<Button>()!.onClick.Invoke();
-        Assert.True(_game.Logged("open window fail window is null " + window));
+        // The name is registered on the first request, whether or not the window exists yet.
+        Assert.True(WindowMgr.Instance.allList.ContainsKey(window));
+        Assert.Equal(WindowMgr.Instance.allList[window] is not null, WindowMgr.Instance.openList.Contains(window));
     }
 
     [Fact]

@@ -102,9 +102,10 @@ public sealed class TopPanelTests : IDisposable
         Top.btnSpin!.onClick.Invoke();
         Top.btnMultiple!.onClick.Invoke();
         Top.ceoPanel.btnCEO!.onClick.Invoke();
-        Assert.True(_game.Logged("open window fail window is null SpinWindow"));
-        Assert.True(_game.Logged("open window fail window is null ShopWindow"));
-        Assert.True(_game.Logged("open window fail window is null CEOWindow"));
+        // Each name is registered on the first request, whether or not that window exists yet.
+        Assert.True(WindowMgr.Instance.allList.ContainsKey("SpinWindow"));
+        Assert.True(WindowMgr.Instance.allList.ContainsKey("ShopWindow"));
+        Assert.True(CEOWindow.Instance!.hasOpen);
 
         _game.Bus.Clear();
         Top.btnNewFloor!.onClick.Invoke();
