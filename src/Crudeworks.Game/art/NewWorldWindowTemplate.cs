@@ -33,9 +33,9 @@ public static class NewWorldWindowTemplate
         row.childAlignment = TextAnchor.MiddleCenter;
         PrototypeSource.Attach(points.transform, Point).SetActive(false);
 
-        var enter = ProgressArt.IconTextButton(t, "btnEnter", new Vector2(340, 100), new Vector2(0, -150), MainScreenArt.Green, "portal", EnterText, 40f);
+        var enter = ProgressArt.IconTextButton(t, "btnEnter", new Vector2(440, 100), new Vector2(0, -150), MainScreenArt.Green, "portal", EnterText, 40f);
         var cover = ProgressArt.Cover(enter.transform, "unactive", 40f);
-        UiNode.Icon(UiNode.Rect("imgLock", cover.transform, new Vector2(56, 56), new Vector2(130, 0)), MainScreenArt.Sprite("lock"));
+        UiNode.Icon(UiNode.Rect("imgLock", cover.transform, new Vector2(56, 56), new Vector2(180, 0)), MainScreenArt.Sprite("lock"));
 
         return WindowTemplate.Finish<NewWorldWindow>(root, info =>
         {

@@ -42,10 +42,12 @@ public static class OfflineWindowTemplate
         ProgressArt.IconTextButton(t, "btnAD", new Vector2(270, 104), new Vector2(-148, -256), MainScreenArt.Green, "ad", "x2", 42f);
         var diamond = ProgressArt.IconTextButton(t, "btnDiamond", new Vector2(270, 104), new Vector2(148, -256), MainScreenArt.Blue, "diamond", "x3", 42f);
         // The price sits on a small plate under the caption.
-        var price = UiNode.Rect("pricePlate", diamond.transform, new Vector2(100, 40), new Vector2(40, -54));
-        UiNode.Panel(price, MainScreenArt.PillFace, 20f);
-        ProgressArt.Number(diamond.transform, "txtCount", new Vector2(96, 36), new Vector2(40, -54), 26f, UiPalette.TextLight);
-        diamond.transform.Find("txt")!.gameObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(40, 10);
+        var price = UiNode.Rect("pricePlate", diamond.transform, new Vector2(96, 34), new Vector2(40, -26));
+        UiNode.Panel(price, MainScreenArt.PillFace, 17f);
+        ProgressArt.Number(diamond.transform, "txtCount", new Vector2(92, 32), new Vector2(40, -26), 24f, UiPalette.TextLight);
+        var caption = diamond.transform.Find("txt")!.gameObject.GetComponent<RectTransform>()!;
+        caption.anchoredPosition = new Vector2(40, 18);
+        caption.sizeDelta = new Vector2(caption.sizeDelta.X, 52);
 
         ProgressArt.IconTextButton(t, "btnClose", new Vector2(340, 92), new Vector2(0, -400), UiPalette.Button, "coin", "Collect", 38f);
 

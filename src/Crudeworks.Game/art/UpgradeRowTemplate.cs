@@ -14,6 +14,9 @@ public static class UpgradeRowTemplate
 
     public static readonly Vector2 Size = new(640, 190);
 
+    // Light enough for the dark effect text to read over both the empty and the filled part.
+    private static readonly Color BarTrack = Color.FromBytes(226, 200, 162);
+
     public const string LockedText = "Opens in another world";
 
     public static GameObject BuildCommon() => Build(UpgradeType.Common);
@@ -42,14 +45,14 @@ public static class UpgradeRowTemplate
         ProgressArt.Text(t, "txtDesc", new Vector2(290, 62), new Vector2(-28, 10), "", 22f, ProgressArt.Muted, TextAnchor.MiddleLeft);
 
         var track = UiNode.Rect("fillBg", t, new Vector2(290, 36), new Vector2(-28, -50));
-        UiNode.Panel(track, UiPalette.Track, 18f);
+        UiNode.Panel(track, BarTrack, 18f);
         var fill = UiNode.Stretch("fill", track.transform, 4f);
         var fillImage = UiNode.Panel(fill, UiPalette.Fill, 14f);
         fillImage.type = ImageType.Filled;
         fillImage.fillMethod = FillMethod.Horizontal;
         fillImage.fillOrigin = 0;
         fillImage.fillAmount = 0f;
-        ProgressArt.Number(track.transform, "Text", new Vector2(280, 32), Vector2.Zero, 22f, UiPalette.TextLight);
+        ProgressArt.Number(track.transform, "Text", new Vector2(280, 32), Vector2.Zero, 22f, UiPalette.TextDark);
 
         var over = UiNode.Rect("over", t, new Vector2(170, 76), new Vector2(214, 30));
         UiNode.Panel(over, MainScreenArt.Green, 30f, 4f);

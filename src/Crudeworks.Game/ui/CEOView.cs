@@ -84,6 +84,9 @@ public sealed class CEOView
             var skill = info.skillList[i];
             float v = info.GetSkillAddition(skill);
             if (skill.CEOSkillType != CEOSkillType.AwayTime) v *= 100f;
+            // Single-precision sums read "30.000002"; a level 0 with a negative skill would read "+-0".
+            v = MathF.Round(v, 3);
+            if (v == 0f) v = 0f;
             string value = v >= 0 ? "+" + v.ToString(CultureInfo.InvariantCulture) : v.ToString(CultureInfo.InvariantCulture);
             if (i > 0) text.Append('\n');
             text.Append(RefLanguage.GetValueParam(skill.Desc, value));

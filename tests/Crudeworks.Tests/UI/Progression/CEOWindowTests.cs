@@ -126,6 +126,9 @@ public sealed class CEOWindowTests : IDisposable
         { CEOSkillType.Profits, 0.05f, 2, "+10" },
         { CEOSkillType.UpgradePrice1, -0.04f, 2, "-8" },
         { CEOSkillType.AwayTime, 5f, 0, "+0" },
+        { CEOSkillType.UpgradePrice2, -0.04f, 0, "+0" },
+        { CEOSkillType.Profits, 0.1f, 3, "+30" },
+        { CEOSkillType.UpgradePrice1, -0.04f, 5, "-20" },
     };
 
     [Theory]
