@@ -36,6 +36,11 @@ public static class CEOCardTemplate
         var free = ProgressArt.IconTextButton(t, "btnFree", new Vector2(260, 62), new Vector2(0, -140), MainScreenArt.Purple, "ad", "Free", 28f);
         free.gameObject.SetActive(false);
 
+        var max = UiNode.Rect("max", t, new Vector2(200, 66), new Vector2(0, -62));
+        UiNode.Panel(max, MainScreenArt.Green, 30f, 4f);
+        ProgressArt.Text(max.transform, "txt", new Vector2(180, 54), Vector2.Zero, "MAX", 34f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
+        max.gameObject.SetActive(false);
+
         var cover = UiNode.Stretch("unactive", card.transform);
         UiNode.Panel(cover, ProgressArt.LockCover, 28f).raycastTarget = true;
         UiNode.Icon(UiNode.Rect("imgLock", cover.transform, new Vector2(80, 80), new Vector2(0, -60)), MainScreenArt.Sprite("lock"));

@@ -13,6 +13,7 @@ public static class ProgressArt
     public static readonly Color CoverGrey = Color.FromBytes(120, 112, 104, 215);
     public static readonly Color RowFace = Color.FromBytes(255, 238, 204);
     public static readonly Color LockCover = Color.FromBytes(60, 40, 30, 170);
+    public static readonly Color LockPlate = Color.FromBytes(60, 36, 24, 235);
     public static readonly Color Well = Color.FromBytes(255, 222, 150);
     public static readonly Color Muted = Color.FromBytes(130, 92, 64);
 

@@ -73,8 +73,11 @@ public static class UpgradeRowTemplate
 
         var cover = UiNode.Stretch("unactive", row.transform);
         UiNode.Panel(cover, ProgressArt.LockCover, 28f).raycastTarget = true;
-        UiNode.Icon(UiNode.Rect("imgLock", cover.transform, new Vector2(72, 72), new Vector2(0, 22)), MainScreenArt.Sprite("lock"));
-        ProgressArt.Text(cover.transform, "txt", new Vector2(400, 44), new Vector2(0, -44), LockedText, 30f, UiPalette.TextLight,
+        // Lock and text side by side on a plate, so they never run over the row's own texts showing through.
+        var plate = UiNode.Rect("plate", cover.transform, new Vector2(470, 84));
+        UiNode.Panel(plate, ProgressArt.LockPlate, 42f, 4f);
+        UiNode.Icon(UiNode.Rect("imgLock", plate.transform, new Vector2(60, 60), new Vector2(-185, 0)), MainScreenArt.Sprite("lock"));
+        ProgressArt.Text(plate.transform, "txt", new Vector2(360, 64), new Vector2(30, 0), LockedText, 30f, UiPalette.TextLight,
             TextAnchor.MiddleCenter, FontStyle.Bold);
         cover.gameObject.SetActive(false);
         return row.gameObject;

@@ -27,6 +27,7 @@ public sealed class CEOView
         imgGray = t.Find("BG/btnCollect/un")?.gameObject;
         imgLock = t.Find("unactive")?.gameObject;
         btnAD = t.GetChildControl<Button>("BG/btnFree");
+        imgMax = t.Find("BG/max")?.gameObject;
         btnUpgrade?.onClick.AddListener(OnUpgradeClick);
         btnAD?.onClick.AddListener(OnBtnADClick);
     }
@@ -41,6 +42,10 @@ public sealed class CEOView
     public GameObject? imgGray;
     public GameObject? imgLock;
     public Button? btnAD;
+
+    /// <summary>The badge that takes the buttons' place once the CEO is at the top level.</summary>
+    public GameObject? imgMax;
+
     public CEOInfo? ceoInfo;
 
     private readonly ShortNumberText _cost = new();
@@ -70,6 +75,7 @@ public sealed class CEOView
         btnAD.SetActiveExpand(hired && !affordable && !max);
         btnUpgrade.SetActiveExpand(hired && !max);
         imgLock.SetActiveExpand(!hired);
+        imgMax.SetActiveExpand(hired && max);
     }
 
     /// <summary>
