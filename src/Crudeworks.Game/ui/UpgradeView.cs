@@ -38,7 +38,9 @@ public sealed class UpgradeView : Component
 
     private readonly ShortNumberText _cost = new();
     private int _shownLv = -1;
-    private string _shownDesc = "";
+    private int _shownRow;
+    private int _shownFree;
+    private string _levelOneEffect = "";
     private UpgradeInfo? _adInfo;
 
     /// <summary>Looks up the row's children and attaches its buttons, once.</summary>
@@ -68,7 +70,6 @@ public sealed class UpgradeView : Component
     public void SetData(GameObject cell, UpgradeInfo info)
     {
         Init(cell);
-        if (!ReferenceEquals(upgradeInfo, info)) _shownLv = -1;
         upgradeInfo = info;
         var row = info.refUpgrade;
         if (row.Index != curUpgradeID)
@@ -87,14 +88,14 @@ public sealed class UpgradeView : Component
         if (info is null) return;
         var row = info.refUpgrade;
 
-        string desc = info.GetProfitStr(1);
         int lv = info.Lv;
-        // A refill comes with every gold change; the texts are rebuilt only when what they show has changed.
-        if (lv != _shownLv || desc != _shownDesc)
+        // A refill comes with every gold change; the texts are rebuilt only when the row or its level changed.
+        if (lv != _shownLv || row.Index != _shownRow)
         {
+            if (row.Index != _shownRow) _levelOneEffect = info.GetProfitStr(1);
             _shownLv = lv;
-            _shownDesc = desc;
-            txtDesc.SetTextFormat(row.Desc, desc);
+            _shownRow = row.Index;
+            txtDesc.SetTextFormat(row.Desc, _levelOneEffect);
             txtLv.SetTextFormat(LevelFormat, lv);
             // The total effect is a number with a unit already in the player's language, not a text key.
             if (txtFill is not null) txtFill.text = lv > 0 ? info.GetProfitStr(0) : "";
@@ -114,7 +115,8 @@ public sealed class UpgradeView : Component
         if (row.UpgradeType != UpgradeType.Common) return;
         int n = info.CanFreeUpgradeCount();
         btnFree.SetActiveExpand(n > 0);
-        if (n > 0) txtFreeCount.SetTextFormat(FreeLevelFormat, n);
+        if (n > 0 && n != _shownFree) txtFreeCount.SetTextFormat(FreeLevelFormat, n);
+        _shownFree = n;
     }
 
     public void ClearData() => ItemGO?.SetActive(false);
