@@ -40,8 +40,13 @@ public static class Input
 
     public static bool GetMouseButtonUp(int button) => (uint)button < ButtonCount && s_buttonReleased[button];
 
-    /// <summary>Clears this frame's edges and wheel; called by the frame loop before the backend feeds new events.</summary>
-    public static void BeginFrame()
+    /// <summary>Clears edges and wheel left from before, so only what is fed next counts (drivers that set input by hand).</summary>
+    public static void BeginFrame() => ClearEdges();
+
+    /// <summary>Ends this frame's edges and wheel; the frame step calls it once the frame has read them.</summary>
+    public static void EndFrame() => ClearEdges();
+
+    private static void ClearEdges()
     {
         Array.Clear(s_keyPressed);
         Array.Clear(s_keyReleased);
@@ -93,7 +98,7 @@ public static class Input
 
     public static void Reset()
     {
-        BeginFrame();
+        ClearEdges();
         Array.Clear(s_keyHeld);
         Array.Clear(s_buttonHeld);
         mousePosition = Vector2.Zero;
