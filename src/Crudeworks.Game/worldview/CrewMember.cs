@@ -51,13 +51,69 @@ public abstract class CrewMember : Component
 
     protected bool ElevatorInUse => elevator is not null && elevator.inUse;
 
-    protected void Bind()
+    /// <summary>Joins a factory's crew, starting a fresh round.</summary>
+    public void SetData(FactoryView view, DigGroundMoveProxy? dig, Elevator? lift, PathCreator? ladder)
     {
         anim ??= transform.Find(ModelPath)?.gameObject.GetComponent<Animator>();
         goShadow ??= transform.Find(ShadowPath)?.gameObject;
+        factoryView = view;
+        digGround = dig;
+        elevator = lift;
+        path = ladder;
+        // A copy taken back from the pool may have been parked mid-route.
+        target = null;
+        waitLeave = isClimb = onElevator = onDigGround = toElevator = false;
+        checkTimer = 0f;
+        StopMove();
+        ResetRound();
     }
 
-    public abstract void ChangeState(WorkerState s);
+    /// <summary>Resets what a crew keeps beyond the shared round state; the worker keeps nothing more.</summary>
+    protected virtual void ResetRound()
+    {
+        // Nothing beyond the shared flags, unless a crew adds its own.
+    }
+
+    /// <summary>How long one cube takes to dig.</summary>
+    protected abstract float DigSeconds { get; }
+
+    public void ChangeState(WorkerState s)
+    {
+        state = s;
+        switch (s)
+        {
+            case WorkerState.Wait:
+                PlayIdle();
+                break;
+            case WorkerState.Idle:
+                checkTimer = 0f;
+                PlayIdle();
+                break;
+            case WorkerState.Walk:
+                target = factoryView?.GetCanDigGround();
+                if (target is null) ChangeState(WorkerState.Idle);
+                else Move();
+                break;
+            case WorkerState.Dig:
+                PlayDig();
+                actTimer = 0f;
+                actTime = DigSeconds;
+                break;
+            case WorkerState.Leave:
+                waitLeave = false;
+                Leave();
+                break;
+            case WorkerState.Enter:
+                Enter();
+                break;
+        }
+    }
+
+    /// <summary>Heads for the cube in <see cref="target"/>.</summary>
+    public abstract void Move();
+
+    /// <summary>Sets off home from the dig ground.</summary>
+    public abstract void Leave();
 
     /// <summary>The cube's dig time is up.</summary>
     protected abstract void FinishCube();

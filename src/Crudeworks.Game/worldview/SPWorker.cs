@@ -27,61 +27,21 @@ public sealed class SPWorker : CrewMember
 
     protected override string ShadowPath => WorkerPaths.SpecialShadow;
 
-    public void SetData(FactoryView view, DigGroundMoveProxy? dig, Elevator? lift, PathCreator? ladder)
+    // Each cube is finished on the frame it is reached.
+    protected override float DigSeconds => 0f;
+
+    protected override void ResetRound()
     {
-        Bind();
-        factoryView = view;
-        digGround = dig;
-        elevator = lift;
-        path = ladder;
-        target = null;
-        waitLeave = toElevator = onElevator = waitUp = waitDown = false;
-        isClimb = onDigGround = false;
+        waitUp = waitDown = false;
         digNumber = DIG_COUNT;
-        checkTimer = 0f;
-        StopMove();
     }
 
     private void SetDigging(bool on) => anim?.SetBool(WorldAnimStates.SPDig, on);
 
     private bool IsDigging => anim is not null && anim.GetBool(WorldAnimStates.SPDig);
 
-    public override void ChangeState(WorkerState s)
-    {
-        state = s;
-        switch (s)
-        {
-            case WorkerState.Wait:
-                SetDigging(false);
-                Trigger(WorldAnimStates.Idle);
-                break;
-            case WorkerState.Idle:
-                checkTimer = 0f;
-                Trigger(WorldAnimStates.Idle);
-                SetDigging(false);
-                break;
-            case WorkerState.Walk:
-                target = factoryView?.GetCanDigGround();
-                if (target is null) ChangeState(WorkerState.Idle);
-                else Move();
-                break;
-            case WorkerState.Dig:
-                SetDigging(true);
-                actTimer = 0f;
-                actTime = 0f;
-                break;
-            case WorkerState.Leave:
-                waitLeave = false;
-                Leave();
-                break;
-            case WorkerState.Enter:
-                Enter();
-                break;
-        }
-    }
-
     /// <summary>To the next cube, quickly; close cubes are reached still in the dig animation.</summary>
-    public void Move()
+    public override void Move()
     {
         if (target is null)
         {
@@ -132,7 +92,7 @@ public sealed class SPWorker : CrewMember
         ShowShadow(true);
     }
 
-    public void Leave()
+    public override void Leave()
     {
         SetDigging(false);
         Trigger(WorldAnimStates.Walk);

@@ -14,54 +14,10 @@ public sealed class Worker : CrewMember
 
     protected override string ShadowPath => WorkerPaths.Shadow;
 
-    public void SetData(FactoryView view, DigGroundMoveProxy? dig, Elevator? lift, PathCreator? ladder)
-    {
-        Bind();
-        factoryView = view;
-        digGround = dig;
-        elevator = lift;
-        path = ladder;
-        // A copy taken back from the pool may have been parked mid-route.
-        target = null;
-        waitLeave = isClimb = onElevator = onDigGround = toElevator = false;
-        checkTimer = 0f;
-        StopMove();
-    }
-
-    public override void ChangeState(WorkerState s)
-    {
-        state = s;
-        switch (s)
-        {
-            case WorkerState.Wait:
-                Trigger(WorldAnimStates.Idle);
-                break;
-            case WorkerState.Idle:
-                checkTimer = 0f;
-                Trigger(WorldAnimStates.Idle);
-                break;
-            case WorkerState.Walk:
-                target = factoryView?.GetCanDigGround();
-                if (target is null) ChangeState(WorkerState.Idle);
-                else Move();
-                break;
-            case WorkerState.Dig:
-                Trigger(WorldAnimStates.Chop);
-                actTimer = 0f;
-                actTime = DIG_TIME;
-                break;
-            case WorkerState.Leave:
-                waitLeave = false;
-                Leave();
-                break;
-            case WorkerState.Enter:
-                Enter();
-                break;
-        }
-    }
+    protected override float DigSeconds => DIG_TIME;
 
     /// <summary>Heads for the cube in <see cref="CrewMember.target"/>, unless there is no paid progress to dig.</summary>
-    public void Move()
+    public override void Move()
     {
         if (factoryView?.FactoryInfo is null || factoryView.FactoryInfo.DigProgress <= 0f || target is null)
         {
@@ -105,7 +61,7 @@ public sealed class Worker : CrewMember
     }
 
     /// <summary>Sets off home: to the elevator's stop at the dig ground, or to the ladder foot.</summary>
-    public void Leave()
+    public override void Leave()
     {
         Trigger(WorldAnimStates.Walk);
         isClimb = false;
