@@ -306,7 +306,7 @@ public static class SimulateVerb
         // Gold spent by the player still counts as earned.
         private void OnGoldChange(object[] objs)
         {
-            if (objs.Length > 0 && objs[0] is double change && change < 0d) _spent -= change;
+            if (GoldChangeArgs.TryRead(objs, out var args) && args.Change < 0d) _spent -= args.Change;
         }
 
         private string Describe()

@@ -90,12 +90,12 @@ public sealed class AchievementMgr : Singleton<AchievementMgr>
     /// <summary>objs: the achievement type, an int product id and an int amount; counted for the current world only.</summary>
     public void OnAddAchievement(object[] objs)
     {
-        if (objs.Length < 3 || objs[0] is not AchievementType type || objs[1] is not int productID || objs[2] is not int amount)
+        if (!AddAchievementArgs.TryRead(objs, out var args))
         {
             Log.Error("AddAchievement expects an AchievementType, an int product id and an int amount");
             return;
         }
-        if (infoDic.TryGetValue(FactoryMgr.Instance.CurWorldID, out var info)) info.AddAchievement(type, productID, amount);
+        if (infoDic.TryGetValue(FactoryMgr.Instance.CurWorldID, out var info)) info.AddAchievement(args.Type, args.ProductID, args.Amount);
     }
 
     /// <summary>The world's achievement multiplier; 0 when the world has no achievements.</summary>

@@ -143,11 +143,12 @@ public sealed class MissionMgr : Singleton<MissionMgr>
     /// <summary>Progress: objs are the mission type, a double amount and an int qualifier (a factory id, or 0).</summary>
     public void MissionValueAdd(object[] objs)
     {
-        if (objs.Length < 3 || objs[0] is not MissionType type || objs[1] is not double amount || objs[2] is not int qualifier)
+        if (!MissionValueAddArgs.TryRead(objs, out var args))
         {
             Log.Error("MissionValueAdd expects a MissionType, a double and an int");
             return;
         }
+        var (type, amount, qualifier) = args;
 
         switch (type)
         {

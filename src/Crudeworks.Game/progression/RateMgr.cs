@@ -21,8 +21,8 @@ public sealed class RateMgr : Singleton<RateMgr>
     /// <summary>Sent after every floor level-up: floor id, new level.</summary>
     public void OnShowRate(object[] args)
     {
-        if (args.Length < 2 || args[0] is not int floorID || args[1] is not int lv) return;
-        ShowRateWindow(floorID, lv);
+        if (!ShowRateArgs.TryRead(args, out var rate)) return;
+        ShowRateWindow(rate.FloorID, rate.Level);
     }
 
     public void ShowRateWindow(int floorID, int lv)

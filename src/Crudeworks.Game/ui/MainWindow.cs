@@ -74,8 +74,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     private void OnShowFarm(object[] _objs)
     {
-        if (_objs.Length == 0 || _objs[0] is not bool shown) return;
-        root.SetActiveExpand(!shown);
-        if (!shown) topPanelProxy?.RefreshFactoryTip();
+        if (!ShowFarmArgs.TryRead(_objs, out var args)) return;
+        root.SetActiveExpand(!args.Show);
+        if (!args.Show) topPanelProxy?.RefreshFactoryTip();
     }
 }

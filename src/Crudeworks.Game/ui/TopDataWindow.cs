@@ -147,7 +147,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         yield return new WaitForSeconds(animMaskTime);
         // Without a farm scene the switch would hide the factory and leave an empty screen, so the factory stays.
         if (show && !FarmSceneAvailable) Log.Error("ShowFarm: no farm scene (" + FarmScenePath + "); staying in the factory");
-        else Send.SendMsg(SendType.ShowFarm, show);
+        else ShowFarmArgs.Send(show);
         yield return new WaitForSeconds(animMaskTime);
         WindowMgr.Instance.CloseWindow<LoadingWindow>();
     }
@@ -161,14 +161,15 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
     private void OnShowFarm(object[] _objs)
     {
-        if (_objs.Length == 0 || _objs[0] is not bool shown) return;
-        isFarm = shown;
-        btnClose.SetActiveExpand(shown);
+        if (!ShowFarmArgs.TryRead(_objs, out var args)) return;
+        isFarm = args.Show;
+        btnClose.SetActiveExpand(args.Show);
     }
 
     private void OnShowFlyCoin(object[] _objs)
     {
-        if (_objs.Length < 3 || _objs[0] is not CurrencyType type || _objs[1] is not Vector3 start || _objs[2] is not int count) return;
+        if (!ShowFlyCoinArgs.TryRead(_objs, out var args)) return;
+        var (type, start, count) = args;
         switch (type)
         {
             case CurrencyType.Cash:

@@ -152,7 +152,7 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
 
     private void OnShowFarm(object[] objs)
     {
-        bool show = objs.Length > 0 && objs[0] is bool b && b;
+        bool show = ShowFarmArgs.TryRead(objs, out var args) && args.Show;
         if (m_camera is not null) m_camera.enabled = !show;
         inFarm = show;
     }

@@ -232,21 +232,21 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     private void OnFloorEarnCoin(object[] objs)
     {
-        if (currentFactoryView is null || objs.Length < 2 || objs[0] is not int floorID) return;
-        currentFactoryView.GetFloorViewWithID(floorID)?.ShowEarn(Convert.ToDouble(objs[1]));
+        if (currentFactoryView is null || !FloorEarnCoinArgs.TryRead(objs, out var args)) return;
+        currentFactoryView.GetFloorViewWithID(args.FloorID)?.ShowEarn(args.Amount);
     }
 
     private void OnFloorUpgrade(object[] objs)
     {
         if (currentFactoryView is null) return;
         currentFactoryView.RefreshFloor();
-        if (objs.Length >= 2 && objs[1] is int floorID) currentFactoryView.ShowUpgradeEffect(floorID);
+        if (FloorUpgradeArgs.TryRead(objs, out var args)) currentFactoryView.ShowUpgradeEffect(args.FloorID);
     }
 
     private void OnProductMoveComplete(object[] objs)
     {
-        if (objs.Length < 3 || objs[0] is not int floorID) return;
-        MoveComplete(floorID, objs[1] as string, objs[2] as ProductInfo);
+        if (!ProductMoveCompleteArgs.TryRead(objs, out var args)) return;
+        MoveComplete(args.FloorID, args.SID, args.Product);
     }
 
     private void OnProductInfoChange(object[] objs)
