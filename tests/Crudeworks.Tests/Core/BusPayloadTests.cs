@@ -70,5 +70,4 @@ public sealed class BusPayloadTests : IDisposable
 
         Assert.False(read(payload));
     }
-
 }
