@@ -99,13 +99,18 @@ public sealed class Launch : SingletonBehavior<Launch>
         // FarmCtrl.Init, FarmRandomRewardMgr.Init
     }
 
-    protected override void Update()
+    protected override void Update() => UpdateManagers();
+
+    /// <summary>
+    /// The managers' per-frame order, the one place it is written: the clock (during loading nothing else runs);
+    /// then the economy, FactoryMgr.Update, FarmMgr.m_Update, FarmRandomRewardMgr.Update, BoostMgr.Update,
+    /// TipMgr.Update; then the views (<see cref="UpdateView"/>).
+    /// </summary>
+    public void UpdateManagers()
     {
         TimeMgr.Instance.Update();
         if (BattleMgr.Instance.state != BattleState.Game) return;
 
-        // The economy, in order: FactoryMgr.Update, FarmMgr.m_Update, FarmRandomRewardMgr.Update,
-        // BoostMgr.Update, TipMgr.Update.
         FactoryMgr.Instance.Update();
         // FarmMgr.m_Update, FarmRandomRewardMgr.Update
         BoostMgr.Instance.Update();
