@@ -39,6 +39,7 @@ public sealed class BalanceVerbTests
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void TheVerbPrintsItsMilestonesAndWritesItsCsv()
     {
         string csv = Path.Combine(Path.GetTempPath(), "crudeworks-balance-" + Guid.NewGuid().ToString("N") + ".csv");
@@ -59,6 +60,7 @@ public sealed class BalanceVerbTests
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void WithoutHoursTheVerbShowsItsUsage()
     {
         var run = XvfbRun.Run(TimeSpan.FromSeconds(60), onScreen: false, "balance");

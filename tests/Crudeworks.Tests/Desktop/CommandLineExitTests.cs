@@ -1,6 +1,7 @@
 namespace Crudeworks.Tests.Desktop;
 
 /// <summary>The executable as a shell sees it: a refused command line is one error line, the usage line, and exit code 2.</summary>
+[Trait("Category", "Slow")]
 public sealed class CommandLineExitTests
 {
     [Theory]
