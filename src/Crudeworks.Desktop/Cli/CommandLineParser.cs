@@ -93,6 +93,14 @@ public static class CommandLineParser
 
     public static ParsedCommand Parse(IReadOnlyList<string> args)
     {
+        // A player's plain start skips building the option tree: it costs start-up time the window would show.
+        return args.Count == 0 ? new ParsedCommand(CommandKind.Run, new HostOptions()) : ParseArguments(args);
+    }
+
+    // Kept out of line so compiling Parse does not set up the option tree.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static ParsedCommand ParseArguments(IReadOnlyList<string> args)
+    {
         ParseResult result = s_root.Parse(args, s_config);
         Command command = result.CommandResult.Command;
         if (result.Action is HelpAction) return new ParsedCommand(CommandKind.Help, new HostOptions()) { Help = HelpText(result) };
