@@ -33,7 +33,7 @@ public static class CommandLineParser
     private static readonly Option<string?> s_screenshot = OptionValues.Text("--screenshot", "FILE", "save the last frame as a PNG", "a file name");
     private static readonly Option<(int Width, int Height)?> s_size = OptionValues.Read<(int Width, int Height)?>("--size", "WxH",
         "open the window at W by H pixels (default 540x960); it stays resizable", WindowSize.Parse,
-        value => $"--size needs WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide}, not '{value}'");
+        value => FormattableString.Invariant($"--size needs WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide}, not '{value}'"));
     private static readonly Option<int?> s_lang = OptionValues.Read<int?>("--lang", "CODE",
         "language: en, CN, ZH_TW, DE, ES, FR, ID, IT, JA, KO, PT, RU, TH, TR, VI", LanguageCodes.FromOption, value => $"--lang does not know '{value}'");
     private static readonly Option<int?> s_seed = OptionValues.WholeNumber("--seed", "N", "seed the random source");
@@ -152,7 +152,7 @@ public static class CommandLineParser
     }
 
     // The parser only reads; Program runs what it read. An action marks a command as complete on its own.
-    private static int NotRunHere(ParseResult result) => throw new InvalidOperationException("commands are run by Program, not by the parser");
+    private static int NotRunHere(ParseResult _) => throw new InvalidOperationException("commands are run by Program, not by the parser");
 
     private static string HelpText(ParseResult result)
     {
