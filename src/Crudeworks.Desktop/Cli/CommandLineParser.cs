@@ -101,6 +101,8 @@ public static class CommandLineParser
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static ParsedCommand ParseArguments(IReadOnlyList<string> args)
     {
+        // The parser takes a leading "[name]" for one of its directives and drops it unread; the game has none.
+        if (args[0].StartsWith('[') && args[0].EndsWith(']')) return ParsedCommand.Invalid($"unknown command '{args[0]}'", RunUsage);
         ParseResult result = s_root.Parse(args, s_config);
         Command command = result.CommandResult.Command;
         if (result.Action is HelpAction) return new ParsedCommand(CommandKind.Help, new HostOptions()) { Help = HelpText(result) };

@@ -70,6 +70,7 @@ public sealed class CommandLineParserTests
     [InlineData(new[] { "--bogus" }, "unknown option")]
     [InlineData(new[] { "-x" }, "unknown option")]
     [InlineData(new[] { "run" }, "unknown command")]
+    [InlineData(new[] { "[diagram]", "--headless" }, "unknown command '[diagram]'")]
     [InlineData(new[] { "--frames" }, "needs a value")]
     [InlineData(new[] { "--frames", "0" }, "positive whole number")]
     [InlineData(new[] { "--frames", "-3" }, "positive whole number")]
