@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Crudeworks.Engine;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -56,6 +55,9 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
     /// writer costs one busy wait now and then instead of one every frame.
     /// </summary>
     internal TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>The clock the retry delay is measured on; tests move a manual one instead of sleeping.</summary>
+    internal TimeProvider Clock { get; set; } = TimeProvider.System;
 
     public override bool HasPendingWrites => _clearPending || _dirty.Count > 0;
 
@@ -117,7 +119,7 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
             _clearPending = false;
             return;
         }
-        if (_failing && Stopwatch.GetTimestamp() < _retryAt) return;
+        if (_failing && Clock.GetTimestamp() < _retryAt) return;
         Commit();
     }
 
@@ -152,7 +154,7 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
         catch (Exception e)
         {
             if (began) TryRollback();
-            _retryAt = Stopwatch.GetTimestamp() + (long)(RetryDelay.TotalSeconds * Stopwatch.Frequency);
+            _retryAt = Clock.GetTimestamp() + (long)(RetryDelay.TotalSeconds * Clock.TimestampFrequency);
             if (!_failing)
             {
                 _failing = true;

@@ -5,6 +5,7 @@ using Crudeworks.Engine;
 namespace Crudeworks.Tests.Balance;
 
 /// <summary>Short balance runs through the real managers with the shipped tables.</summary>
+[Trait("Category", "Slow")]
 public sealed class BalanceRunTests : IDisposable
 {
     private static readonly MemoryAssetProvider s_assets = TestAssets.Load();

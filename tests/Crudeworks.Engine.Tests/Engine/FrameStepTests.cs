@@ -4,6 +4,7 @@ using Crudeworks.Engine;
 namespace Crudeworks.Tests.Engine;
 
 /// <summary>The frame step every host runs: input, then the engine frame, then the store commit; edges reach one frame.</summary>
+[Collection(EngineState.Name)]
 public sealed class FrameStepTests : IDisposable
 {
     private const float Dt = 1f / 60f;
