@@ -144,7 +144,7 @@ public static class DesktopHost
             var origin = new Vector2(viewport.X, viewport.Y);
             painter.Origin = origin;
             Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-            if (uiList.BatchCount == 0) splash.Draw(painter, viewport.Width, viewport.Height);
+            if (uiList.BatchCount == 0) splash.Draw(painter, viewport.Width);
             else listPainter.Paint(uiList, Camera.main, viewport.Height);
             painter.ResetClips();
             overlays.Draw(text, viewport.Width, viewport.Height, origin);

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -347,6 +349,7 @@ public sealed class FloorInfo
 
     /// <param name="skipTime">Has no effect.</param>
     /// <param name="_isAdUnlock">The build was granted through a rewarded ad.</param>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "skipTime is part of the unlock call every builder makes; building has no timer to skip")]
     public bool TryUnlock(bool skipTime, bool _isAdUnlock)
     {
         if (!CanUnlock() || State == FloorState.Unlock) return false;
@@ -502,7 +505,7 @@ public sealed class FloorInfo
 
     public int GetProductID() => RefFloor.ProductID;
 
-    public string GetSaveKey(string key) => string.Format("{0}_{1}_{2}", key, RefFloor.FloorID, RefFloor.Factory);
+    public string GetSaveKey(string key) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", key, RefFloor.FloorID, RefFloor.Factory);
 
     public void SetStepLevel() => CurStepLevel = m_level % STEP_MUL + 1;
 

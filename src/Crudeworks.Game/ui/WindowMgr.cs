@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -129,7 +130,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         var template = LocalAssetMgr.Instance.Load_UI(winName);
         if (template is null)
         {
-            Log.Error(string.Format("无法获得窗口{0}资源！", winName));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "无法获得窗口{0}资源！", winName));
             return null;
         }
         var obj = template.Instantiate();

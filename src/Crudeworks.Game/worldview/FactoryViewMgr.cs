@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -220,6 +222,7 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     public void RefreshUI() => currentFactoryView?.RefreshUI();
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The bus message carries the product id; the floor and the product info are enough here")]
     public void MoveComplete(int FloorID, string? ProductSID, ProductInfo? productInfo)
     {
         if (currentFactoryView is null)
@@ -239,7 +242,7 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
     private void OnFloorEarnCoin(object[] objs)
     {
         if (currentFactoryView is null || objs.Length < 2 || objs[0] is not int floorID) return;
-        currentFactoryView.GetFloorViewWithID(floorID)?.ShowEarn(Convert.ToDouble(objs[1]));
+        currentFactoryView.GetFloorViewWithID(floorID)?.ShowEarn(Convert.ToDouble(objs[1], CultureInfo.InvariantCulture));
     }
 
     private void OnFloorUpgrade(object[] objs)
