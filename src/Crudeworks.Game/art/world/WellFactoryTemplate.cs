@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Crudeworks.Engine;
-using static Crudeworks.Game.WorldKit;
 using static Crudeworks.Game.WellLayout;
+using static Crudeworks.Game.WorldKit;
 
 namespace Crudeworks.Game;
 
