@@ -65,6 +65,7 @@ public sealed class CEOMgr : Singleton<CEOMgr>
         Send.UnregisterMsg(SendType.ResetWorld, _onResetWorld);
     }
 
+    // Nothing to release here; the bus listeners go in ClearMsg.
     public void Clear() { }
 
     public void CEOUpgrade(object[] objs) => RefreshAddition();

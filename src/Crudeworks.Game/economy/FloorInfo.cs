@@ -359,7 +359,7 @@ public sealed class FloorInfo
         if (IsOnScreen())
         {
             Send.SendMsg(SendType.FloorUnlock);
-            // Releasing the assets no longer in use joins here with the asset manager.
+            ServiceHooks.ReleaseUnusedAssets();
         }
         return true;
     }
@@ -384,12 +384,13 @@ public sealed class FloorInfo
             if (k == 1)
             {
                 Send.SendMsg(SendType.MissionValueAdd, MissionType.UnlockFactory, (double)factoryID, factoryID);
-                // The SDK bundle's design event "FactoryUnlock:" + Factory in the format "0000" joins here.
+                ServiceHooks.TrackDesignEvent("FactoryUnlock:" + RefFloor.Factory.ToString("0000", CultureInfo.InvariantCulture));
             }
             Send.SendMsg(SendType.ShowNewFloor, this);
             Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloorAny, (double)RefFloor.FloorID, 0);
             Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloor, (double)k, factoryID);
-            // The SDK bundle's GameProductionEvent(world, FloorID) and LevelTotalEvent() join here.
+            ServiceHooks.TrackGameProduction(FactoryMgr.Instance.CurWorldID, RefFloor.FloorID);
+            ServiceHooks.TrackLevelTotal();
         }
 
         var second = factory?.GetFloorInfoFromID(2);
@@ -398,7 +399,7 @@ public sealed class FloorInfo
         {
             Send.SendMsg(SendType.ShowRate, RefFloor.FloorID, m_level);
         }
-        // CloudSaveManager.TrySyncToCloud(false) joins here.
+        ServiceHooks.TrySyncToCloud(false);
     }
 
     public float GetUnlockTime()
@@ -471,7 +472,7 @@ public sealed class FloorInfo
         FactoryInfo?.RefreshSecondIncome();
         FactoryMgr.Instance.RefreshTotalPerSecondIncome();
         Send.SendMsg(SendType.FloorPrestigeUpgrade);
-        // The SDK bundle's design event "PrestigeUp:" + FloorID ("0000") + "_" + PrestigeLv ("000") joins here.
+        ServiceHooks.TrackDesignEvent("PrestigeUp:" + RefFloor.FloorID.ToString("0000", CultureInfo.InvariantCulture) + "_" + PrestigeLv.ToString("000", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Back to an unbuilt floor without prestige.</summary>

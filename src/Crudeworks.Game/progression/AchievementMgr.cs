@@ -65,6 +65,7 @@ public sealed class AchievementMgr : Singleton<AchievementMgr>
         Send.UnregisterMsg(SendType.ResetWorld, m_onResetWorld);
     }
 
+    // Nothing to release here; the bus listeners go in ClearMsg.
     public void Clear() { }
 
     public void OnSaveGame(object[] objs) => SaveData();

@@ -76,6 +76,7 @@ public sealed class MissionMgr : Singleton<MissionMgr>
         Send.UnregisterMsg(SendType.ResetWorld, m_onResetWorld);
     }
 
+    // Nothing to release here; the bus listeners go in ClearMsg.
     public void Clear() { }
 
     public MissionData? GetMissionData(int missionID)

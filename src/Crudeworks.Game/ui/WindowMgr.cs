@@ -31,6 +31,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     /// <summary>Every mask object ever made; free ones are reused.</summary>
     public readonly List<MaskItemView> maskItemViewList = new();
 
+    // Windows are created on first open; nothing to prepare.
     public void Init() { }
 
     /// <summary>Forgets every window and mask; the scene objects are left as they are.</summary>
