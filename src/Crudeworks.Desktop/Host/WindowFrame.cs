@@ -90,7 +90,7 @@ public sealed class WindowFrame : IInputFeed
         var origin = new Vector2(viewport.X, viewport.Y);
         _painter.Origin = origin;
         Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        if (uiList.BatchCount == 0) _splash.Draw(_painter, viewport.Width, viewport.Height);
+        if (uiList.BatchCount == 0) _splash.Draw(_painter, viewport.Width);
         else _listPainter.Paint(uiList, Camera.main, viewport.Height);
         _painter.ResetClips();
         _overlays.Draw(_text, viewport.Width, viewport.Height, origin);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Crudeworks.Engine;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -266,7 +268,7 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
             Execute(connection, "PRAGMA busy_timeout = " + BusyTimeoutMilliseconds);
             string check = QuickCheck(connection);
             if (check != "ok") throw new InvalidDataException("integrity check failed: " + check);
-            string? mode = Convert.ToString(Scalar(connection, "PRAGMA journal_mode = WAL"));
+            string? mode = Convert.ToString(Scalar(connection, "PRAGMA journal_mode = WAL"), CultureInfo.InvariantCulture);
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 throw new InvalidDataException("write-ahead log could not be switched on (journal mode " + mode + ")");
             Execute(connection, "PRAGMA synchronous = NORMAL");

@@ -42,8 +42,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         // The SDK bundle's start-up coordinator starts the ads before the game's managers; until it exists the
         // boot object does.
         NqGames.AdManager.Instance.Init();
-        // The cloud save manager's three events are subscribed here (OnCloudDataChanged, OnCloudSyneComplete,
-        // OnCloudSyncError), then CloudSaveManager.Initialize() is called, once that manager exists.
+        ServiceHooks.StartCloudSave();
         CoDelegator.Begin(InitClient());
     }
 
@@ -129,7 +128,7 @@ public sealed class Launch : SingletonBehavior<Launch>
     public void SaveData()
     {
         Send.SendMsg(SendType.SaveGame);
-        // CloudSaveManager.TrySyncToCloud(false) joins here.
+        ServiceHooks.TrySyncToCloud(false);
     }
 
     // On the phone, going to the background arrives as loss of focus; there is no separate pause handler.

@@ -175,7 +175,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
             }
         }
         Assert.Equal(expectedFilled, filled);
-        if (fill == 0f) Assert.All(_events.Where(e => e.StartsWith("loadfailed")), e => Assert.EndsWith(" " + SimulatedAdNetwork.ErrorNoFill, e));
+        if (fill == 0f) Assert.All(_events.Where(e => e.StartsWith("loadfailed", StringComparison.Ordinal)), e => Assert.EndsWith(" " + SimulatedAdNetwork.ErrorNoFill, e));
     }
 
     [Fact]
