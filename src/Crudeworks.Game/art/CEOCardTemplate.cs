@@ -17,7 +17,7 @@ public static class CEOCardTemplate
     {
         var card = UiNode.Rect("CEO", null, Size);
         var bg = UiNode.Stretch("BG", card.transform);
-        UiNode.Panel(bg, ProgressArt.RowFace, 28f, 6f);
+        UiNode.Panel(bg, ProgressArt.RowFace, 28f);
         var t = bg.transform;
 
         UiNode.Panel(UiNode.Rect("iconBg", t, new Vector2(118, 118), new Vector2(-86, 102)), ProgressArt.Well, 59f);
@@ -28,16 +28,16 @@ public static class CEOCardTemplate
         skills.fontStyle = FontStyle.Normal;
 
         var upgrade = UiNode.Rect("btnCollect", t, new Vector2(260, 72), new Vector2(0, -62));
-        MainScreenArt.Button(upgrade, MainScreenArt.Blue, 28f, 6f);
+        MainScreenArt.Button(upgrade, MainScreenArt.Blue, 28f, 0f);
         UiNode.Icon(UiNode.Rect("imgIcon", upgrade.transform, new Vector2(46, 46), new Vector2(-60, 0)), MainScreenArt.Sprite("diamond"));
         ProgressArt.Number(upgrade.transform, "txtCount", new Vector2(130, 56), new Vector2(34, 0), 32f, UiPalette.TextLight);
         ProgressArt.Cover(upgrade.transform, "un", 28f).SetActive(false);
 
-        var free = ProgressArt.IconTextButton(t, "btnFree", new Vector2(260, 62), new Vector2(0, -140), MainScreenArt.Purple, "ad", "Free", 28f);
+        var free = ProgressArt.IconTextButton(t, "btnFree", new Vector2(260, 62), new Vector2(0, -140), MainScreenArt.Purple, "ad", "Free", 28f, shadow: 0f);
         free.gameObject.SetActive(false);
 
         var max = UiNode.Rect("max", t, new Vector2(200, 66), new Vector2(0, -62));
-        UiNode.Panel(max, MainScreenArt.Green, 30f, 4f);
+        UiNode.Panel(max, MainScreenArt.Green, 30f);
         ProgressArt.Text(max.transform, "txt", new Vector2(180, 54), Vector2.Zero, "MAX", 34f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
         max.gameObject.SetActive(false);
 

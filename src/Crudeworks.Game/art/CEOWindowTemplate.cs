@@ -18,7 +18,7 @@ public static class CEOWindowTemplate
     {
         var root = WindowTemplate.Root(nameof(CEOWindow));
         var content = UiNode.Stretch("Root", root.transform);
-        var card = ProgressArt.Card(content.transform, "BG", CardSize, new Vector2(0, -30));
+        var card = ProgressArt.Card(content.transform, "BG", CardSize, new Vector2(0, -30), shadow: 0f);
         var t = card.transform;
         ProgressArt.Title(t, "CEO", CardSize.Y);
         ProgressArt.Close(t, new Vector2(CardSize.X * 0.5f - 40f, CardSize.Y * 0.5f - 40f));

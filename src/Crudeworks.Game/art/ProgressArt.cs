@@ -17,11 +17,14 @@ public static class ProgressArt
     public static readonly Color Well = Color.FromBytes(255, 222, 150);
     public static readonly Color Muted = Color.FromBytes(130, 92, 64);
 
-    /// <summary>The card: rim, face (which swallows taps so only the backdrop around it closes) and soft shadow.</summary>
-    public static RectTransform Card(Transform parent, string name, Vector2 size, Vector2 position = default)
+    /// <summary>
+    /// The card: rim, face (which swallows taps so only the backdrop around it closes) and soft shadow. Tall windows
+    /// over the dimming mask go without the shadow: it is drawn in layers, and a software renderer pays for every pixel.
+    /// </summary>
+    public static RectTransform Card(Transform parent, string name, Vector2 size, Vector2 position = default, float shadow = 18f)
     {
         var card = UiNode.Rect(name, parent, size, position);
-        UiNode.Panel(card, UiPalette.PanelEdge, 48f, 18f);
+        UiNode.Panel(card, UiPalette.PanelEdge, 48f, shadow);
         UiNode.Panel(UiNode.Stretch("Face", card.transform, 8f), UiPalette.Panel, 40f).raycastTarget = true;
         return card;
     }
@@ -41,10 +44,10 @@ public static class ProgressArt
 
     /// <summary>A coloured button with an icon on the left (child "imgIcon") and a caption (child "txt").</summary>
     public static RectTransform IconTextButton(Transform parent, string name, Vector2 size, Vector2 position, Color color,
-        string icon, string key, float fontSize = 36f, string label = "txt")
+        string icon, string key, float fontSize = 36f, string label = "txt", float shadow = 8f)
     {
         var rt = UiNode.Rect(name, parent, size, position);
-        MainScreenArt.Button(rt, color, size.Y * 0.4f, 8f);
+        MainScreenArt.Button(rt, color, size.Y * 0.4f, shadow);
         float iconSize = size.Y * 0.6f;
         UiNode.Icon(UiNode.Rect("imgIcon", rt.transform, new Vector2(iconSize, iconSize), new Vector2(-size.X * 0.5f + iconSize * 0.5f + 18f, 0)),
             MainScreenArt.Sprite(icon));

@@ -31,7 +31,8 @@ public static class UpgradeRowTemplate
         row.pivot = new Vector2(0.5f, 0.5f);
 
         var bg = UiNode.Stretch("BG", row.transform);
-        UiNode.Panel(bg, ProgressArt.RowFace, 28f, 6f);
+        // Flat rows: the list repaints while it scrolls, and layered shadows would cost the most there.
+        UiNode.Panel(bg, ProgressArt.RowFace, 28f);
         var t = bg.transform;
 
         var iconWell = UiNode.Rect("iconBg", t, new Vector2(124, 124), new Vector2(-242, 18));
@@ -55,27 +56,27 @@ public static class UpgradeRowTemplate
         ProgressArt.Number(track.transform, "Text", new Vector2(280, 32), Vector2.Zero, 22f, UiPalette.TextDark);
 
         var over = UiNode.Rect("over", t, new Vector2(170, 76), new Vector2(214, 30));
-        UiNode.Panel(over, MainScreenArt.Green, 30f, 4f);
+        UiNode.Panel(over, MainScreenArt.Green, 30f);
         ProgressArt.Text(over.transform, "txt", new Vector2(150, 60), Vector2.Zero, "MAX", 34f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
         over.gameObject.SetActive(false);
 
         var buttons = UiNode.Rect("Btns", t, new Vector2(180, 170), new Vector2(214, 0));
         bool epic = type == UpgradeType.Epic;
         var upgrade = UiNode.Rect("btnUpgrade", buttons.transform, new Vector2(170, 76), new Vector2(0, 30));
-        MainScreenArt.Button(upgrade, epic ? MainScreenArt.Blue : UiPalette.Button, 30f, 6f);
+        MainScreenArt.Button(upgrade, epic ? MainScreenArt.Blue : UiPalette.Button, 30f, 0f);
         UiNode.Icon(UiNode.Rect("imgIcon", upgrade.transform, new Vector2(44, 44), new Vector2(-56, 0)), MainScreenArt.Sprite(epic ? "diamond" : "coin"));
         ProgressArt.Number(upgrade.transform, "txtCount", new Vector2(104, 56), new Vector2(20, 0), 30f, UiPalette.TextLight);
         ProgressArt.Cover(upgrade.transform, "unactive", 30f).SetActive(false);
 
         var ads = ProgressArt.IconTextButton(buttons.transform, "btnAds", new Vector2(170, 60), new Vector2(0, -46), MainScreenArt.Purple,
-            "ad", "Level+{0}", 26f);
+            "ad", "Level+{0}", 26f, shadow: 0f);
         ads.gameObject.SetActive(false);
 
         var cover = UiNode.Stretch("unactive", row.transform);
         UiNode.Panel(cover, ProgressArt.LockCover, 28f).raycastTarget = true;
         // Lock and text side by side on a plate, so they never run over the row's own texts showing through.
         var plate = UiNode.Rect("plate", cover.transform, new Vector2(470, 84));
-        UiNode.Panel(plate, ProgressArt.LockPlate, 42f, 4f);
+        UiNode.Panel(plate, ProgressArt.LockPlate, 42f);
         UiNode.Icon(UiNode.Rect("imgLock", plate.transform, new Vector2(60, 60), new Vector2(-185, 0)), MainScreenArt.Sprite("lock"));
         ProgressArt.Text(plate.transform, "txt", new Vector2(360, 64), new Vector2(30, 0), LockedText, 30f, UiPalette.TextLight,
             TextAnchor.MiddleCenter, FontStyle.Bold);

@@ -15,6 +15,9 @@ public static class UpgradeWindowTemplate
 
     public static readonly Vector2 ListSize = new(660, 880);
 
+    /// <summary>Cells kept out of view per list: more than a world's research rows.</summary>
+    public const int CachedRows = 24;
+
     public const string CommonTab = "Gold research";
     public const string EpicTab = "Diamond research";
 
@@ -22,7 +25,7 @@ public static class UpgradeWindowTemplate
     {
         var root = WindowTemplate.Root(nameof(UpgradeWindow));
         var content = UiNode.Stretch("Root", root.transform);
-        var card = ProgressArt.Card(content.transform, "BG", CardSize, new Vector2(0, -30));
+        var card = ProgressArt.Card(content.transform, "BG", CardSize, new Vector2(0, -30), shadow: 0f);
         var t = card.transform;
         ProgressArt.Title(t, "Research", CardSize.Y);
         ProgressArt.Close(t, new Vector2(CardSize.X * 0.5f - 40f, CardSize.Y * 0.5f - 40f));
@@ -58,6 +61,8 @@ public static class UpgradeWindowTemplate
         list.spacing = 14f;
         list.paddingTop = 8f;
         list.paddingBottom = 8f;
+        // The lists are short: every row keeps its own cell, so scrolling back and forth rebuilds no texts.
+        list.cacheSize = CachedRows;
         PrototypeSource.Attach(content.transform, row).SetActive(false);
     }
 }

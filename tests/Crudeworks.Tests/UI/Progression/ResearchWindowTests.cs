@@ -183,25 +183,40 @@ public sealed class ResearchWindowTests : IDisposable
     }
 
     [Fact]
-    public void ScrollingTheWholeListReusesAHandfulOfCellsAndEachShowsItsOwnRow()
+    public void ScrollingTheListBackAndForthKeepsACellPerRowAndRebuildsNoText()
     {
         Open();
         var panel = Window.common!;
         var list = panel.circularScroll!;
-        int cells = list.itemObjectCount;
-        for (float y = 0; y < 3000f; y += 37f)
+        var cellOfRow = new Dictionary<int, GameObject>();
+        var textOfCell = new Dictionary<GameObject, string>();
+        for (int pass = 0; pass < 2; pass++)
         {
-            panel.SR!.content!.anchoredPosition = new System.Numerics.Vector2(0, y);
-            EngineLoop.RunFrame(1f / 60f);
-            foreach (var (index, item) in list.visibleItems)
+            for (float y = 0; y < 3000f; y += 37f)
             {
-                var view = item.GetComponent<UpgradeView>()!;
-                Assert.Same(panel.infoList[index], view.upgradeInfo);
-                Assert.Equal(RefLanguage.GetValue(panel.infoList[index].refUpgrade.Name), view.txtName!.text);
+                panel.SR!.content!.anchoredPosition = new System.Numerics.Vector2(0, pass == 0 ? y : 3000f - y);
+                EngineLoop.RunFrame(1f / 60f);
+                foreach (var (index, item) in list.visibleItems)
+                {
+                    var view = item.GetComponent<UpgradeView>()!;
+                    Assert.Same(panel.infoList[index], view.upgradeInfo);
+                    Assert.Equal(RefLanguage.GetValue(panel.infoList[index].refUpgrade.Name), view.txtName!.text);
+                    if (pass == 0)
+                    {
+                        cellOfRow.TryAdd(index, item);
+                        textOfCell.TryAdd(item, view.txtDesc!.text);
+                    }
+                    else
+                    {
+                        // The same cell, and the very same text instance: nothing was formatted again.
+                        Assert.Same(cellOfRow[index], item);
+                        Assert.Same(textOfCell[item], view.txtDesc!.text);
+                    }
+                }
             }
         }
-        Assert.InRange(list.itemObjectCount, cells, cells + 2);
-        Assert.True(list.itemObjectCount < panel.infoList.Count);
+        Assert.Equal(panel.infoList.Count, cellOfRow.Count);
+        Assert.Equal(panel.infoList.Count, list.itemObjectCount);
     }
 
     /// <summary>One frame of pointer input over the middle of a widget, as the desktop feeds it.</summary>
