@@ -39,7 +39,9 @@ public sealed class CEOWindow : BaseWindowWrapper<CEOWindow>
         _subscriptions = new MsgSubscriptions()
             .On(SendType.CEOUpgrade, CEOUpgrade)
             .On(SendType.DiamondChange, OnDiamondChange)
-            .On(SendType.CloudDataChanged, OnCloudDataChanged);
+            .On(SendType.CloudDataChanged, OnCloudDataChanged)
+            // The skill lines are built texts; a new language builds them again.
+            .On(SendType.LangChange, OnCloudDataChanged);
     }
 
     protected override void OnPreOpen() => RefreshList();

@@ -40,6 +40,7 @@ public sealed class UpgradeView : Component
     private int _shownLv = -1;
     private int _shownRow;
     private int _shownFree;
+    private int _shownLang = -1;
     private string _levelOneEffect = "";
     private UpgradeInfo? _adInfo;
 
@@ -90,9 +91,12 @@ public sealed class UpgradeView : Component
 
         int lv = info.Lv;
         // A refill comes with every gold change; the texts are rebuilt only when the row or its level changed.
-        if (lv != _shownLv || row.Index != _shownRow)
+        int lang = LanguageMgr.Instance.curLang;
+        if (lv != _shownLv || row.Index != _shownRow || lang != _shownLang)
         {
-            if (row.Index != _shownRow) _levelOneEffect = info.GetProfitStr(1);
+            _shownLang = lang;
+            // The effect carries a unit ("min") in the player's language.
+            _levelOneEffect = info.GetProfitStr(1);
             _shownLv = lv;
             _shownRow = row.Index;
             txtDesc.SetTextFormat(row.Desc, _levelOneEffect);

@@ -27,7 +27,8 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
             .On(SendType.GoldChange, GoldChange)
             .On(SendType.DiamondChange, DiamondChange)
             .On(SendType.ResearchRefresh, UpgradeRefresh)
-            .On(SendType.CloudDataChanged, OnCloudDataChanged);
+            .On(SendType.CloudDataChanged, OnCloudDataChanged)
+            .On(SendType.LangChange, UpgradeRefresh);
     }
 
     /// <summary>Builds the panel on <paramref name="itemPath"/> with its tab button; null (logged) when the layout lacks it.</summary>
