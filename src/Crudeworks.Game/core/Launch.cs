@@ -80,7 +80,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         OfflineMgr.Instance.Init();
         FactoryMgr.Instance.Init();
         TimeMgr.Instance.IncomePerSecondSource = static () => FactoryMgr.Instance.FactorysPerSecondIncome;
-        // FarmMgr
+        FarmMgr.Instance.Init();
         RateMgr.Instance.Init();
         TimeMgr.Instance.Init();
         TipMgr.Instance.Init();
@@ -107,7 +107,8 @@ public sealed class Launch : SingletonBehavior<Launch>
         // The economy, in order: FactoryMgr.Update, FarmMgr.m_Update, FarmRandomRewardMgr.Update,
         // BoostMgr.Update, TipMgr.Update.
         FactoryMgr.Instance.Update();
-        // FarmMgr.m_Update, FarmRandomRewardMgr.Update
+        FarmMgr.Instance.m_Update();
+        // FarmRandomRewardMgr.Update
         BoostMgr.Instance.Update();
         TipMgr.Instance.Update();
         UpdateView();
