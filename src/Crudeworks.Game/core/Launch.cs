@@ -96,7 +96,8 @@ public sealed class Launch : SingletonBehavior<Launch>
     {
         CameraViewMgr.Instance.Init();
         FactoryViewMgr.Instance.Init();
-        // FarmCtrl.Init, FarmRandomRewardMgr.Init
+        FarmCtrl.Instance.Init();
+        FarmRandomRewardMgr.Instance.Init();
     }
 
     protected override void Update()
@@ -108,7 +109,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         // BoostMgr.Update, TipMgr.Update.
         FactoryMgr.Instance.Update();
         FarmMgr.Instance.m_Update();
-        // FarmRandomRewardMgr.Update
+        FarmRandomRewardMgr.Instance.Update();
         BoostMgr.Instance.Update();
         TipMgr.Instance.Update();
         UpdateView();
