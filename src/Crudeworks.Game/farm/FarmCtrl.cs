@@ -69,7 +69,7 @@ public sealed class FarmCtrl : SingletonBehavior<FarmCtrl>
 
     private void OnShowFarm(object[] objs)
     {
-        bool show = objs.Length > 0 && objs[0] is bool b && b;
+        bool show = ShowFarmArgs.TryRead(objs, out var args) && args.Show;
         ShowFarm(show, false);
         isShowFarm = show;
     }

@@ -206,11 +206,11 @@ public sealed class FarmView : Component
         if (cash > 0d)
         {
             FarmCtrl.Instance.HaveCollect = true;
-            Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, start, FLY_COINS);
+            ShowFlyCoinArgs.Send(CurrencyType.Cash, start, FLY_COINS);
         }
         if (diamond > 0d)
         {
-            Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Diamond, start, DiamondIcons(diamond));
+            ShowFlyCoinArgs.Send(CurrencyType.Diamond, start, DiamondIcons(diamond));
             MyAdManager.Instance.ShowInterstitialAD();
         }
         rewardCash = 0d;

@@ -117,6 +117,6 @@ public sealed class RandomRewardView
     private void SuccessAD(double amount)
     {
         CurrencyMgr.Instance.AddDiamond(amount);
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Diamond, rewardPos, (int)amount);
+        ShowFlyCoinArgs.Send(CurrencyType.Diamond, rewardPos, (int)amount);
     }
 }

@@ -10,20 +10,35 @@ namespace Crudeworks.Game;
 public static class FarmLayout
 {
     public static readonly Vector3 Tank = new(-3.4f, 0f, -6.6f);
-    public static readonly Vector3 Pile = new(3.6f, 0f, -8.2f);
-    public static readonly Vector3 CollectSign = new(3.6f, 2.2f, -9.6f);
-    public static readonly Vector3 Office = new(-6.8f, 0f, -9.2f);
+    public static readonly Vector3 Pile = new(0.6f, 0f, -7.4f);
+    public static readonly Vector3 CollectSign = new(4.6f, 1.5f, -8.6f);
+    public static readonly Vector3 Office = new(-6.6f, 0f, -2.6f);
 
     /// <summary>Tube height above the ground; the products ride on the tube.</summary>
     public const float TubeY = 0.42f;
 
-    /// <summary>The camera's resting place (its height is the view's) and its turn: 15 degrees to the right.</summary>
-    public static readonly Vector3 CameraPos = new(-5.2f, 30.6f, -20.4f);
-    public static readonly Vector3 CameraEuler = new(55f, 15f, 0f);
-    public const float CameraFov = 42f;
+    /// <summary>
+    /// The farm is laid out turned 15 degrees to the right, as its camera is, so the drag (turned the same way)
+    /// follows the finger. Every node under the scene root carries this turn; positions below are in the turned frame.
+    /// </summary>
+    public const float Yaw = 15f;
+    public static readonly Vector3 Turned = new(0f, Yaw, 0f);
 
-    /// <summary>Panels and badges lean back to face the camera.</summary>
-    public static readonly Vector3 PanelEuler = new(50f, 15f, 0f);
+    /// <summary>The camera's resting place (its height is the view's), looking down at the middle of the field.</summary>
+    public static readonly Vector3 CameraPos = Turn(new Vector3(0f, 30.6f, -22f));
+    public static readonly Vector3 CameraEuler = new(55f, Yaw, 0f);
+    public const float CameraFov = 46f;
+
+    /// <summary>Panels and badges lean back to face the camera (their parents carry the turn).</summary>
+    public static readonly Vector3 PanelEuler = new(50f, 0f, 0f);
+
+    /// <summary>A point of the turned frame in the scene root's frame.</summary>
+    public static Vector3 Turn(Vector3 v)
+    {
+        float a = Yaw * MathF.PI / 180f;
+        float c = MathF.Cos(a), s = MathF.Sin(a);
+        return new Vector3(v.X * c + v.Z * s, v.Y, -v.X * s + v.Z * c);
+    }
 
     public static Vector3 Machine(int index) => index switch
     {

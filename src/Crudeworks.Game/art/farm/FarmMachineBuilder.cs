@@ -19,9 +19,9 @@ public static class FarmMachineBuilder
 
     public static void Build(Transform scene)
     {
-        var oil = Node("Oil", scene).transform;
-        var ui = Node("MachineUI", scene).transform;
-        var blocks = Node("block", scene).transform;
+        var oil = Node("Oil", scene, Vector3.Zero, FarmLayout.Turned).transform;
+        var ui = Node("MachineUI", scene, Vector3.Zero, FarmLayout.Turned).transform;
+        var blocks = Node("block", scene, Vector3.Zero, FarmLayout.Turned).transform;
         for (int index = 1; index <= FarmPaths.MachineCount; index++)
         {
             var at = FarmLayout.Machine(index);
@@ -95,7 +95,7 @@ public static class FarmMachineBuilder
     private static void MachinePanel(Transform ui, int index, Vector3 at)
     {
         var canvas = WorldCanvas.Create((index - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), ui,
-            at + new Vector3(0f, 0.5f, -1.9f), new Vector2(300, 96), 0.02f, keepOnScreen: false);
+            at + new Vector3(0f, 0.25f, -2.1f), new Vector2(290, 96), 0.018f, keepOnScreen: false);
         canvas.transform.localEulerAngles = FarmLayout.PanelEuler;
         var t = canvas.transform;
         var unlock = UiNode.Rect(FarmPaths.BtnUnlock, t, new Vector2(180, 84), new Vector2(-52, 0));
@@ -105,9 +105,9 @@ public static class FarmMachineBuilder
         UiNode.Icon(UiNode.Rect("icon (1)", bg.transform, new Vector2(38, 38)), "Atlas/UI/arrow", UiPalette.TextLight);
         UiNode.Icon(UiNode.Rect("diamond", unlock.transform, new Vector2(30, 30), new Vector2(-62, -22)), "Atlas/UI/diamond");
         var money = UiNode.Rect("txtmoney", unlock.transform, new Vector2(120, 40), new Vector2(22, -16));
-        WorldCanvas.FitOneLine(UiNode.Label(money, "4", 34, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold));
+        WorldCanvas.FitOneLine(UiNode.Label(money, "4", 38, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold));
         var lv = UiNode.Rect("txtLV", unlock.transform, new Vector2(130, 34), new Vector2(18, 20));
-        WorldCanvas.FitOneLine(UiNode.Label(lv, "Unlock", 28, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold));
+        WorldCanvas.FitOneLine(UiNode.Label(lv, "Unlock", 32, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold));
 
         var ad = UiNode.Rect(FarmPaths.BtnAD, t, new Vector2(104, 84), new Vector2(96, 0));
         WorldCanvas.Button(ad, WorldCanvas.Green, Darker(WorldCanvas.Green, 0.35f), 20f);
@@ -120,7 +120,7 @@ public static class FarmMachineBuilder
     /// <summary>One look of machine <paramref name="index"/> for levels <paramref name="step"/> × 10 and up.</summary>
     private static void Model(Transform root, int index, int step)
     {
-        float grow = 1f + 0.08f * step;
+        float grow = 1.25f + 0.08f * step;
         root.localScale = new Vector3(grow);
         var body = step >= 3 ? Lighter(s_body[index - 1], 0.15f) : s_body[index - 1];
         var trim = step >= 2 ? MaterialPalette.Get("gold") : MaterialPalette.Get("steel_dark");

@@ -16,8 +16,9 @@ public static class FarmPropTemplates
     /// <summary>The badge "Lock": the diamond price button and the free-with-an-ad button, each with a label line.</summary>
     public static GameObject Badge(Transform parent)
     {
-        var canvas = WorldCanvas.Create("Lock", parent, Vector3.Zero, new Vector2(190, 100), 0.02f, keepOnScreen: false);
-        canvas.transform.localEulerAngles = FarmLayout.PanelEuler;
+        var canvas = WorldCanvas.Create("Lock", parent, Vector3.Zero, new Vector2(190, 100), 0.018f, keepOnScreen: false);
+        // The badge hangs from the scene root, which is not turned with the field.
+        canvas.transform.localEulerAngles = FarmLayout.PanelEuler + FarmLayout.Turned;
         var t = canvas.transform;
         var unlock = UiNode.Rect(FarmPaths.BtnUnlock, t, new Vector2(180, 90));
         WorldCanvas.Button(unlock, ToolMgr.HexToColor(FactoryMachineView.NORMAL_COLOR), ToolMgr.HexToColor(FactoryMachineView.NORMAL_SHADOW_COLOR), 22f);
@@ -108,6 +109,7 @@ public static class FarmPropTemplates
     public static GameObject RewardPoints()
     {
         var root = new GameObject(FarmPaths.RewardPoints);
+        root.transform.localEulerAngles = FarmLayout.Turned;
         for (int i = 0; i < FarmLayout.RewardPoints.Length; i++) Node(i.ToString(CultureInfo.InvariantCulture), root.transform, FarmLayout.RewardPoints[i]);
         return root;
     }

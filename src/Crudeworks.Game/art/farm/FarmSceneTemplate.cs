@@ -14,7 +14,7 @@ namespace Crudeworks.Game;
 public static class FarmSceneTemplate
 {
     /// <summary>Scale of the tank's model: the gauge moves in its small local units (0.005 per product).</summary>
-    public const float SiloScale = 10f;
+    public const float SiloScale = 8f;
 
     public static GameObject Build()
     {
@@ -37,8 +37,8 @@ public static class FarmSceneTemplate
         Office(scene);
         FarmPropTemplates.Badge(scene).SetActive(false);
 
-        var workers = Node("WorkerRoot", build).transform;
-        var ai = Node(FarmPaths.FarmAI, root.transform).transform;
+        var workers = Node("WorkerRoot", build, Vector3.Zero, FarmLayout.Turned).transform;
+        var ai = Node(FarmPaths.FarmAI, root.transform, Vector3.Zero, FarmLayout.Turned).transform;
         for (int i = 0; i < FarmPaths.FigureCount; i++)
         {
             string name = i.ToString(CultureInfo.InvariantCulture);
@@ -53,7 +53,7 @@ public static class FarmSceneTemplate
 
     private static void Field(Transform scene)
     {
-        var land = Node("land", scene).transform;
+        var land = Node("land", scene, Vector3.Zero, FarmLayout.Turned).transform;
         Shape(land, "Ground", ShapeKind.Box, new Vector3(0, -0.15f, 2f), new Vector3(24f, 0.3f, 34f), "grass");
         Shape(land, "Edge", ShapeKind.Box, new Vector3(0, -0.9f, -15.1f), new Vector3(24f, 1.2f, 0.2f), "earth_2");
         Shape(land, "Yard", ShapeKind.Box, new Vector3(0, 0.006f, -8.6f), new Vector3(15f, 0.02f, 4.6f), Hex(0xC9B48A));
@@ -67,7 +67,7 @@ public static class FarmSceneTemplate
         for (int i = 0; i < 3; i++)
             Shape(land, "Hill" + i.ToString(CultureInfo.InvariantCulture), ShapeKind.Sphere, new Vector3(-9f + 9f * i, 0f, 20f + 1.5f * (i % 2)),
                 new Vector3(14f, 7f + 2f * i, 6f), Darker(MaterialPalette.Get("grass"), 0.1f + 0.04f * i));
-        SceneryBuilder.Fence(land, "FenceFront", new Vector3(-11f, 0f, -13.6f), 12, 2f, MaterialPalette.Get("wood"));
+        SceneryBuilder.Fence(land, "FenceFront", new Vector3(-11f, 0f, -12.4f), 12, 2f, MaterialPalette.Get("wood"));
         Shape(land, "Rock0", ShapeKind.Sphere, new Vector3(-7.8f, 0.15f, 1.8f), new Vector3(0.9f, 0.5f, 0.7f), "rock");
         Shape(land, "Rock1", ShapeKind.Sphere, new Vector3(7.6f, 0.15f, 2.4f), new Vector3(0.7f, 0.4f, 0.8f), "rock");
     }
@@ -83,7 +83,7 @@ public static class FarmSceneTemplate
     /// <summary>The tank piece (shown once built), its gauge inside a glass shell, and the path oil takes to the pile.</summary>
     private static void OilTank(Transform scene)
     {
-        var tank = Node("OilTank", scene, FarmLayout.Tank).transform;
+        var tank = Node("OilTank", scene, FarmLayout.Turn(FarmLayout.Tank), FarmLayout.Turned).transform;
         Node(FarmPaths.Center, tank);
         var item = Node("Item", tank).transform;
         var silo = Node("Prop_FuelSilo_01_Big", item).transform;
@@ -92,8 +92,8 @@ public static class FarmSceneTemplate
         var gauge = Node("Cylinder", silo, new Vector3(0, 0f, 0));
         On(gauge, ShapeKind.Cylinder, new Vector3(0.2f, 2f, 0.2f), MaterialPalette.Get("oil"));
         gauge.transform.localScale = new Vector3(1f, 0f, 1f);
-        Shape(silo, "Glass", ShapeKind.Cylinder, new Vector3(0, 0.15f, 0), new Vector3(0.23f, 0.3f, 0.23f), "glass");
-        Shape(silo, "Roof", ShapeKind.Sphere, new Vector3(0, 0.3f, 0), new Vector3(0.24f, 0.09f, 0.24f), "machine_yellow");
+        Shape(silo, "Glass", ShapeKind.Cylinder, new Vector3(0, 0.15f, 0), new Vector3(0.23f, 0.3f, 0.23f), Hex(0xCFF3FF, 0.32f));
+        Shape(silo, "Roof", ShapeKind.Sphere, new Vector3(0, 0.3f, 0), new Vector3(0.24f, 0.07f, 0.24f), "machine_red");
         Shape(silo, "Ring", ShapeKind.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.245f, 0.015f, 0.245f), "machine_orange");
         Shape(silo, "Pole", ShapeKind.Box, new Vector3(0.12f, 0.15f, -0.05f), new Vector3(0.012f, 0.3f, 0.012f), "steel_dark");
         var path = FarmLayout.Pile - FarmLayout.Tank;
@@ -103,7 +103,7 @@ public static class FarmSceneTemplate
     /// <summary>The reward pile: ten cash bundles and ten diamonds beside a collect sign with both amounts.</summary>
     private static void Collect(Transform scene)
     {
-        var collect = Node("collect", scene).transform;
+        var collect = Node("collect", scene, Vector3.Zero, FarmLayout.Turned).transform;
         var cash = Node("Cash", collect, FarmLayout.Pile).transform;
         for (int i = 0; i < FarmPaths.PileModels; i++)
         {
@@ -123,7 +123,7 @@ public static class FarmSceneTemplate
             Shape(gem, "Pavilion", ShapeKind.Cone, new Vector3(0, -0.1f, 0), new Vector3(0.3f, 0.22f, 0.3f), "diamond", new Vector3(180f, 0, 0)).emissive = true;
         }
 
-        var money = WorldCanvas.Create("money", collect, FarmLayout.CollectSign, new Vector2(300, 170), 0.02f, keepOnScreen: false);
+        var money = WorldCanvas.Create("money", collect, FarmLayout.CollectSign, new Vector2(260, 160), 0.016f, keepOnScreen: false);
         money.transform.localEulerAngles = FarmLayout.PanelEuler;
         var bg = UiNode.Rect("bg", money.transform, new Vector2(250, 150));
         WorldCanvas.Button(bg, WorldCanvas.ButtonGold, WorldCanvas.ButtonGoldShadow, 26f);
@@ -146,7 +146,7 @@ public static class FarmSceneTemplate
     /// <summary>The CEO office: a small building with a sign button that opens the CEO window.</summary>
     private static void Office(Transform scene)
     {
-        var office = Node("CEO", scene, FarmLayout.Office).transform;
+        var office = Node("CEO", scene, FarmLayout.Turn(FarmLayout.Office), FarmLayout.Turned).transform;
         Shape(office, "House", ShapeKind.RoundedBox, new Vector3(0, 0.8f, 0), new Vector3(2.4f, 1.6f, 1.8f), "white").WithOutline(0.02f);
         Shape(office, "Roof", ShapeKind.Wedge, new Vector3(0, 1.9f, 0), new Vector3(2.7f, 0.7f, 2f), "machine_red");
         Shape(office, "Door", ShapeKind.Box, new Vector3(0.5f, 0.5f, -0.91f), new Vector3(0.5f, 0.9f, 0.04f), "wood");
