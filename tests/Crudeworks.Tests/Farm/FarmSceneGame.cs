@@ -6,7 +6,7 @@ using NqGames.Bundles.Internal;
 
 namespace Crudeworks.Tests.Farm;
 
-/// <summary>The shipped game booted headless with the farm scene built, a simulated ad network and a bus recorder.</summary>
+/// <summary>The shipped game (with small machine prices) booted headless with the farm scene built, a simulated ad network and a bus recorder.</summary>
 internal sealed class FarmSceneGame : IDisposable
 {
     public FarmSceneGame(float fillRate = 1f, Action<IKeyValueStore>? prepare = null)
@@ -15,6 +15,8 @@ internal sealed class FarmSceneGame : IDisposable
         prepare?.Invoke(Store);
         var assets = TestAssets.Load();
         assets.Add(SDKBundle.SettingsPath, AdsFixture.DefaultBundleJson);
+        // Machines of grind rates 2 to 6, so the prices are the small ones the worked examples use.
+        assets.Add("refdata/factorymachine", "machines\n" + FarmTables.Columns + "\n" + string.Join("\n", FarmTables.FiveMachines) + "\n");
         Harness = new GameHarness(assets, Store, boot: false);
         Ads = new SimulatedAdNetwork(new AdNetworkSettings { FillRate = fillRate, LoadLatencySeconds = 0.2f, AdSeconds = 2f, FinishedCardSeconds = 0.5f });
         Platform.Ads = Ads;

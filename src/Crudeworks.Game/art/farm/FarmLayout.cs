@@ -55,8 +55,8 @@ public static class FarmLayout
     /// <summary>Spots where a diamond bubble can float.</summary>
     public static readonly Vector3[] RewardPoints =
     [
-        new(-6.4f, 2.4f, -3.2f), new(6.4f, 2.4f, -1.2f), new(0f, 2.6f, 1.2f),
-        new(-6.2f, 2.4f, 4.4f), new(6.2f, 2.4f, 6.6f), new(0f, 2.6f, 8.6f),
+        new(-6.6f, 2.8f, 7.4f), new(6.7f, 2.8f, 7.6f), new(-7f, 2.8f, 2.2f),
+        new(6.9f, 2.8f, -5.6f), new(0f, 3f, 12.6f), new(-1.4f, 2.6f, -10.6f),
     ];
 
     /// <summary>The lanes the figures walk: the middle, both sides, the front and the back.</summary>

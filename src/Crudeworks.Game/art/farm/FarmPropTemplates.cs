@@ -119,14 +119,14 @@ public static class FarmPropTemplates
     {
         var root = new GameObject(FarmPaths.BubblePrefix + RandomRewardType.Diamond);
         var bubble = Node("bubble", root.transform);
-        On(bubble, ShapeKind.Sphere, new Vector3(1.5f), new Color(0.75f, 0.95f, 1f, 0.45f));
+        On(bubble, ShapeKind.Sphere, new Vector3(2f), new Color(0.8f, 0.97f, 1f, 0.5f)).WithOutline(0.03f, Hex(0x3FE0F0));
         var gem = Node("gem", bubble.transform);
-        Shape(gem.transform, "Crown", ShapeKind.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(0.7f, 0.16f, 0.7f), Lighter(MaterialPalette.Get("diamond"), 0.3f)).emissive = true;
-        Shape(gem.transform, "Pavilion", ShapeKind.Cone, new Vector3(0, -0.2f, 0), new Vector3(0.7f, 0.5f, 0.7f), "diamond", new Vector3(180f, 0, 0)).emissive = true;
+        Shape(gem.transform, "Crown", ShapeKind.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(0.9f, 0.2f, 0.9f), Lighter(MaterialPalette.Get("diamond"), 0.3f)).emissive = true;
+        Shape(gem.transform, "Pavilion", ShapeKind.Cone, new Vector3(0, -0.25f, 0), new Vector3(0.9f, 0.65f, 0.9f), "diamond", new Vector3(180f, 0, 0)).emissive = true;
         Animator(gem).AddState(WorldAnimStates.Rotate, 1f).With(new SpinPose(gem.transform, Vector3.UnitY, 90f));
         Animator(bubble).AddState(WorldAnimStates.Work, 2f).With(new BobPose(bubble.transform, new Vector3(0, 0.15f, 0)));
 
-        var canvas = WorldCanvas.Create(FarmPaths.BubbleCanvas, root.transform, new Vector3(0, -1.2f, -0.3f), new Vector2(170, 80), 0.02f, keepOnScreen: false);
+        var canvas = WorldCanvas.Create(FarmPaths.BubbleCanvas, root.transform, new Vector3(0, -1.5f, -0.4f), new Vector2(170, 80), 0.02f, keepOnScreen: false);
         canvas.transform.localEulerAngles = FarmLayout.PanelEuler;
         var bg = UiNode.Rect("bg", canvas.transform, new Vector2(160, 72));
         UiNode.Panel(bg, WorldCanvas.PanelNight, 30f, 6f);

@@ -157,6 +157,6 @@ public static class FarmSceneTemplate
         WorldCanvas.Button(button, WorldCanvas.ButtonBlue, WorldCanvas.ButtonBlueShadow, 65f);
         UiNode.Icon(UiNode.Rect("icon", button.transform, new Vector2(76, 76), new Vector2(0, 12)), "Atlas/UI/ceo");
         var label = UiNode.Rect("txt", button.transform, new Vector2(120, 34), new Vector2(0, -40));
-        WorldCanvas.FitOneLine(UiNode.Label(label, "CEO", 28, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold), 14f);
+        WorldCanvas.FitOneLine(UiNode.LocalisedLabel(label, "CEO", 28, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold), 14f);
     }
 }
