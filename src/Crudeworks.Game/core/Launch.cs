@@ -156,6 +156,8 @@ public sealed class Launch : SingletonBehavior<Launch>
         LanguageMgr.Instance.ReloadFromSave();
         CEOMgr.Instance.ReloadFromSave();
         FactoryMgr.Instance.ReloadFromSave();
+        // The farm reads its levels and pile again too; kept from before the merge, they would be written back over it.
+        FarmMgr.Instance.ReloadFromSave();
         Send.SendMsg(SendType.CloudDataChanged);
     }
 

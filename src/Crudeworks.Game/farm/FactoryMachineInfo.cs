@@ -88,6 +88,12 @@ public sealed class FactoryMachineInfo
 
     public void RefreshProductSpeed() => productTime = BASE_PRODUCT_TIME - PRODUCT_TIME_STEP * Lv;
 
+    public void ReloadFromSave()
+    {
+        foreach (var upgrade in upgradeDic.Values) upgrade.ReloadFromSave();
+        RefreshProductSpeed();
+    }
+
     public void ResetAll()
     {
         foreach (var upgrade in upgradeDic.Values) upgrade.Reset();

@@ -64,4 +64,6 @@ public sealed class FarmAnimalUpgradeInfo
     }
 
     public void Reset() => Lv = 0;
+
+    public void ReloadFromSave() => m_lv = FarmNumbers.ReadLevel(m_key, MaxLv);
 }

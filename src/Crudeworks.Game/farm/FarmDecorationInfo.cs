@@ -68,4 +68,6 @@ public sealed class FarmDecorationInfo
     }
 
     public void Reset() => Lv = 0;
+
+    public void ReloadFromSave() => m_lv = FarmNumbers.ReadLevel(m_key, MaxLv);
 }

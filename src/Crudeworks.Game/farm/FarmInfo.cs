@@ -40,10 +40,23 @@ public sealed class FarmInfo
         m_cashKey = string.Format(CultureInfo.InvariantCulture, REWARD_CASH_KEY, id);
         m_diamondKey = string.Format(CultureInfo.InvariantCulture, REWARD_DIAMOND_KEY, id);
         m_incomeKey = string.Format(CultureInfo.InvariantCulture, INCOME_KEY, id);
+        ReadStored();
+        foreach (var type in Enum.GetValues<FarmDecorationType>()) decorationDic[type] = new FarmDecorationInfo(this, type);
+    }
+
+    private void ReadStored()
+    {
         m_rewardCash = MoneyGuard.RoundHalfEven(FarmNumbers.ReadAmount(m_cashKey));
         m_rewardDiamond = MoneyGuard.RoundHalfEven(FarmNumbers.ReadAmount(m_diamondKey));
         m_income = MoneyGuard.RoundHalfEven(FarmNumbers.ReadAmount(m_incomeKey));
-        foreach (var type in Enum.GetValues<FarmDecorationType>()) decorationDic[type] = new FarmDecorationInfo(this, type);
+    }
+
+    /// <summary>Reads the pile, the income and every level from the store again (after a cloud merge).</summary>
+    public void ReloadFromSave()
+    {
+        ReadStored();
+        foreach (var decoration in decorationDic.Values) decoration.ReloadFromSave();
+        foreach (var machine in animalDic.Values) machine.ReloadFromSave();
     }
 
     /// <summary>Uncollected gold (stored, whole).</summary>

@@ -47,6 +47,12 @@ public sealed class FarmMgr : Singleton<FarmMgr>
         }
     }
 
+    /// <summary>After a cloud merge: every farm reads its levels, income and pile from the store again.</summary>
+    public void ReloadFromSave()
+    {
+        foreach (var farm in farmDic.Values) farm.ReloadFromSave();
+    }
+
     public void m_Update()
     {
         foreach (var farm in farmDic.Values) farm.m_Update();

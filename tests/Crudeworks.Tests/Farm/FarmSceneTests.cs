@@ -190,6 +190,28 @@ public sealed class FarmSceneTests : IDisposable
         Assert.All(_game.View.machineViewList, m => Assert.True(m.block!.activeSelf));
     }
 
+    [Fact]
+    public void ACloudMergeThatChangesTheFarmIsReadAndShown()
+    {
+        _game.ShowFarm();
+        _game.BuildUp(2, 1);
+        // A snapshot from another device: more tube, machine 2 built, a pile waiting.
+        _game.Store.SetText("Farm_1_Decoration_Tube", "4");
+        _game.Store.SetText("1_FarmAnimal_2_Lv", "3");
+        _game.Store.SetText("Farm_1_Reward_Cash", "900");
+        _game.Store.SetText("Farm_1_Income_Cash", "90.00");
+
+        Launch.Instance.OnCloudDataChanged();
+
+        Assert.Equal(4, _game.Tube.Lv);
+        Assert.Equal(3, _game.Farm.GetAnimalInfo(2)!.Lv);
+        Assert.Equal(900d, _game.View.rewardCash);
+        Assert.Equal(10, _game.View.cashModelList.Count(m => m.activeSelf));
+        Assert.False(_game.MachineView(2).block!.activeSelf);
+        _game.View.Collect();
+        Assert.Equal("0", _game.Store.GetText("Farm_1_Reward_Cash"));
+    }
+
     public static TheoryData<Vector2, Vector3> Drags => new()
     {
         // pixels dragged since the press (x right, y up) on 540 x 960, the camera target afterwards from (-5, 30.6, -20);
