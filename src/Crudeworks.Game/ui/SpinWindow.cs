@@ -80,6 +80,13 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
         if (spinParent is null || tweener is not null) return;
         int index = SpinMgr.Instance.GetSpinIndex();
         Log.Info("Get Spin: " + index);
+        TurnTo(index);
+    }
+
+    /// <summary>Turns the wheel to the segment of spin row <paramref name="index"/> and pays that row when it stops.</summary>
+    public void TurnTo(int index)
+    {
+        if (spinParent is null || tweener is not null) return;
         float a = 0f;
         for (int i = 0; i < viewList.Count; i++)
         {
