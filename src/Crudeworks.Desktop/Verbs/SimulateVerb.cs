@@ -123,6 +123,8 @@ public static class SimulateVerb
                               (world?.StartFactory ?? 0).ToString(s_culture) + ".." + (world?.EndFactory ?? 0).ToString(s_culture) +
                               ", " + _factories.FactoryDic.Count.ToString(s_culture) + " factories in the tables");
 
+            // A fresh world's player buys as it goes; what that costs is counted from the gold changes.
+            var spending = new MsgSubscriptions().On(SendType.GoldChange, OnGoldChange);
             if (options.Built == "max")
             {
                 int bought = BuildMax();
@@ -131,7 +133,7 @@ public static class SimulateVerb
             }
             else if (options.Built == "fresh")
             {
-                Send.RegisterMsg(SendType.GoldChange, OnGoldChange);
+                spending.Register();
                 PlayOneSecond();
             }
 
@@ -181,6 +183,7 @@ public static class SimulateVerb
             Console.WriteLine("frames/s: " + fps.ToString("0", s_culture) +
                               "  alloc B/frame: " + (allocated / (double)measured).ToString("0.##", s_culture) +
                               "  income/s: " + income.ToString("G6", s_culture));
+            spending.Unregister();
             return 0;
         }
 
@@ -303,7 +306,7 @@ public static class SimulateVerb
         // Gold spent by the player still counts as earned.
         private void OnGoldChange(object[] objs)
         {
-            if (objs.Length > 0 && objs[0] is double change && change < 0d) _spent -= change;
+            if (GoldChangeArgs.TryRead(objs, out var args) && args.Change < 0d) _spent -= args.Change;
         }
 
         private string Describe()

@@ -104,8 +104,8 @@ public sealed class FloorInfo
         m_produce = Produce;
         BoxedFloorID = _refFloor.FloorID;
         m_floorIdArgs = [BoxedFloorID];
-        m_achievementArgs = [AchievementType.Product, _refFloor.ProductID, 1];
-        m_earnArgs = [BoxedFloorID, 0d];
+        m_achievementArgs = AddAchievementArgs.Pack(AchievementType.Product, _refFloor.ProductID, 1);
+        m_earnArgs = FloorEarnCoinArgs.Pack(_refFloor.FloorID, 0d);
 
         ReadSaved();
         State = m_level > 0 ? FloorState.Unlock : FloorState.Lock;
@@ -219,7 +219,7 @@ public sealed class FloorInfo
         CurPrestigeProfit = GetPrestigeProfit(0);
         GetSpeed();
         double newGain = GetGain();
-        if (newGain != gain) m_earnArgs = [BoxedFloorID, newGain];
+        if (newGain != gain) m_earnArgs = FloorEarnCoinArgs.Pack(RefFloor.FloorID, newGain);
         gain = newGain;
         TotalUnlockTime = GetUnlockTime();
     }
@@ -371,7 +371,7 @@ public sealed class FloorInfo
         var factory = FactoryInfo;
         factory?.RefreshSecondIncome();
         Send.SendMsg(SendType.TrySetTotalSecondIncome);
-        if (IsOnScreen()) Send.SendMsg(SendType.FloorUpgrade, RefFloor.Factory, RefFloor.FloorID);
+        if (IsOnScreen()) FloorUpgradeArgs.Send(RefFloor.Factory, RefFloor.FloorID);
 
         int factoryID = factory?.FactoryID ?? RefFloor.Factory;
         if (m_level == 1)
@@ -380,12 +380,12 @@ public sealed class FloorInfo
             Send.SendMsg(SendType.UnlockFloorSuccess, RefFloor.FloorID, State);
             if (k == 1)
             {
-                Send.SendMsg(SendType.MissionValueAdd, MissionType.UnlockFactory, (double)factoryID, factoryID);
+                MissionValueAddArgs.Send(MissionType.UnlockFactory, factoryID, factoryID);
                 // The SDK bundle's design event "FactoryUnlock:" + Factory in the format "0000" joins here.
             }
             Send.SendMsg(SendType.ShowNewFloor, this);
-            Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloorAny, (double)RefFloor.FloorID, 0);
-            Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloor, (double)k, factoryID);
+            MissionValueAddArgs.Send(MissionType.ReachFloorAny, RefFloor.FloorID, 0);
+            MissionValueAddArgs.Send(MissionType.ReachFloor, k, factoryID);
             // The SDK bundle's GameProductionEvent(world, FloorID) and LevelTotalEvent() join here.
         }
 
@@ -393,7 +393,7 @@ public sealed class FloorInfo
         if (second is null) return;
         if (m_prestigeLv == 0 && factoryID == 1 && second.Level == 0)
         {
-            Send.SendMsg(SendType.ShowRate, RefFloor.FloorID, m_level);
+            ShowRateArgs.Send(RefFloor.FloorID, m_level);
         }
         // CloudSaveManager.TrySyncToCloud(false) joins here.
     }
@@ -445,7 +445,7 @@ public sealed class FloorInfo
         }
 
         UnlockTime = TimeMgr.GetTimeStamp(true) - (long)MathF.Truncate(TotalUnlockTime * 60f);
-        Send.SendMsg(SendType.FloorUpgrade, RefFloor.Factory, RefFloor.FloorID);
+        FloorUpgradeArgs.Send(RefFloor.Factory, RefFloor.FloorID);
         return true;
     }
 

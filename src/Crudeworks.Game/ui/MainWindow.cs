@@ -17,9 +17,15 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     /// <summary>The panels' buttons have been revealed; never goes back.</summary>
     public bool isShowBtn;
 
-    private BroadcastCallBack? _onFloorUnlock;
-    private BroadcastCallBack? _onShowFarm;
-    private BroadcastCallBack? _onResetWorld;
+    private readonly MsgSubscriptions _msgs;
+
+    public MainWindow()
+    {
+        _msgs = new MsgSubscriptions()
+            .On(SendType.FloorUnlock, _ => ShowBtn())
+            .On(SendType.ShowFarm, OnShowFarm)
+            .On(SendType.ResetWorld, _ => flyRewardProxy?.Hide());
+    }
 
     protected override void InitCtrl()
     {
@@ -28,9 +34,6 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         if (t?.Find("FlyReward") is Transform fly) flyRewardProxy = new FlyRewardProxy(fly.gameObject);
         if (t?.Find("Top") is Transform top) topPanelProxy = new TopPanelProxy(top.gameObject);
         if (t?.Find("Bottom") is Transform bottom) bottomPanelProxy = new BottomPanelProxy(bottom.gameObject);
-        _onFloorUnlock = _ => ShowBtn();
-        _onShowFarm = OnShowFarm;
-        _onResetWorld = _ => flyRewardProxy?.Hide();
     }
 
     protected override void OnPreOpen() => ShowBtn();
@@ -59,19 +62,9 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         base.OnClose();
     }
 
-    protected override void InitMsg()
-    {
-        Send.RegisterMsg(SendType.FloorUnlock, _onFloorUnlock!);
-        Send.RegisterMsg(SendType.ShowFarm, _onShowFarm!);
-        Send.RegisterMsg(SendType.ResetWorld, _onResetWorld!);
-    }
+    protected override void InitMsg() => _msgs.Register();
 
-    protected override void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.FloorUnlock, _onFloorUnlock!);
-        Send.UnregisterMsg(SendType.ShowFarm, _onShowFarm!);
-        Send.UnregisterMsg(SendType.ResetWorld, _onResetWorld!);
-    }
+    protected override void ClearMsg() => _msgs.Unregister();
 
     protected override void Update()
     {
@@ -81,8 +74,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     private void OnShowFarm(object[] _objs)
     {
-        if (_objs.Length == 0 || _objs[0] is not bool shown) return;
-        root.SetActiveExpand(!shown);
-        if (!shown) topPanelProxy?.RefreshFactoryTip();
+        if (!ShowFarmArgs.TryRead(_objs, out var args)) return;
+        root.SetActiveExpand(!args.Show);
+        if (!args.Show) topPanelProxy?.RefreshFactoryTip();
     }
 }
