@@ -76,7 +76,7 @@ public sealed class GoldItemWindow : BaseWindowWrapper<GoldItemWindow>
     public void OnSellClick()
     {
         if (!hasOpen || tipGiftInfo is null) return;
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, transform.position, FlyCount);
+        ShowFlyCoinArgs.Send(CurrencyType.Cash, transform.position, FlyCount);
         CurrencyMgr.Instance.AddCoin(reward);
         CloseWindow();
         MyAdManager.Instance.ShowInterstitialAD();

@@ -101,7 +101,7 @@ public sealed class MissionView
         if (tweener is not null) return;
         var info = missionInfo;
         if (info is null || !info.CanComplete()) return;
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Diamond, ItemGO.transform.position, info.Reward);
+        ShowFlyCoinArgs.Send(CurrencyType.Diamond, ItemGO.transform.position, info.Reward);
         info.CompleteMission();
     }
 

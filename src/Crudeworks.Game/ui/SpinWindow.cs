@@ -108,8 +108,8 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
         if (info is null) return;
         info.GetReward();
         if (info.refSpin.RewardType == RewardType.Diamond)
-            Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Diamond, transform.position, (int)info.GetRewardValue());
+            ShowFlyCoinArgs.Send(CurrencyType.Diamond, transform.position, (int)info.GetRewardValue());
         else
-            Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, transform.position, CoinFlyCount);
+            ShowFlyCoinArgs.Send(CurrencyType.Cash, transform.position, CoinFlyCount);
     }
 }

@@ -36,6 +36,6 @@ public sealed class TimeWarpView : GroupItemView
             return;
         }
         info.UnLock();
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, Trans.position, FlyCount);
+        ShowFlyCoinArgs.Send(CurrencyType.Cash, Trans.position, FlyCount);
     }
 }

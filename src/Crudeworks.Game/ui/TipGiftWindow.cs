@@ -101,7 +101,7 @@ public sealed class TipGiftWindow : TipInfoWindow<TipGiftWindow>
     {
         if (!hasOpen || tipGiftInfo is null) return;
         var from = btnAD?.transform.position ?? transform.position;
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, from, FlyCount);
+        ShowFlyCoinArgs.Send(CurrencyType.Cash, from, FlyCount);
         CurrencyMgr.Instance.AddCoin(reward * mul);
         CloseWindow();
     }
