@@ -69,7 +69,7 @@ public static class BuiltInIcons
         library.Register("bonus_5b", Wrap(AutoCollect));
         library.Register("tip!03", Wrap(TipBubble));
         library.Register("iconbouns", Wrap(GoldBars));
-        library.Register("wheel", Wrap(Wheel));
+        library.Register("wheel", Wrap(Wheel), 512);
         library.Register("wheel_pin", Wrap(WheelPin));
     }
 

@@ -76,7 +76,9 @@ public class ShopGroupView
             var rt = viewList[i].ItemGO.GetComponent<RectTransform>();
             if (rt is null) continue;
             int column = i % columns, row = i / columns;
-            rt.anchoredPosition = new Vector2((column - (columns - 1) * 0.5f) * (size.X + gap), -gap - row * (size.Y + gap));
+            // A last row that is not full is centred.
+            int inRow = Math.Min(columns, shown - row * columns);
+            rt.anchoredPosition = new Vector2((column - (inRow - 1) * 0.5f) * (size.X + gap), -gap - row * (size.Y + gap));
         }
         int rows = (shown + columns - 1) / columns;
         Height = ShopWindowTemplate.TitleHeight + gap + rows * (size.Y + gap);
