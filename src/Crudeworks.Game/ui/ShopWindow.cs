@@ -43,6 +43,13 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
         Send.SendMsg(SendType.ShowTopClose, nameof(ShopWindow));
     }
 
+    // However the shop closes (Escape, a guide, a state change), the data strip's context button stops being its close button.
+    protected override void OnPreClose()
+    {
+        var strip = TopDataWindow.Instance;
+        if (strip is not null && strip.closeWindowName == nameof(ShopWindow)) strip.OnCloseClick();
+    }
+
     protected override void OnClose()
     {
         timeWarpGroup?.ClearData();

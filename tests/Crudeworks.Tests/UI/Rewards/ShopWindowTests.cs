@@ -182,6 +182,16 @@ public sealed class ShopWindowTests : IDisposable
     }
 
     [Fact]
+    public void ClosingTheShopWithEscapeGivesTheDataStripItsButtonBack()
+    {
+        Open();
+        Assert.Equal(nameof(ShopWindow), WindowMgr.Instance.CloseTopWindow());
+        Assert.False(Shop.hasOpen);
+        Assert.False(_game.Data.btnClose!.gameObject.activeSelf);
+        Assert.Equal(string.Empty, _game.Data.closeWindowName);
+    }
+
+    [Fact]
     public void AnUnlockedItemRedrawsTheCards()
     {
         Open();
