@@ -52,22 +52,22 @@ public static class AchievementWindowTemplate
         UiNode.Panel(bg, RewardArt.Row, 26f, 6f);
         var t = bg.transform;
 
-        UiNode.Icon(UiNode.Rect("icon", t, new Vector2(96, 96), new Vector2(-244, 8)), MainScreenArt.Sprite("achievement"));
+        UiNode.Icon(UiNode.Rect("icon", t, new Vector2(90, 90), new Vector2(-250, -6)), MainScreenArt.Sprite("achievement"));
 
-        var top = UiNode.Rect("Top", t, new Vector2(360, 44), new Vector2(-30, 66));
+        var top = UiNode.Rect("Top", t, new Vector2(470, 44), new Vector2(15, 68));
         UiNode.Panel(top, UiPalette.Button, 18f);
         RewardArt.Fit(UiNode.Stretch("txtReward", top.transform, 4f), "", 26f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
 
-        RewardArt.Fit(UiNode.Rect("txtDesc", t, new Vector2(360, 70), new Vector2(-30, 4)), "", 28f, UiPalette.TextDark,
+        RewardArt.Fit(UiNode.Rect("txtDesc", t, new Vector2(320, 70), new Vector2(-35, 4)), "", 28f, UiPalette.TextDark,
             TextAnchor.MiddleLeft, FontStyle.Bold);
-        var bar = RewardArt.Bar("fillBg", t, new Vector2(360, 38), new Vector2(-30, -62));
+        var bar = RewardArt.Bar("fillBg", t, new Vector2(320, 38), new Vector2(-35, -62));
         RewardArt.Number(UiNode.Stretch("Text", bar.transform.parent!, 2f), "0/0", 24f, UiPalette.TextLight);
 
         var done = UiNode.Rect("imgComplete", t, new Vector2(104, 104), new Vector2(222, 0));
         UiNode.Icon(done, MainScreenArt.Sprite("check"));
         done.gameObject.SetActive(false);
 
-        var get = RewardArt.CaptionButton("btnGet", t, new Vector2(150, 84), new Vector2(216, 0), MainScreenArt.Green, "Collect");
+        var get = RewardArt.CaptionButton("btnGet", t, new Vector2(150, 84), new Vector2(215, 0), MainScreenArt.Green, "Collect");
         UiNode.Panel(UiNode.Stretch("unActive", get.transform), Color.FromBytes(150, 140, 132, 150), 33f);
         return row.gameObject;
     }
