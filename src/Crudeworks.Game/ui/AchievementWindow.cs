@@ -55,6 +55,9 @@ public sealed class AchievementWindow : BaseWindowWrapper<AchievementWindow>
         btnOK?.onClick.RemoveListener(OnOKClick);
     }
 
+    // Filled before the card pops in as well, so it never shows empty rows while it grows.
+    protected override void OnPreOpen() => ShowList();
+
     protected override void OnOpen()
     {
         ShowList();

@@ -171,6 +171,29 @@ public sealed class SpinWindowTests : IDisposable
     }
 
     [Fact]
+    public void AnAdClosedEarlyOrNoAdAtAllStartsNoTurn()
+    {
+        Open();
+        for (int i = 0; i < 600 && !AdManager.Instance.IsRewardADReady(); i++) _game.Harness.StepFrames(1);
+        _game.Ads.Configure(MainScreenGame.Network with { FillRate = 0f });
+        double gold = CurrencyMgr.Instance.Gold, diamonds = CurrencyMgr.Instance.Diamond;
+
+        Spin.btnSpin!.onClick.Invoke();
+        _game.Step(0.5);
+        AdCardWindow.Instance!.OnCloseClick();
+        _game.Step(1.0);
+        Assert.Null(Spin.tweener);
+
+        Spin.btnSpin.onClick.Invoke();
+        _game.Step(0.2);
+        Assert.Null(Spin.tweener);
+        Assert.True(NqMsgTipWindow.Instance!.hasOpen);
+        Assert.Equal("No Ad Ready!", NqMsgTipWindow.Instance.txtTitle!.text);
+        _game.Step(4);
+        Assert.Equal((gold, diamonds), (CurrencyMgr.Instance.Gold, CurrencyMgr.Instance.Diamond));
+    }
+
+    [Fact]
     public void RowsBeyondTheSegmentsAreNotShownAndSurplusSegmentsAreHidden()
     {
         var rows = SpinMgr.Instance.infoList;
