@@ -171,6 +171,22 @@ public sealed class SpinWindowTests : IDisposable
     }
 
     [Fact]
+    public void AnItemPrizePaysNothingButStillThrowsTwentyCoins()
+    {
+        var rows = SpinMgr.Instance.infoList;
+        rows[3] = new SpinInfo(new RefSpin { Index = 4, RewardType = RewardType.Item, Value = 1, Probability = 8 });
+        Open();
+        double gold = CurrencyMgr.Instance.Gold, diamonds = CurrencyMgr.Instance.Diamond;
+        _game.Bus.Clear();
+        Spin.TurnTo(4);
+        TurnUntilStill();
+        Assert.Equal((gold, diamonds), (CurrencyMgr.Instance.Gold, CurrencyMgr.Instance.Diamond));
+        var fly = Assert.Single(_game.Bus.Of(SendType.ShowFlyCoin));
+        Assert.Equal((CurrencyType.Cash, 20), ((CurrencyType)fly[0], (int)fly[2]));
+        Assert.Equal(135f, WheelAngle, 1);
+    }
+
+    [Fact]
     public void AnAdClosedEarlyOrNoAdAtAllStartsNoTurn()
     {
         Open();
