@@ -212,6 +212,28 @@ public sealed class FarmSceneTests : IDisposable
         Assert.Equal("0", _game.Store.GetText("Farm_1_Reward_Cash"));
     }
 
+    [Fact]
+    public void OnTheFarmNoTapReachesTheFactoryPanelsFarBelow()
+    {
+        _game.ShowFarm();
+        _game.Step(0.5);
+        var farm = FarmCtrl.Instance.transform;
+        float w = Platform.Display.Width, h = Platform.Display.Height;
+        var strays = new List<string>();
+        for (int x = 1; x < 20; x++)
+        {
+            for (int y = 1; y < 40; y++)
+            {
+                var hit = UiRaycaster.Raycast(new Vector2(w * x / 20f, h * y / 40f));
+                if (hit is null || Canvas.FindRootCanvas(hit.transform)?.renderMode != CanvasRenderMode.WorldSpace) continue;
+                bool onFarm = false;
+                for (var t = hit.transform; t is not null && !onFarm; t = t.parent) onFarm = ReferenceEquals(t, farm);
+                if (!onFarm) strays.Add(hit.gameObject.name + " at " + x + "," + y);
+            }
+        }
+        Assert.Empty(strays);
+    }
+
     public static TheoryData<Vector2, Vector3> Drags => new()
     {
         // pixels dragged since the press (x right, y up) on 540 x 960, the camera target afterwards from (-5, 30.6, -20);
