@@ -234,6 +234,45 @@ public sealed class FarmSceneTests : IDisposable
         Assert.Empty(strays);
     }
 
+    [Fact]
+    public void TheTankDropsInWithABounceAndATubePiecePlaysItsBuildFromTheStart()
+    {
+        _game.ShowFarm();
+        var tank = _game.View.decorationViewList.Single(d => d.type == FarmDecorationType.OilTank);
+        float rest = tank.defaultPoint.pos.Y;
+
+        _game.Tank.LvUp(true);
+        Assert.True(tank.tr.gameObject.activeSelf);
+        Assert.Equal(rest + FarmDecorationView.DROP_HEIGHT, tank.tr.localPosition.Y, 3);
+        _game.Step(0.6);
+        Assert.Equal(rest, tank.tr.localPosition.Y, 3);
+
+        var piece = _game.View.decorationViewList.Single(d => d.type == FarmDecorationType.Tube && d.showLv == 1);
+        Assert.False(piece.anim!.enabled);
+        _game.Tube.LvUp(true);
+        _game.Harness.StepFrames(2);
+        Assert.True(piece.anim.enabled);
+        Assert.True(piece.anim.IsInState(FarmPaths.BuildState));
+    }
+
+    [Fact]
+    public void TheFullyBuiltFarmStaysWithinItsShapeBudget()
+    {
+        _game.ShowFarm();
+        _game.BuildUp(10, 5);
+        foreach (var machine in _game.Farm.animalDic.Values)
+            while (!machine.IsMax()) machine.Upgrade(true);
+        // One product on every machine's way, a full pile and every figure out, as on a busy farm.
+        foreach (var view in _game.View.machineViewList) _game.View.CreateFarmProduct(view.factoryMachineInfo.Index);
+        _game.Farm.RewardCash = 10d * _game.Farm.Income;
+        _game.Farm.RewardDiamond = 10d;
+        _game.View.ResetAll();
+        foreach (var figure in _game.View.aiCtrl!.charAIList) figure.gameObject.SetActive(true);
+
+        int shown = FarmCtrl.Instance.gameObject.GetComponentsInChildren<MeshShape>().Count(s => s.gameObject.activeInHierarchy);
+        Assert.InRange(shown, 150, FarmTemplates.SceneBudget);
+    }
+
     public static TheoryData<Vector2, Vector3> Drags => new()
     {
         // pixels dragged since the press (x right, y up) on 540 x 960, the camera target afterwards from (-5, 30.6, -20);

@@ -6,8 +6,11 @@ namespace Crudeworks.Game;
 /// <summary>The farm's templates by pool path, with the child paths and animator states the farm views rely on.</summary>
 public static class FarmTemplates
 {
-    /// <summary>Shapes the farm may show at once with everything built, one product per machine under way and every figure out.</summary>
-    public const int SceneBudget = 520;
+    /// <summary>
+    /// Shapes the farm may show at once with everything built, one product per machine under way, a full pile and every
+    /// figure out: about 200 (the software renderer draws about 1000 in 13-17 ms).
+    /// </summary>
+    public const int SceneBudget = 260;
 
     public static IEnumerable<(WorldTemplateContract Contract, Func<GameObject> Build)> All()
     {
