@@ -96,6 +96,7 @@ public sealed class TimeMgr : Singleton<TimeMgr>
         }
     }
 
+    // The clock listens to no messages and keeps nothing to release.
     public void Clear() { }
 
     public void Update()

@@ -57,6 +57,7 @@ public sealed class CEOMgr : Singleton<CEOMgr>
 
     public void ClearMsg() => _msgs.Unregister();
 
+    // Nothing to release here; the bus listeners go in ClearMsg.
     public void Clear() { }
 
     public void CEOUpgrade(object[] objs) => RefreshAddition();

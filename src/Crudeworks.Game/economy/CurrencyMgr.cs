@@ -50,6 +50,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         m_diamond = ReadBalance(DIAMOND_KEY);
     }
 
+    // Currency listens to no messages and keeps nothing to release.
     public void InitMsg() { }
 
     public void ClearMsg() { }

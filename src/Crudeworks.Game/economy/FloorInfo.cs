@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -347,6 +349,7 @@ public sealed class FloorInfo
 
     /// <param name="skipTime">Has no effect.</param>
     /// <param name="_isAdUnlock">The build was granted through a rewarded ad.</param>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "skipTime is part of the unlock call every builder makes; building has no timer to skip")]
     public bool TryUnlock(bool skipTime, bool _isAdUnlock)
     {
         if (!CanUnlock() || State == FloorState.Unlock) return false;
@@ -356,7 +359,7 @@ public sealed class FloorInfo
         if (IsOnScreen())
         {
             Send.SendMsg(SendType.FloorUnlock);
-            // Releasing the assets no longer in use joins here with the asset manager.
+            ServiceHooks.ReleaseUnusedAssets();
         }
         return true;
     }
@@ -381,12 +384,13 @@ public sealed class FloorInfo
             if (k == 1)
             {
                 MissionValueAddArgs.Send(MissionType.UnlockFactory, factoryID, factoryID);
-                // The SDK bundle's design event "FactoryUnlock:" + Factory in the format "0000" joins here.
+                ServiceHooks.TrackDesignEvent("FactoryUnlock:" + RefFloor.Factory.ToString("0000", CultureInfo.InvariantCulture));
             }
             Send.SendMsg(SendType.ShowNewFloor, this);
             MissionValueAddArgs.Send(MissionType.ReachFloorAny, RefFloor.FloorID, 0);
             MissionValueAddArgs.Send(MissionType.ReachFloor, k, factoryID);
-            // The SDK bundle's GameProductionEvent(world, FloorID) and LevelTotalEvent() join here.
+            ServiceHooks.TrackGameProduction(FactoryMgr.Instance.CurWorldID, RefFloor.FloorID);
+            ServiceHooks.TrackLevelTotal();
         }
 
         var second = factory?.GetFloorInfoFromID(2);
@@ -395,7 +399,7 @@ public sealed class FloorInfo
         {
             ShowRateArgs.Send(RefFloor.FloorID, m_level);
         }
-        // CloudSaveManager.TrySyncToCloud(false) joins here.
+        ServiceHooks.TrySyncToCloud(false);
     }
 
     public float GetUnlockTime()
@@ -468,7 +472,7 @@ public sealed class FloorInfo
         FactoryInfo?.RefreshSecondIncome();
         FactoryMgr.Instance.RefreshTotalPerSecondIncome();
         Send.SendMsg(SendType.FloorPrestigeUpgrade);
-        // The SDK bundle's design event "PrestigeUp:" + FloorID ("0000") + "_" + PrestigeLv ("000") joins here.
+        ServiceHooks.TrackDesignEvent("PrestigeUp:" + RefFloor.FloorID.ToString("0000", CultureInfo.InvariantCulture) + "_" + PrestigeLv.ToString("000", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Back to an unbuilt floor without prestige.</summary>
@@ -502,7 +506,7 @@ public sealed class FloorInfo
 
     public int GetProductID() => RefFloor.ProductID;
 
-    public string GetSaveKey(string key) => string.Format("{0}_{1}_{2}", key, RefFloor.FloorID, RefFloor.Factory);
+    public string GetSaveKey(string key) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", key, RefFloor.FloorID, RefFloor.Factory);
 
     public void SetStepLevel() => CurStepLevel = m_level % STEP_MUL + 1;
 

@@ -39,6 +39,7 @@ public sealed class UpgradeMgr : Singleton<UpgradeMgr>
 
     public void ClearMsg() => _msgs.Unregister();
 
+    // Nothing to release here; the bus listeners go in ClearMsg.
     public void Clear() { }
 
     /// <summary>Sum of Profit × Lv over the counted upgrades of that kind.</summary>

@@ -51,6 +51,7 @@ public sealed class AchievementMgr : Singleton<AchievementMgr>
 
     public void ClearMsg() => m_msgs.Unregister();
 
+    // Nothing to release here; the bus listeners go in ClearMsg.
     public void Clear() { }
 
     public void OnSaveGame(object[] objs) => SaveData();

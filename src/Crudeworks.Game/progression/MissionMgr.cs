@@ -68,6 +68,7 @@ public sealed class MissionMgr : Singleton<MissionMgr>
 
     public void ClearMsg() => m_msgs.Unregister();
 
+    // Nothing to release here; the bus listeners go in ClearMsg.
     public void Clear() { }
 
     public MissionData? GetMissionData(int missionID)

@@ -45,5 +45,6 @@ public sealed class TipMgr : Singleton<TipMgr>
     // The guide tips ask what can be done when they are drawn, so these changes need no work here.
     public void OnFloorUpgrade(object[] objs) { }
 
+    // A new research also needs no work: the guide tips ask when they are drawn.
     public void OnResearchRefresh(object[] objs) { }
 }

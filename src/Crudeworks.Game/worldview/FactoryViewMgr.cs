@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -214,6 +215,7 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     public void RefreshUI() => currentFactoryView?.RefreshUI();
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The bus message carries the product id; the floor and the product info are enough here")]
     public void MoveComplete(int FloorID, string? ProductSID, ProductInfo? productInfo)
     {
         if (currentFactoryView is null)

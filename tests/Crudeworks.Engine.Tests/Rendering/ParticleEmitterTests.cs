@@ -3,6 +3,7 @@ using Crudeworks.Engine;
 
 namespace Crudeworks.Tests.Rendering;
 
+[Collection(EngineState.Name)]
 public sealed class ParticleEmitterTests : IDisposable
 {
     private const float Frame = 0.125f;

@@ -3,6 +3,7 @@ using Crudeworks.Engine;
 
 namespace Crudeworks.Tests.UI;
 
+[Collection(EngineState.Name)]
 public sealed class LayoutGroupTests : UiFixture
 {
     /// <summary>Lower-left corners of the children on the canvas after one layout.</summary>

@@ -3,6 +3,7 @@ using Crudeworks.Engine;
 
 namespace Crudeworks.Tests.Engine;
 
+[Collection(EngineState.Name)]
 public sealed class PathTests : IDisposable
 {
     // Handle length that makes one cubic Bézier segment approximate a quarter circle.

@@ -4,6 +4,7 @@ using Crudeworks.Engine;
 namespace Crudeworks.Tests.UI;
 
 /// <summary>A 500-high view with 100-high rows: five rows in view, six when two are cut at the edges.</summary>
+[Collection(EngineState.Name)]
 public sealed class RecyclingListTests : UiFixture
 {
     private readonly Dictionary<GameObject, int> _bound = new();

@@ -2,6 +2,7 @@ using Crudeworks.Engine;
 
 namespace Crudeworks.Tests.Engine;
 
+[Collection(EngineState.Name)]
 public sealed class WidgetTweenTests : IDisposable
 {
     public WidgetTweenTests() => EngineLoop.Reset();

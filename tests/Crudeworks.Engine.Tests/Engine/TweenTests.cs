@@ -3,6 +3,7 @@ using Crudeworks.Engine;
 
 namespace Crudeworks.Tests.Engine;
 
+[Collection(EngineState.Name)]
 public sealed class TweenTests : IDisposable
 {
     private readonly MemoryLogSink _log = new();
@@ -345,7 +346,7 @@ public sealed class TweenTests : IDisposable
         }
         Assert.Equal(world0, t.position);
         Frames(4, 0.25f);
-        Vector3 actual = method.StartsWith("DOScale") ? t.localScale : t.localPosition;
+        Vector3 actual = method.StartsWith("DOScale", StringComparison.Ordinal) ? t.localScale : t.localPosition;
         AssertNear(expected, actual, 1e-4f);
     }
 

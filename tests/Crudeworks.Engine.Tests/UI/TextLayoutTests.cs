@@ -4,6 +4,7 @@ using Crudeworks.Engine;
 namespace Crudeworks.Tests.UI;
 
 /// <summary>The headless measurer makes every character 0.5 × size wide and lines 1.2 × size apart: at size 20, 10 wide and 24 high.</summary>
+[Collection(EngineState.Name)]
 public sealed class TextLayoutTests : UiFixture
 {
     private static Text Label(Component parent, string text, float width, float height = 200, TextAnchor align = TextAnchor.UpperLeft)

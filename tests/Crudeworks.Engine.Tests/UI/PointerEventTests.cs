@@ -3,6 +3,7 @@ using Crudeworks.Engine;
 
 namespace Crudeworks.Tests.UI;
 
+[Collection(EngineState.Name)]
 public sealed class PointerEventTests : UiFixture
 {
     private readonly List<string> _clicks = new();

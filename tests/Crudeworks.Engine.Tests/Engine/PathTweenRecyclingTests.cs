@@ -4,6 +4,7 @@ using Crudeworks.Engine;
 namespace Crudeworks.Tests.Engine;
 
 /// <summary>Fire-and-forget path flights: the same motion as a path tween, reused by the engine once over.</summary>
+[Collection(EngineState.Name)]
 public sealed class PathTweenRecyclingTests : IDisposable
 {
     private static readonly Vector3[] s_arc = [new Vector3(1, 2, 0), new Vector3(2, 0, 1)];

@@ -3,6 +3,7 @@ using Crudeworks.Engine;
 
 namespace Crudeworks.Tests.Rendering;
 
+[Collection(EngineState.Name)]
 public sealed class AnimatorTests : IDisposable
 {
     private const float Frame = 0.125f;
@@ -50,10 +51,10 @@ public sealed class AnimatorTests : IDisposable
         foreach (var step in steps.Split(' '))
         {
             if (step == "f") Frames(1);
-            else if (step.StartsWith("t:")) anim.SetTrigger(step[2..]);
+            else if (step.StartsWith("t:", StringComparison.Ordinal)) anim.SetTrigger(step[2..]);
             else
             {
-                var (name, value) = (step[2..step.IndexOf('=')], step.EndsWith("=1"));
+                var (name, value) = (step[2..step.IndexOf('=')], step.EndsWith("=1", StringComparison.Ordinal));
                 anim.SetBool(name, value);
             }
         }

@@ -3,6 +3,7 @@ using Crudeworks.Engine;
 
 namespace Crudeworks.Tests.UI;
 
+[Collection(EngineState.Name)]
 public sealed class WidgetTests : UiFixture
 {
     [Fact]

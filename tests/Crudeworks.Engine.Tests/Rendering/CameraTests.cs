@@ -3,6 +3,7 @@ using Crudeworks.Engine;
 
 namespace Crudeworks.Tests.Rendering;
 
+[Collection(EngineState.Name)]
 public sealed class CameraTests : IDisposable
 {
     private static readonly float Tan30 = MathF.Tan(30f * MathUtil.Deg2Rad);

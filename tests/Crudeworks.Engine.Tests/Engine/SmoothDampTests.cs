@@ -3,6 +3,7 @@ using Crudeworks.Engine;
 
 namespace Crudeworks.Tests.Engine;
 
+[Collection(EngineState.Name)]
 public sealed class SmoothDampTests : IDisposable
 {
     public SmoothDampTests() => EngineLoop.Reset();

@@ -3,6 +3,7 @@ using Crudeworks.Engine;
 
 namespace Crudeworks.Tests.Engine;
 
+[Collection(EngineState.Name)]
 public sealed class SceneGraphTests : IDisposable
 {
     public SceneGraphTests() => EngineLoop.Reset();

@@ -3,6 +3,7 @@ using Crudeworks.Engine;
 
 namespace Crudeworks.Tests.Rendering;
 
+[Collection(EngineState.Name)]
 public sealed class WorldRenderListTests : IDisposable
 {
     private readonly Camera _camera;

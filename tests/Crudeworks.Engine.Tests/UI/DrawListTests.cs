@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 
 namespace Crudeworks.Tests.UI;
 
+[Collection(EngineState.Name)]
 public sealed class DrawListTests(ITestOutputHelper output) : UiFixture
 {
     [Fact]

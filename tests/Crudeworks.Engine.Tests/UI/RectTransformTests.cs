@@ -3,6 +3,7 @@ using Crudeworks.Engine;
 
 namespace Crudeworks.Tests.UI;
 
+[Collection(EngineState.Name)]
 public sealed class RectTransformTests : UiFixture
 {
     // Parent: 400 × 200 panel centred on the canvas, so its rect is x −200..200, y −100..100.

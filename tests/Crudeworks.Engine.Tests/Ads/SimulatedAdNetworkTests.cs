@@ -3,6 +3,7 @@ using Crudeworks.Engine;
 namespace Crudeworks.Tests.Ads;
 
 /// <summary>The stand-in ad network on its own: latency, fill, plays, early closes, the banner, and when callbacks arrive.</summary>
+[Collection(EngineState.Name)]
 public sealed class SimulatedAdNetworkTests : IDisposable
 {
     private const float Frame = 1f / 60f;
@@ -174,7 +175,7 @@ public sealed class SimulatedAdNetworkTests : IDisposable
             }
         }
         Assert.Equal(expectedFilled, filled);
-        if (fill == 0f) Assert.All(_events.Where(e => e.StartsWith("loadfailed")), e => Assert.EndsWith(" " + SimulatedAdNetwork.ErrorNoFill, e));
+        if (fill == 0f) Assert.All(_events.Where(e => e.StartsWith("loadfailed", StringComparison.Ordinal)), e => Assert.EndsWith(" " + SimulatedAdNetwork.ErrorNoFill, e));
     }
 
     [Fact]

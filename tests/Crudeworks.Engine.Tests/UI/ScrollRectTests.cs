@@ -4,6 +4,7 @@ using Crudeworks.Engine;
 namespace Crudeworks.Tests.UI;
 
 /// <summary>A 300-high view over 900-high content: the content's anchored y runs from 0 (top shown) to 600 (bottom shown).</summary>
+[Collection(EngineState.Name)]
 public sealed class ScrollRectTests : UiFixture
 {
     private const float Dt = 1f / 60f;
