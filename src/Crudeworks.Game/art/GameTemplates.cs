@@ -27,6 +27,16 @@ public static class GameTemplates
         (NewWorldWindowTemplate.Path, NewWorldWindowTemplate.Build),
         (GameClearWindowTemplate.Path, GameClearWindowTemplate.Build),
         (ResetFloorWindowTemplate.Path, ResetFloorWindowTemplate.Build),
+        (ShopWindowTemplate.Path, ShopWindowTemplate.Build),
+        (ShopWindowTemplate.ItemPath, ShopWindowTemplate.BuildItem),
+        (SpinWindowTemplate.Path, SpinWindowTemplate.Build),
+        (MissionWindowTemplate.Path, MissionWindowTemplate.Build),
+        (MissionWindowTemplate.ItemPath, MissionWindowTemplate.BuildItem),
+        (AchievementWindowTemplate.Path, AchievementWindowTemplate.Build),
+        (AchievementWindowTemplate.ItemPath, AchievementWindowTemplate.BuildItem),
+        (TipGiftWindowTemplate.Path, TipGiftWindowTemplate.Build),
+        (GoldItemWindowTemplate.Path, GoldItemWindowTemplate.Build),
+        (TipGuideWindowTemplate.Path, TipGuideWindowTemplate.Build),
     ];
 
     public static IEnumerable<string> Paths => s_templates.Select(t => t.Path);

@@ -128,9 +128,7 @@ public sealed class BottomPanelTests : IDisposable
     {
         Assert.False(WindowMgr.Instance.allList.ContainsKey(window));
         _game.Bottom.Trans.Find(button)!.gameObject.GetComponent<Button>()!.onClick.Invoke();
-        // The name is registered on the first request, whether or not the window exists yet.
-        Assert.True(WindowMgr.Instance.allList.ContainsKey(window));
-        Assert.Equal(WindowMgr.Instance.allList[window] is not null, WindowMgr.Instance.openList.Contains(window));
+        Assert.True(_game.AskedFor(window));
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class TopDataWindowTests : IDisposable
     public void TheButtonsAskForTheirWindowsByName(string path, string window)
     {
         Data.transform.Find(path)!.gameObject.GetComponent<Button>()!.onClick.Invoke();
-        Assert.True(_game.Logged("open window fail window is null " + window));
+        Assert.True(_game.AskedFor(window));
     }
 
     [Fact]
@@ -110,6 +110,8 @@ public sealed class TopDataWindowTests : IDisposable
     [Fact]
     public void WithoutAFarmSceneTheSwitchLogsAnErrorAndTheFactoryStays()
     {
+        // A package shipped without the farm scene.
+        TemplateLibrary.Remove(TopDataWindow.FarmScenePath);
         Data.ShowFarm(true);
         Assert.True(LoadingWindow.Instance!.hasOpen);
 
