@@ -57,7 +57,8 @@ public static class WellFactoryTemplate
         // the crew is digging.
         var digPanel = DigPanelTemplate.Build(t, new Vector3(0f, 0f, -1.2f), specialWorker: true, new Vector2(0f, -250f));
         digPanel.transform.Find(DigPanelPaths.Lock)!.localPosition = new Vector3(0, (DigY(10) + 0.645f) / DigPanelTemplate.RootScale, 0);
-        CollectPanelTemplate.Build(t, new Vector3(2.05f, SurfaceY + 1.05f, -0.2f));
+        // Right of the derrick but well inside the spin and income buttons, which ran over its last letters.
+        CollectPanelTemplate.Build(t, new Vector3(1.3f, SurfaceY + 1.05f, -0.2f));
         return root;
     }
 
