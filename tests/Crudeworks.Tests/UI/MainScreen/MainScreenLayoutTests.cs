@@ -85,4 +85,57 @@ public sealed class MainScreenLayoutTests : IDisposable
             }
         }
     }
+
+    /// <summary>Four floors built on dug ground, as after a quarter of an hour.</summary>
+    private void BuildFloors(int count)
+    {
+        var factory = _game.Factory(1);
+        factory.DigLevel = factory.DigCompleteLevel = count * 10;
+        factory.RefreshFloorState();
+        Send.SendMsg(SendType.DigProgressChange);
+        for (int id = 2; id <= count; id++) _game.Build(1, id); // the first is built already
+        _game.Step(0.5);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void FourTipsStayClearOfTheFloorCardsAndTheButtonsAtEveryScroll(int width, int height)
+    {
+        LayOut(width, height);
+        BuildFloors(4);
+        // Two gift tips and two guide tips: the most the tip groups put up at once.
+        for (int i = 0; i < 4; i++) Send.SendMsg(SendType.ShowTip, new TipInfo(i < 2 ? TipType.Gift : TipType.Guide));
+        var tips = _game.Top.tipPanel.viewList.Where(v => v.isShow).Select(v => v.btnTip!).ToList();
+        Assert.Equal(4, tips.Count);
+        var buttons = new Component?[]
+        {
+            _game.Top.btnSpin, _game.Top.btnMultiple, _game.Top.btnNewFloor, _game.Bottom.btnNext, _game.Bottom.btnPre,
+            _game.Bottom.btnShop, _game.Bottom.btnMission, _game.Bottom.btnCollect, _game.Bottom.btnAchievement, _game.Bottom.btnUpgrade,
+        };
+
+        float start = Camera.defaultPos.Y;
+        for (int step = 0; step <= 8; step++)
+        {
+            ScrollTo(Math.Max(Camera.highest, start + Camera.perFloorHeight * 0.5f * step));
+            var cards = View.floorViewDic.Values
+                .Where(f => f.floorUI.ItemGO is { activeInHierarchy: true })
+                .SelectMany(f => new[] { FloorPanelPaths.Bg, FloorPanelPaths.BtnUnlock }
+                    .Select(p => f.floorUI.Trans!.Find(p)?.gameObject)
+                    .Where(g => g is { activeInHierarchy: true })
+                    .Select(g => (Name: "floor " + f.FloorInfo!.GetFloorID() + " " + g!.name, Box: ScreenBoxes.OfWorldWidget(g.GetComponent<RectTransform>()!))))
+                .Concat(buttons.Where(b => b is { gameObject.activeInHierarchy: true })
+                    .Select(b => (Name: b!.gameObject.name, Box: ScreenBoxes.OfButton(b))))
+                .ToList();
+            Assert.Contains(cards, c => c.Name.StartsWith("floor", StringComparison.Ordinal));
+            foreach (var tip in tips)
+            {
+                var box = ScreenBoxes.OfButton(tip);
+                foreach (var (name, other) in cards)
+                {
+                    Assert.False(ScreenBoxes.Overlap(box, other),
+                        $"{width}x{height}, scroll {step}: a tip {ScreenBoxes.Show(box)} covers {name} {ScreenBoxes.Show(other)}");
+                }
+            }
+        }
+    }
 }
