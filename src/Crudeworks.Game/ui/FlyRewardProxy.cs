@@ -79,6 +79,43 @@ public sealed class FlyRewardProxy
 
     private readonly BroadcastCallBack _onShowFlyReward;
     private readonly List<FlyRewardType> _candidates = new(3);
+    private readonly List<RectTransform> _keepAbove = new();
+
+    /// <summary>Room left between the balloon's tap area and the buttons under it, in design units (the bob included).</summary>
+    public const float ClearanceAbove = 30f;
+
+    /// <summary>The lowest the balloon's centre goes, in design units; worked out at each appearance.</summary>
+    public float LowestY { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>Widgets the balloon stays above: every point of its flight is raised so its tap area clears them.</summary>
+    public void KeepAbove(params Component?[] widgets)
+    {
+        _keepAbove.Clear();
+        foreach (var widget in widgets)
+        {
+            var rt = widget?.gameObject.GetComponent<RectTransform>();
+            if (rt is not null) _keepAbove.Add(rt);
+        }
+    }
+
+    private void UpdateLowestY()
+    {
+        LowestY = float.NegativeInfinity;
+        var hit = btnReward?.gameObject.GetComponent<RectTransform>();
+        if (hit is null || _keepAbove.Count == 0) return;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        float top = float.NegativeInfinity;
+        foreach (var rt in _keepAbove)
+        {
+            rt.GetWorldCorners(corners);
+            top = Math.Max(top, Math.Max(corners[1].Y, corners[2].Y));
+        }
+        hit.GetWorldCorners(corners);
+        float below = Trans.position.Y - Math.Min(corners[0].Y, corners[3].Y);
+        LowestY = top + below + ClearanceAbove;
+    }
+
+    private Vector3 Raised(Vector3 design) => design.Y >= LowestY ? design : new Vector3(design.X, LowestY, design.Z);
 
     /// <summary>The balloon's position in scene units.</summary>
     public Vector3 ScenePosition => UiWorld.ToScene(Trans.position, Z_POS);
@@ -168,10 +205,11 @@ public sealed class FlyRewardProxy
         StopAnim();
         RandomPos();
         isRecycle = false;
-        Trans.position = UiWorld.ToDesign(spawnPos);
+        UpdateLowestY();
+        Trans.position = Raised(UiWorld.ToDesign(spawnPos));
         startTime = Time.time;
         dir = 1;
-        moveTW = Trans.DOMove(UiWorld.ToDesign(repePos), MoveTime).SetEase(Ease.InOutQuad).OnComplete(RepeMove);
+        moveTW = Trans.DOMove(Raised(UiWorld.ToDesign(repePos)), MoveTime).SetEase(Ease.InOutQuad).OnComplete(RepeMove);
     }
 
     public void StopAnim()
@@ -256,9 +294,9 @@ public sealed class FlyRewardProxy
         RepeMove();
     }
 
-    private static Vector3[] ToDesign(Vector3[] scenePoints)
+    private Vector3[] ToDesign(Vector3[] scenePoints)
     {
-        for (int i = 0; i < scenePoints.Length; i++) scenePoints[i] = UiWorld.ToDesign(scenePoints[i]);
+        for (int i = 0; i < scenePoints.Length; i++) scenePoints[i] = Raised(UiWorld.ToDesign(scenePoints[i]));
         return scenePoints;
     }
 }

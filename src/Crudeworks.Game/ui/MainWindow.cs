@@ -28,6 +28,14 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         if (t?.Find("FlyReward") is Transform fly) flyRewardProxy = new FlyRewardProxy(fly.gameObject);
         if (t?.Find("Top") is Transform top) topPanelProxy = new TopPanelProxy(top.gameObject);
         if (t?.Find("Bottom") is Transform bottom) bottomPanelProxy = new BottomPanelProxy(bottom.gameObject);
+        // The balloon keeps above the bottom buttons and the shortcut between the factory arrows, so a tap meant
+        // for one of them never lands on it (nor one meant for it on them).
+        if (flyRewardProxy is not null && bottomPanelProxy is not null)
+        {
+            var b = bottomPanelProxy;
+            flyRewardProxy.KeepAbove(b.btnShop, b.btnMission, b.btnCollect, b.btnAchievement, b.btnUpgrade, b.btnPre, b.btnNext,
+                b.btnPortal, b.btnReset, topPanelProxy?.btnNewFloor);
+        }
         _onFloorUnlock = _ => ShowBtn();
         _onShowFarm = OnShowFarm;
         _onResetWorld = _ => flyRewardProxy?.Hide();

@@ -135,7 +135,7 @@ public sealed class FlyRewardTests : IDisposable
         Assert.Contains(firstHover, fly.posList);
 
         _game.Step(2.05);
-        AssertNear(firstHover, fly.ScenePosition);
+        AssertNear(new Vector3(firstHover.X, Math.Max(firstHover.Y, fly.LowestY / UiWorld.DesignUnitsPerUnit), firstHover.Z), fly.ScenePosition);
 
         // Each sweep ends at another hover point, mirrored to the side the sweep goes to.
         var previous = firstHover;
@@ -143,7 +143,9 @@ public sealed class FlyRewardTests : IDisposable
         {
             _game.Step(sweep == 0 ? 4.0 : 7.0);
             Assert.NotEqual(previous, fly.repePos);
-            AssertNear(new Vector3(fly.repePos.X * fly.dir, fly.repePos.Y, 99), fly.ScenePosition, 0.05f);
+            // A hover point low on the screen is raised until the balloon clears the bottom buttons.
+            float y = Math.Max(fly.repePos.Y, fly.LowestY / UiWorld.DesignUnitsPerUnit);
+            AssertNear(new Vector3(fly.repePos.X * fly.dir, y, 99), fly.ScenePosition, 0.05f);
             previous = fly.repePos;
         }
         Assert.Empty(_game.Bus.Of(SendType.HideFlyReward));

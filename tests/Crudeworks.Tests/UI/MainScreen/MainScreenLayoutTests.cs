@@ -138,4 +138,41 @@ public sealed class MainScreenLayoutTests : IDisposable
             }
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheBalloonsWholeFlightKeepsItsTapAreaOffTheBottomButtons(int width, int height)
+    {
+        LayOut(width, height);
+        var bottom = _game.Bottom;
+        _game.Top.btnNewFloor!.gameObject.SetActive(true);
+        var buttons = new Component?[]
+        {
+            bottom.btnShop, bottom.btnMission, bottom.btnCollect, bottom.btnAchievement, bottom.btnUpgrade,
+            bottom.btnPre, bottom.btnNext, _game.Top.btnNewFloor,
+        }.Where(b => b is { gameObject.activeInHierarchy: true }).ToList();
+        Assert.Contains(bottom.btnShop, buttons);
+        var hit = _game.Fly.btnReward!.gameObject.GetComponent<RectTransform>()!;
+
+        // Several appearances, so every hover point and both sweep directions come up.
+        for (int round = 0; round < 4; round++)
+        {
+            _game.Factories.FactorysPerSecondIncome = 10;
+            Send.SendMsg(SendType.ShowFlyReward);
+            int frames = 0;
+            while (_game.Fly.ItemGO.activeSelf && frames++ < 800)
+            {
+                _game.Step(0.05);
+                UiSystem.BuildDrawList();
+                var box = ScreenBoxes.OfWidget(hit);
+                foreach (var button in buttons)
+                {
+                    var other = ScreenBoxes.OfButton(button!);
+                    Assert.False(ScreenBoxes.Overlap(box, other),
+                        $"{width}x{height}, {frames * 0.05:0.00} s: the balloon {ScreenBoxes.Show(box)} is over {button!.gameObject.name} {ScreenBoxes.Show(other)}");
+                }
+            }
+            Assert.True(frames > 300, "the balloon flew for its thirty seconds");
+        }
+    }
 }
