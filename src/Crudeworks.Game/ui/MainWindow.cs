@@ -14,6 +14,9 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public BottomPanelProxy? bottomPanelProxy;
     public FlyRewardProxy? flyRewardProxy;
 
+    /// <summary>The first-time guide's hand and bubble, over everything else on the main screen.</summary>
+    public GuideHandProxy? guideProxy;
+
     /// <summary>The panels' buttons have been revealed; never goes back.</summary>
     public bool isShowBtn;
 
@@ -36,6 +39,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
             flyRewardProxy.KeepAbove(b.btnShop, b.btnMission, b.btnCollect, b.btnAchievement, b.btnUpgrade, b.btnPre, b.btnNext,
                 b.btnPortal, b.btnReset, topPanelProxy?.btnNewFloor);
         }
+        if (t?.Find(GuideHandTemplate.NodeName) is Transform guide)
+            guideProxy = new GuideHandProxy(guide.gameObject, new FirstStepsGuide(), () => bottomPanelProxy?.btnCollect);
         _onFloorUnlock = _ => ShowBtn();
         _onShowFarm = OnShowFarm;
         _onResetWorld = _ => flyRewardProxy?.Hide();
@@ -57,6 +62,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         topPanelProxy?.OnOpen();
         bottomPanelProxy?.OnOpen();
         flyRewardProxy?.OnOpen();
+        guideProxy?.OnOpen();
     }
 
     protected override void OnClose()
@@ -64,6 +70,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         topPanelProxy?.OnClose();
         bottomPanelProxy?.OnClose();
         flyRewardProxy?.OnClose();
+        guideProxy?.OnClose();
         base.OnClose();
     }
 
@@ -84,6 +91,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     protected override void Update()
     {
         flyRewardProxy?.Update();
+        guideProxy?.Update();
         topPanelProxy?.Update();
     }
 
