@@ -150,7 +150,8 @@ public sealed class GuideHandProxy
     {
         var area = _rect!.rect;
         var size = GuideHandTemplate.BubbleSize;
-        float halfW = area.width * 0.5f - size.X * 0.5f - 12f;
+        // The close button stands out past the bubble's right edge; it stays on screen too.
+        float halfW = area.width * 0.5f - size.X * 0.5f - GuideHandTemplate.SkipSize * 0.5f - 8f;
         if (!onScreen) return new Vector2(0f, area.height * 0.1f);
         float x = Math.Clamp(target.X, -halfW, halfW);
         float below = target.Y - FingerGap - GuideHandTemplate.HandSize.Y - size.Y * 0.5f - 6f;
@@ -167,7 +168,11 @@ public sealed class GuideHandProxy
         if (!inWorld)
         {
             if (rt is null) return false;
-            pixel = RectTransformUtility.WorldToScreenPoint(rt);
+            // Towards the lower left of a screen button, so the hand leaves the button's figure readable.
+            var box = rt.GetCanvasRect();
+            var root = Canvas.FindRootCanvas(rt.transform);
+            float scale = root?.scaleFactor ?? 1f;
+            pixel = RectTransformUtility.WorldToScreenPoint(rt) - new Vector2(box.width * 0.3f, box.height * 0.28f) * scale;
             return true;
         }
         var camera = CameraViewMgr.Instance.m_camera;

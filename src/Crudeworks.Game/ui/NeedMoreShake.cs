@@ -62,11 +62,11 @@ public sealed class NeedMoreShake : Component
         if (_note is not null) return;
         var parent = transform.parent ?? transform;
         var size = _button!.rect.size;
-        _noteRect = UiNode.Rect("NeedMore", parent, new Vector2(Math.Max(220f, size.X + 60f), 52f));
+        _noteRect = UiNode.Rect("NeedMore", parent, new Vector2(Math.Max(250f, size.X + 70f), 58f));
         _noteRect.anchorMin = _noteRect.anchorMax = _button.anchorMin;
         _noteStart = _button.anchoredPosition + new Vector2(0f, size.Y * 0.5f + 34f);
         UiNode.Panel(_noteRect, UiPalette.PanelEdge, 26f, 4f);
-        _noteText = UiNode.Label(UiNode.Stretch("Text", _noteRect.transform, 4f), "", 30f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
+        _noteText = UiNode.Label(UiNode.Stretch("Text", _noteRect.transform, 4f), "", 34f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
         _noteGroup = _noteRect.gameObject.AddComponent<CanvasGroup>();
         _noteGroup.blocksRaycasts = false;
         _note = _noteRect.gameObject;
