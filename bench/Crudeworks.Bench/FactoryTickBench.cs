@@ -27,6 +27,7 @@ public static class FactoryTickBench
 }
 
 [MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "BenchmarkDotNet owns the lifetime: [GlobalCleanup] disposes the harness")]
 public class FactoryTickBenchmark
 {
     private GameHarness? _harness;

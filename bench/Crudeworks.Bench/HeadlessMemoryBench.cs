@@ -102,7 +102,8 @@ public static class HeadlessMemoryBench
                 maxHeap = Math.Max(maxHeap, GC.GetTotalMemory(false));
                 stop.Wait(1);
             }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         sampler.Start();
 
         var stdout = Console.Out;

@@ -15,18 +15,20 @@ public static class Program
         switch (command.Kind)
         {
             case CommandKind.Help:
-                Console.WriteLine(CommandLineParser.Usage);
+                Console.WriteLine(command.Help);
                 return 0;
             case CommandKind.Invalid:
                 Console.Error.WriteLine("Crudeworks: " + command.Error);
-                Console.Error.WriteLine(CommandLineParser.Usage);
+                Console.Error.WriteLine(command.Usage);
                 return 2;
             case CommandKind.StoreSoak:
-                return StoreSoakVerb.Run(command.VerbArgs);
+                return StoreSoakVerb.Run(command.StoreSoak!);
             case CommandKind.Simulate:
-                return SimulateVerb.Run(command.VerbArgs);
+                return SimulateVerb.Run(command.Simulate!);
             case CommandKind.Balance:
-                return BalanceVerb.Run(command.VerbArgs);
+                return BalanceVerb.Run(command.Balance!);
+            case CommandKind.DigRate:
+                return BalanceVerb.DigRate(command.DigRate!);
         }
 
         HostOptions options = command.Options;

@@ -1,6 +1,6 @@
 namespace Crudeworks.Desktop;
 
-/// <summary>What the first argument asked the executable to do.</summary>
+/// <summary>What the command line asked the executable to do.</summary>
 public enum CommandKind
 {
     Run,
@@ -9,4 +9,5 @@ public enum CommandKind
     StoreSoak,
     Simulate,
     Balance,
+    DigRate,
 }

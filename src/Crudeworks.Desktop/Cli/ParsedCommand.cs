@@ -1,7 +1,26 @@
 namespace Crudeworks.Desktop;
 
-/// <summary>The outcome of reading the command line: a kind, the run options, the verb's own arguments or an error.</summary>
-public sealed record ParsedCommand(CommandKind Kind, HostOptions Options, string[] VerbArgs, string? Error = null)
+/// <summary>
+/// The outcome of reading the command line: a kind, the options of that kind (the run's, or one verb's), the help text
+/// asked for, or a one-line error with the usage line of the command it belongs to.
+/// </summary>
+public sealed record ParsedCommand(CommandKind Kind, HostOptions Options)
 {
-    public static ParsedCommand Invalid(string error) => new(CommandKind.Invalid, new HostOptions(), [], error);
+    public string? Error { get; init; }
+
+    /// <summary>The one usage line shown under an error.</summary>
+    public string? Usage { get; init; }
+
+    /// <summary>The --help text of the command it was asked of.</summary>
+    public string? Help { get; init; }
+
+    public SimulateOptions? Simulate { get; init; }
+
+    public BalanceOptions? Balance { get; init; }
+
+    public DigRateOptions? DigRate { get; init; }
+
+    public StoreSoakOptions? StoreSoak { get; init; }
+
+    public static ParsedCommand Invalid(string error, string usage) => new(CommandKind.Invalid, new HostOptions()) { Error = error, Usage = usage };
 }

@@ -18,7 +18,7 @@ public static partial class DisplayProbe
         {
             IntPtr connection = XOpenDisplay(display);
             if (connection == IntPtr.Zero) return $"the X display {display} cannot be opened";
-            XCloseDisplay(connection);
+            _ = XCloseDisplay(connection); // the probe only asks whether the display opens
             return null;
         }
         catch (DllNotFoundException)

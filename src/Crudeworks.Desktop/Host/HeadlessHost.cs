@@ -40,8 +40,7 @@ public static class HeadlessHost
             long before = GC.GetAllocatedBytesForCurrentThread();
             int gen0Before = GC.CollectionCount(0);
             double start = clock.Elapsed.TotalSeconds;
-            Input.BeginFrame();
-            EngineLoop.RunFrame(FrameSeconds);
+            EngineLoop.Step(FrameSeconds, null);
             double work = clock.Elapsed.TotalSeconds - start;
             stats.Add(work, work, GC.GetAllocatedBytesForCurrentThread() - before, GC.CollectionCount(0) - gen0Before);
             frames++;

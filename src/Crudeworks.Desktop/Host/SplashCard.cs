@@ -17,7 +17,7 @@ public sealed class SplashCard
         foreach (string name in s_icons) icons.Request(name);
     }
 
-    public void Draw(UiPainter painter, int width, int height)
+    public void Draw(UiPainter painter, int width)
     {
         float u = width / DesignViewport.DesignWidth;
         var panel = new Rectangle(60 * u, 800 * u, 630 * u, 360 * u);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Crudeworks.Engine;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -11,7 +12,7 @@ namespace Crudeworks.Desktop;
 /// key in one transaction through prepared commands. A float is kept as its exact 32-bit pattern, so NaN and
 /// infinities come back as written instead of turning into NULL.
 /// </summary>
-public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
 {
     public const string FileName = "prefs.db";
 
@@ -19,7 +20,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
 
-    private readonly Dictionary<string, StoredEntry> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private bool _clearPending;
     private bool _failing;
@@ -58,9 +58,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// </summary>
     internal TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(2);
 
-    public IReadOnlyCollection<string> Keys => _values.Keys;
+    /// <summary>The clock the retry delay is measured on; tests move a manual one instead of sleeping.</summary>
+    internal TimeProvider Clock { get; set; } = TimeProvider.System;
 
-    public bool HasPendingWrites => _clearPending || _dirty.Count > 0;
+    public override bool HasPendingWrites => _clearPending || _dirty.Count > 0;
 
     /// <summary>
     /// Opens (or creates) the store at <paramref name="dbPath"/>. Never throws: a file that is not a sound
@@ -106,51 +107,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>A store that is never written to disk: the fallback when no file can be used.</summary>
     public static SqliteKeyValueStore InMemory() => new(null);
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
-
-    public StoredValueKind KindOf(string key) => _values.TryGetValue(key, out var v) ? v.Kind : StoredValueKind.None;
-
-    public string? GetText(string key) => _values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Text ? v.Text : null;
-
-    public bool TryGetInt(string key, out int value)
-    {
-        if (_values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Int) { value = v.Int; return true; }
-        value = 0;
-        return false;
-    }
-
-    public bool TryGetFloat(string key, out float value)
-    {
-        if (_values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Float) { value = v.Float; return true; }
-        value = 0;
-        return false;
-    }
-
-    public void SetText(string key, string value) => Put(key, new StoredEntry(StoredValueKind.Text, value ?? string.Empty, 0, 0f));
-
-    public void SetInt(string key, int value) => Put(key, new StoredEntry(StoredValueKind.Int, null, value, 0f));
-
-    public void SetFloat(string key, float value) => Put(key, new StoredEntry(StoredValueKind.Float, null, 0, value));
-
-    public void DeleteKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        if (_values.Remove(key)) _dirty.Add(key);
-    }
-
-    public void DeleteAll()
-    {
-        _values.Clear();
-        _dirty.Clear();
-        _clearPending = true;
-    }
-
     /// <summary>
     /// Commits the pending writes in one transaction. On a failure the transaction is rolled back, the writes
     /// stay pending, the error is logged once until a commit succeeds again, and further calls do nothing
     /// until <see cref="RetryDelay"/> has passed.
     /// </summary>
-    public void Save()
+    public override void Save()
     {
         if (!HasPendingWrites) return;
         if (_connection is null)
@@ -159,7 +121,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             _clearPending = false;
             return;
         }
-        if (_failing && Stopwatch.GetTimestamp() < _retryAt) return;
+        if (_failing && Clock.GetTimestamp() < _retryAt) return;
         Commit();
     }
 
@@ -173,7 +135,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             if (_clearPending) Step(_deleteAll!);
             foreach (string key in _dirty)
             {
-                if (_values.TryGetValue(key, out var entry)) WriteRow(key, entry);
+                if (TryGetEntry(key, out var entry)) WriteRow(key, entry);
                 else
                 {
                     BindText(_delete!, 1, key);
@@ -194,7 +156,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         catch (Exception e)
         {
             if (began) TryRollback();
-            _retryAt = Stopwatch.GetTimestamp() + (long)(RetryDelay.TotalSeconds * Stopwatch.Frequency);
+            _retryAt = Clock.GetTimestamp() + (long)(RetryDelay.TotalSeconds * Clock.TimestampFrequency);
             if (!_failing)
             {
                 _failing = true;
@@ -214,11 +176,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _connection = null;
     }
 
-    private void Put(string key, StoredEntry entry)
+    protected override void KeyWritten(string key) => _dirty.Add(key);
+
+    protected override void AllDeleted()
     {
-        ArgumentNullException.ThrowIfNull(key);
-        _values[key] = entry;
-        _dirty.Add(key);
+        _dirty.Clear();
+        _clearPending = true;
     }
 
     private void WriteRow(string key, StoredEntry entry)
@@ -305,7 +268,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             Execute(connection, "PRAGMA busy_timeout = " + BusyTimeoutMilliseconds);
             string check = QuickCheck(connection);
             if (check != "ok") throw new InvalidDataException("integrity check failed: " + check);
-            string? mode = Convert.ToString(Scalar(connection, "PRAGMA journal_mode = WAL"));
+            string? mode = Convert.ToString(Scalar(connection, "PRAGMA journal_mode = WAL"), CultureInfo.InvariantCulture);
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 throw new InvalidDataException("write-ahead log could not be switched on (journal mode " + mode + ")");
             Execute(connection, "PRAGMA synchronous = NORMAL");
@@ -318,7 +281,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception e)
         {
-            _values.Clear();
+            Unload();
             FinalizeStatements();
             connection.Dispose();
             return e;
@@ -364,7 +327,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 Log.Warning("Stored settings: the row for key " + key + " in " + FilePath + " holds no readable value (kind " + kind + ") and is ignored");
                 continue;
             }
-            _values[key] = entry.Value;
+            Load(key, entry.Value);
         }
     }
 
@@ -448,6 +411,4 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         if (File.Exists(from)) File.Move(from, to, overwrite: false);
     }
-
-    private readonly record struct StoredEntry(StoredValueKind Kind, string? Text, int Int, float Float);
 }

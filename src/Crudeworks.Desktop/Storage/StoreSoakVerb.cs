@@ -15,31 +15,11 @@ public static class StoreSoakVerb
 {
     public const string KeyPrefix = "soak_k";
 
-    public static int Run(string[] args)
+    public static int Run(StoreSoakOptions options)
     {
-        string? dataDir = null;
-        int keys = 20;
-        long frames = long.MaxValue;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string arg = args[i];
-            if (arg == "store-soak") continue;
-            bool hasValue = i + 1 < args.Length;
-            if (arg == "--data-dir" && hasValue) dataDir = args[++i];
-            else if (arg == "--keys" && hasValue && int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int k) && k > 0) keys = k;
-            else if (arg == "--frames" && hasValue && long.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out long f) && f >= 0) frames = f;
-            else
-            {
-                Console.Error.WriteLine("store-soak: unexpected argument " + arg);
-                return 2;
-            }
-        }
-        if (dataDir is null)
-        {
-            Console.Error.WriteLine("usage: store-soak --data-dir DIR [--keys K] [--frames N]");
-            return 2;
-        }
-
+        string dataDir = options.DataDir;
+        int keys = options.Keys;
+        long frames = options.Frames;
         var errors = new StderrSink();
         Log.AddSink(errors);
         using var store = SqliteKeyValueStore.Open(Path.Combine(dataDir, SqliteKeyValueStore.FileName));

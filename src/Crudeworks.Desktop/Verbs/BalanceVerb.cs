@@ -19,15 +19,8 @@ public static class BalanceVerb
     public const string DigRateUsageLine = "usage: balance --dig-rate [STEP [SECONDS]]";
     private static readonly CultureInfo s_culture = CultureInfo.InvariantCulture;
 
-    public static int Run(string[] args)
+    public static int Run(BalanceOptions options)
     {
-        if (args.Length > 0 && args[0] == "--dig-rate") return DigRate(args);
-        if (!TryParse(args, out var options, out string? error))
-        {
-            Console.Error.WriteLine("balance: " + error);
-            Console.Error.WriteLine(UsageLine);
-            return 2;
-        }
         string? assets = HeadlessPlay.FindAssets();
         if (assets is null)
         {
@@ -60,18 +53,10 @@ public static class BalanceVerb
     }
 
     /// <summary>"balance --dig-rate [STEP [SECONDS]]": the workers' cubes per second for crews of 1 to 5, against the model.</summary>
-    private static int DigRate(string[] args)
+    public static int DigRate(DigRateOptions options)
     {
-        float step = GameHarness.FrameSeconds;
-        double seconds = 200d;
-        if ((args.Length > 1 && (!float.TryParse(args[1], NumberStyles.Float, s_culture, out step) || !(step > 0f) || step > 1f)) ||
-            (args.Length > 2 && (!double.TryParse(args[2], NumberStyles.Float, s_culture, out seconds) || !(seconds >= 1d) || seconds > 600d)) ||
-            args.Length > 3)
-        {
-            Console.Error.WriteLine("balance: --dig-rate takes a frame length (above 0, at most 1 s) and a window (1 to 600 s: the ground of one factory lasts about that long)");
-            Console.Error.WriteLine(DigRateUsageLine);
-            return 2;
-        }
+        float step = options.Step;
+        double seconds = options.Seconds;
         string? assets = HeadlessPlay.FindAssets();
         if (assets is null)
         {
@@ -163,74 +148,5 @@ public static class BalanceVerb
                 s.Diamonds.ToString("R", s_culture),
                 s.Away ? "1" : "0"));
         }
-    }
-
-    public static bool TryParse(string[] args, out BalanceOptions options, out string? error)
-    {
-        options = new BalanceOptions(0);
-        error = null;
-        double? hours = null;
-        bool ads = false;
-        string? csv = null, dataDir = null;
-        float? step = null;
-        int seed = 1;
-        var crew = BalanceCrew.Views;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string arg = args[i];
-            bool hasValue = i + 1 < args.Length;
-            if (arg == "--hours" && hasValue)
-            {
-                if (!double.TryParse(args[++i], NumberStyles.Float, s_culture, out double h) || !(h > 0) || double.IsInfinity(h))
-                {
-                    error = "--hours needs a positive number";
-                    return false;
-                }
-                hours = h;
-            }
-            else if (arg == "--step" && hasValue)
-            {
-                if (!float.TryParse(args[++i], NumberStyles.Float, s_culture, out float s) || !(s > 0f) || s > 1f)
-                {
-                    error = "--step needs a number of seconds above 0 and at most 1";
-                    return false;
-                }
-                step = s;
-            }
-            else if (arg == "--crew" && hasValue)
-            {
-                string name = args[++i];
-                if (name == "views") crew = BalanceCrew.Views;
-                else if (name == "model") crew = BalanceCrew.Model;
-                else
-                {
-                    error = "--crew is views or model";
-                    return false;
-                }
-            }
-            else if (arg == "--seed" && hasValue)
-            {
-                if (!int.TryParse(args[++i], NumberStyles.Integer, s_culture, out seed))
-                {
-                    error = "--seed needs a whole number";
-                    return false;
-                }
-            }
-            else if (arg == "--ads") ads = true;
-            else if (arg == "--csv" && hasValue) csv = args[++i];
-            else if (arg == "--data-dir" && hasValue) dataDir = args[++i];
-            else
-            {
-                error = "unexpected argument " + arg;
-                return false;
-            }
-        }
-        if (hours is null)
-        {
-            error = "--hours is required";
-            return false;
-        }
-        options = new BalanceOptions(hours.Value, ads, csv, dataDir, step, Seed: seed, Crew: crew);
-        return true;
     }
 }

@@ -28,15 +28,8 @@ public static class SimulateVerb
     private const int WorkerPiecesPerSecond = 2;
     private static readonly CultureInfo s_culture = CultureInfo.InvariantCulture;
 
-    public static int Run(string[] args)
+    public static int Run(SimulateOptions options)
     {
-        if (!TryParse(args, out var options, out string? error))
-        {
-            Console.Error.WriteLine("simulate: " + error);
-            Console.Error.WriteLine("usage: simulate --frames N [--built max|fresh] [--boost] [--data-dir DIR]");
-            return 2;
-        }
-
         string? assetsFolder = HeadlessPlay.FindAssets();
         if (assetsFolder is null)
         {
@@ -68,51 +61,7 @@ public static class SimulateVerb
         }
     }
 
-    private sealed record Options(long Frames, string? Built, bool Boost, string? DataDir);
-
-    private static bool TryParse(string[] args, out Options options, out string? error)
-    {
-        long frames = 6000;
-        string? built = null;
-        bool boost = false;
-        string? dataDir = null;
-        options = new Options(frames, built, boost, dataDir);
-        error = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string arg = args[i];
-            bool hasValue = i + 1 < args.Length;
-            if (arg == "simulate") continue;
-            if (arg == "--frames" && hasValue)
-            {
-                if (!long.TryParse(args[++i], NumberStyles.Integer, s_culture, out frames) || frames <= 0)
-                {
-                    error = "--frames needs a positive whole number";
-                    return false;
-                }
-            }
-            else if (arg == "--built" && hasValue)
-            {
-                built = args[++i];
-                if (built != "max" && built != "fresh")
-                {
-                    error = "--built takes max or fresh";
-                    return false;
-                }
-            }
-            else if (arg == "--boost") boost = true;
-            else if (arg == "--data-dir" && hasValue) dataDir = args[++i];
-            else
-            {
-                error = "unexpected argument " + arg;
-                return false;
-            }
-        }
-        options = new Options(frames, built, boost, dataDir);
-        return true;
-    }
-
-    private sealed class Simulation(GameHarness harness, Options options)
+    private sealed class Simulation(GameHarness harness, SimulateOptions options)
     {
         private readonly FactoryMgr _factories = FactoryMgr.Instance;
 
@@ -123,6 +72,8 @@ public static class SimulateVerb
                               (world?.StartFactory ?? 0).ToString(s_culture) + ".." + (world?.EndFactory ?? 0).ToString(s_culture) +
                               ", " + _factories.FactoryDic.Count.ToString(s_culture) + " factories in the tables");
 
+            // A fresh world's player buys as it goes; what that costs is counted from the gold changes.
+            var spending = new MsgSubscriptions().On(SendType.GoldChange, OnGoldChange);
             if (options.Built == "max")
             {
                 int bought = BuildMax();
@@ -131,7 +82,7 @@ public static class SimulateVerb
             }
             else if (options.Built == "fresh")
             {
-                Send.RegisterMsg(SendType.GoldChange, OnGoldChange);
+                spending.Register();
                 PlayOneSecond();
             }
 
@@ -181,6 +132,7 @@ public static class SimulateVerb
             Console.WriteLine("frames/s: " + fps.ToString("0", s_culture) +
                               "  alloc B/frame: " + (allocated / (double)measured).ToString("0.##", s_culture) +
                               "  income/s: " + income.ToString("G6", s_culture));
+            spending.Unregister();
             return 0;
         }
 
@@ -303,7 +255,7 @@ public static class SimulateVerb
         // Gold spent by the player still counts as earned.
         private void OnGoldChange(object[] objs)
         {
-            if (objs.Length > 0 && objs[0] is double change && change < 0d) _spent -= change;
+            if (GoldChangeArgs.TryRead(objs, out var args) && args.Change < 0d) _spent -= args.Change;
         }
 
         private string Describe()

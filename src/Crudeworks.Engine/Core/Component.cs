@@ -60,6 +60,7 @@ public abstract class Component
 
     public void StopAllCoroutines() => Routines.StopAllOwnedBy(this);
 
+    // Lifecycle steps a component overrides when it has work there; by default each does nothing.
     protected virtual void Awake() { }
 
     protected virtual void OnEnable() { }

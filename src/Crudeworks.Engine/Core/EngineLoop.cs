@@ -2,7 +2,8 @@ namespace Crudeworks.Engine;
 
 /// <summary>
 /// One frame of the engine: time, Start of new components, Update, routines, frame systems, LateUpdate,
-/// then the pending stored-settings writes are committed. The platform feeds input before calling it.
+/// then the pending stored-settings writes are committed. <see cref="Step"/> is the whole frame every host
+/// runs (input first); <see cref="RunFrame"/> is the same frame without input, for drivers that feed none.
 /// </summary>
 public static class EngineLoop
 {
@@ -15,6 +16,19 @@ public static class EngineLoop
 
     public static void RemoveSystem(IFrameSystem system) => s_systems.Remove(system);
 
+    /// <summary>
+    /// One frame as the window, the headless run and the test harness drive it: input, the engine frame, the
+    /// store commit. This frame's key and button edges and wheel then expire, so each reaches exactly one frame,
+    /// whether the platform fed it or a test set it between frames.
+    /// </summary>
+    public static void Step(float unscaledDeltaSeconds, IInputFeed? input)
+    {
+        input?.Feed();
+        RunFrame(unscaledDeltaSeconds);
+        Input.EndFrame();
+    }
+
+    /// <summary>The engine frame and the store commit, with whatever input the caller left in <see cref="Input"/>.</summary>
     public static void RunFrame(float unscaledDeltaSeconds)
     {
         Time.BeginFrame(unscaledDeltaSeconds);

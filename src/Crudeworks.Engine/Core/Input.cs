@@ -18,6 +18,9 @@ public static class Input
     private static readonly bool[] s_buttonPressed = new bool[ButtonCount];
     private static readonly bool[] s_buttonReleased = new bool[ButtonCount];
 
+    // Whether any edge or wheel was set since the last clear: most frames have none, and clear nothing.
+    private static bool s_edgesSet;
+
     public static Vector2 mousePosition { get; private set; }
 
     /// <summary>Wheel movement this frame; positive y scrolls up (away from the user).</summary>
@@ -40,9 +43,16 @@ public static class Input
 
     public static bool GetMouseButtonUp(int button) => (uint)button < ButtonCount && s_buttonReleased[button];
 
-    /// <summary>Clears this frame's edges and wheel; called by the frame loop before the backend feeds new events.</summary>
-    public static void BeginFrame()
+    /// <summary>Clears edges and wheel left from before, so only what is fed next counts (drivers that set input by hand).</summary>
+    public static void BeginFrame() => ClearEdges();
+
+    /// <summary>Ends this frame's edges and wheel; the frame step calls it once the frame has read them.</summary>
+    public static void EndFrame() => ClearEdges();
+
+    private static void ClearEdges()
     {
+        if (!s_edgesSet) return;
+        s_edgesSet = false;
         Array.Clear(s_keyPressed);
         Array.Clear(s_keyReleased);
         Array.Clear(s_buttonPressed);
@@ -53,7 +63,11 @@ public static class Input
 
     public static void SetPointerPosition(Vector2 screenPosition) => mousePosition = screenPosition;
 
-    public static void AddScroll(Vector2 delta) => mouseScrollDelta += delta;
+    public static void AddScroll(Vector2 delta)
+    {
+        mouseScrollDelta += delta;
+        s_edgesSet = true;
+    }
 
     public static void SetTouchCount(int count) => touchCount = Math.Max(0, count);
 
@@ -63,6 +77,7 @@ public static class Input
         s_buttonHeld[button] = true;
         s_buttonPressed[button] = true;
         anyKeyDown = true;
+        s_edgesSet = true;
         RefreshTouchCount();
     }
 
@@ -71,6 +86,7 @@ public static class Input
         if ((uint)button >= ButtonCount || !s_buttonHeld[button]) return;
         s_buttonHeld[button] = false;
         s_buttonReleased[button] = true;
+        s_edgesSet = true;
         RefreshTouchCount();
     }
 
@@ -81,6 +97,7 @@ public static class Input
         s_keyHeld[k] = true;
         s_keyPressed[k] = true;
         anyKeyDown = true;
+        s_edgesSet = true;
     }
 
     public static void ReleaseKey(KeyCode key)
@@ -89,11 +106,12 @@ public static class Input
         if (!s_keyHeld[k]) return;
         s_keyHeld[k] = false;
         s_keyReleased[k] = true;
+        s_edgesSet = true;
     }
 
     public static void Reset()
     {
-        BeginFrame();
+        ClearEdges();
         Array.Clear(s_keyHeld);
         Array.Clear(s_buttonHeld);
         mousePosition = Vector2.Zero;

@@ -9,7 +9,7 @@ public sealed class MemoryLogSink : ILogSink
 
     public MemoryLogSink(int capacity = 256)
     {
-        if (capacity <= 0) throw new ArgumentOutOfRangeException(nameof(capacity));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
         _ring = new (LogLevel, string)[capacity];
     }
 

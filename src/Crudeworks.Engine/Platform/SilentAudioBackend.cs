@@ -25,6 +25,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void StopChannel(int channel) => _playing.Remove(channel);
 
+    // Silence has no volume to set and nothing to stream each frame.
     public void SetChannelVolume(int channel, float volume) { }
 
     public bool IsChannelPlaying(int channel) => _playing.Contains(channel);

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Crudeworks.Engine;
 
 /// <summary>
@@ -94,8 +96,8 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IAdPlayback, IFrameSystem
     public void ShowMediationDebugger()
     {
         MediationDebuggerShown = true;
-        Log.Info("Simulated ad network: fill " + Settings.FillRate.ToString("0.##") + ", latency " +
-                 Settings.LoadLatencySeconds.ToString("0.##") + " s, ad length " + Settings.AdSeconds.ToString("0.##") +
+        Log.Info("Simulated ad network: fill " + Settings.FillRate.ToString("0.##", CultureInfo.InvariantCulture) + ", latency " +
+                 Settings.LoadLatencySeconds.ToString("0.##", CultureInfo.InvariantCulture) + " s, ad length " + Settings.AdSeconds.ToString("0.##", CultureInfo.InvariantCulture) +
                  " s, banner " + (Settings.BannerEnabled ? "on" : "off"));
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Crudeworks.Engine;
 
 /// <summary>
@@ -76,12 +78,14 @@ public sealed class Animator : Component
 
     public string GetCurrentStateName() => _current?.name ?? string.Empty;
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "Animators have one layer; the layer argument keeps the calls the game makes")]
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer = 0) =>
         new(GetCurrentStateName(), normalizedTime, _current?.length ?? 0f, _current?.loop ?? false, speed * (_current?.speed ?? 1f));
 
     public bool IsInState(string stateName) => _current is not null && _current.name == stateName;
 
     /// <summary>Jumps to a state at a normalised time (0 = its start). An unknown name logs and changes nothing.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "Animators have one layer; the layer argument keeps the calls the game makes")]
     public void Play(string stateName, int layer = -1, float normalizedTimeOffset = 0f)
     {
         if (!_states.TryGetValue(stateName, out var state))

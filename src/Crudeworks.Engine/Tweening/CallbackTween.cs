@@ -5,6 +5,7 @@ internal sealed class CallbackTween : Tween
 {
     public CallbackTween(float duration) => _duration = duration;
 
+    // A callback tween only waits out its time: nothing to capture at the start or to move while it runs.
     protected override void Begin()
     {
     }

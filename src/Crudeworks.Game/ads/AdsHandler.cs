@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Crudeworks.Engine;
 
 namespace NqGames.Bundles.Internal;
@@ -220,20 +221,20 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
         switch (format)
         {
             case AdFormat.Interstitial:
-                Log.Info(string.Format("OnInterstitiaLoadlFailedEvent:{0}_{1}", error.Code, error.Message));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "OnInterstitiaLoadlFailedEvent:{0}_{1}", error.Code, error.Message));
                 retryAttempt++;
                 StartCoroutine(LoadAfter(RetryDelaySeconds(retryAttempt), AdFormat.Interstitial));
                 OnInterLoadFailEvent?.Invoke(error.Code, error.Message);
                 break;
             case AdFormat.Rewarded:
-                Log.Info(string.Format("OnRewardedAdFailedEvent:{0}_{1}", error.Code, error.Message));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "OnRewardedAdFailedEvent:{0}_{1}", error.Code, error.Message));
                 retryRVAttempt++;
                 StartCoroutine(LoadAfter(RetryDelaySeconds(retryRVAttempt), AdFormat.Rewarded));
                 OnRVLoadFailedEvent?.Invoke(error.Code, error.Message);
                 break;
             case AdFormat.Banner:
                 IsBannerLoad = false;
-                Log.Info(string.Format("OnBannerAdLoadFailedEvent:{0}_{1}", error.Code, error.Message));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "OnBannerAdLoadFailedEvent:{0}_{1}", error.Code, error.Message));
                 OnBannerLoadFailEvent?.Invoke(error.Code, error.Message);
                 break;
         }

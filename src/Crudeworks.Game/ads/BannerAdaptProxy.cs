@@ -9,13 +9,17 @@ public sealed class BannerAdaptProxy : Component
 {
     private RectTransform? _rect;
 
+    private readonly MsgSubscriptions _msgs;
+
+    public BannerAdaptProxy() => _msgs = new MsgSubscriptions().On(SendType.OnBannerShow, OnBannerShow);
+
     protected override void OnEnable()
     {
-        Send.RegisterMsg(SendType.OnBannerShow, OnBannerShow);
+        _msgs.Register();
         Refresh();
     }
 
-    protected override void OnDisable() => Send.UnregisterMsg(SendType.OnBannerShow, OnBannerShow);
+    protected override void OnDisable() => _msgs.Unregister();
 
     private void OnBannerShow(object[] objs) => Refresh();
 

@@ -25,6 +25,7 @@ public sealed class NotAdsMgr : Singleton<NotAdsMgr>
         ["FreeCeoUpgrade"] = 5,
     };
 
+    // The no-ads purchase is read from the store when asked; nothing to set up or release.
     public void Init() { }
 
     public void Clear() { }

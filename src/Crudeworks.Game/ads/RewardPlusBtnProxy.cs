@@ -19,6 +19,15 @@ public sealed class RewardPlusBtnProxy : Component
     /// <summary>Where the label sat when the button was made.</summary>
     public Vector2 originPos;
 
+    private readonly MsgSubscriptions _msgs;
+
+    public RewardPlusBtnProxy()
+    {
+        _msgs = new MsgSubscriptions()
+            .On(SendType.RewadPlusCountChange, OnCountChange)
+            .On(SendType.RefreshRewardPlusTime, OnRefreshTime);
+    }
+
     protected override void Awake()
     {
         imgAD = transform.Find("imgAd")?.gameObject.GetComponent<Image>();
@@ -34,16 +43,11 @@ public sealed class RewardPlusBtnProxy : Component
 
     protected override void OnEnable()
     {
-        Send.RegisterMsg(SendType.RewadPlusCountChange, OnCountChange);
-        Send.RegisterMsg(SendType.RefreshRewardPlusTime, OnRefreshTime);
+        _msgs.Register();
         Refresh(TimeMgr.Instance.GetNexDayIntervalDes());
     }
 
-    protected override void OnDisable()
-    {
-        Send.UnregisterMsg(SendType.RewadPlusCountChange, OnCountChange);
-        Send.UnregisterMsg(SendType.RefreshRewardPlusTime, OnRefreshTime);
-    }
+    protected override void OnDisable() => _msgs.Unregister();
 
     private void OnCountChange(object[] objs) => Refresh(null);
 

@@ -12,15 +12,19 @@ public sealed class RewardPlusProxy : Component
     /// <summary>The placement, set on the object.</summary>
     public string adType = "";
 
+    private readonly MsgSubscriptions _msgs;
+
+    public RewardPlusProxy() => _msgs = new MsgSubscriptions().On(SendType.RewadPlusCountChange, OnCountChange);
+
     protected override void Awake() => txtPlus = GetComponent<Text>();
 
     protected override void OnEnable()
     {
-        Send.RegisterMsg(SendType.RewadPlusCountChange, OnCountChange);
+        _msgs.Register();
         Refresh();
     }
 
-    protected override void OnDisable() => Send.UnregisterMsg(SendType.RewadPlusCountChange, OnCountChange);
+    protected override void OnDisable() => _msgs.Unregister();
 
     private void OnCountChange(object[] objs) => Refresh();
 

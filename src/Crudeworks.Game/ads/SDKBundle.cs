@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crudeworks.Engine;
 
 namespace NqGames.Bundles.Internal;
@@ -60,7 +61,7 @@ public static class SDKBundle
         if (values.Length > maxEventCount)
         {
             Log.Error("Event Error");
-            Log.Error(string.Format("More than  {0} events count, please use other methods!", maxEventCount));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "More than  {0} events count, please use other methods!", maxEventCount));
         }
         var parameters = new KeyValuePair<string, string>[values.Length];
         for (int i = 0; i < values.Length; i++) parameters[i] = new KeyValuePair<string, string>(i.ToString(System.Globalization.CultureInfo.InvariantCulture), values[i]);

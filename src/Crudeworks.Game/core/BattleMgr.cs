@@ -5,6 +5,7 @@ public sealed class BattleMgr : Singleton<BattleMgr>
 {
     public BattleState state = BattleState.Wait;
 
+    // Battles keep only their state field; the manager lifecycle has nothing to do.
     public void Init() { }
 
     public void InitMsg() { }

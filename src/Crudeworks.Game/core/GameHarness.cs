@@ -63,7 +63,7 @@ public sealed class GameHarness : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Clock.AdvanceSeconds(FrameSeconds);
-            EngineLoop.RunFrame(FrameSeconds);
+            EngineLoop.Step(FrameSeconds, null);
             FramesStepped++;
         }
     }

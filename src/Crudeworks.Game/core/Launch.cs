@@ -42,8 +42,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         // The SDK bundle's start-up coordinator starts the ads before the game's managers; until it exists the
         // boot object does.
         NqGames.AdManager.Instance.Init();
-        // The cloud save manager's three events are subscribed here (OnCloudDataChanged, OnCloudSyneComplete,
-        // OnCloudSyncError), then CloudSaveManager.Initialize() is called, once that manager exists.
+        ServiceHooks.StartCloudSave();
         CoDelegator.Begin(InitClient());
     }
 
@@ -99,13 +98,18 @@ public sealed class Launch : SingletonBehavior<Launch>
         // FarmCtrl.Init, FarmRandomRewardMgr.Init
     }
 
-    protected override void Update()
+    protected override void Update() => UpdateManagers();
+
+    /// <summary>
+    /// The managers' per-frame order, the one place it is written: the clock (during loading nothing else runs);
+    /// then the economy, FactoryMgr.Update, FarmMgr.m_Update, FarmRandomRewardMgr.Update, BoostMgr.Update,
+    /// TipMgr.Update; then the views (<see cref="UpdateView"/>).
+    /// </summary>
+    public void UpdateManagers()
     {
         TimeMgr.Instance.Update();
         if (BattleMgr.Instance.state != BattleState.Game) return;
 
-        // The economy, in order: FactoryMgr.Update, FarmMgr.m_Update, FarmRandomRewardMgr.Update,
-        // BoostMgr.Update, TipMgr.Update.
         FactoryMgr.Instance.Update();
         // FarmMgr.m_Update, FarmRandomRewardMgr.Update
         BoostMgr.Instance.Update();
@@ -124,7 +128,7 @@ public sealed class Launch : SingletonBehavior<Launch>
     public void SaveData()
     {
         Send.SendMsg(SendType.SaveGame);
-        // CloudSaveManager.TrySyncToCloud(false) joins here.
+        ServiceHooks.TrySyncToCloud(false);
     }
 
     // On the phone, going to the background arrives as loss of focus; there is no separate pause handler.

@@ -1,6 +1,18 @@
 namespace Crudeworks.Game;
 
 /// <summary>Every kind of message the bus carries. Values 72 to 77 and 81 are reserved.</summary>
+/// <remarks>
+/// Posted with nobody in the game listening yet, kept because their listeners are on the way or outside:
+/// <list type="bullet">
+/// <item>for the windows still to come: <see cref="SignDayChange"/> (sign-in window), <see cref="UnLockItemSuccess"/> and
+/// <see cref="UseItemChange"/> (shop window), <see cref="MissionComplete"/> and <see cref="MissionValueChange"/> (mission
+/// window), <see cref="RefreshNewWorld"/> (new-world window);</item>
+/// <item>for the factory view, which does not react to it yet: <see cref="UnlockFloorSuccess"/>;</item>
+/// <item>for outside listeners (tools, tests, services still to come), with no listener in the game by design:
+/// <see cref="GradeChange"/>, <see cref="ExpChange"/>, <see cref="ScoreChange"/>, <see cref="BoostBackpackChange"/>,
+/// <see cref="BoostTime"/>, <see cref="RefreshDaily"/>, <see cref="GetOil"/>.</item>
+/// </list>
+/// </remarks>
 public enum SendType
 {
     /// <summary>Arguments: none.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -44,11 +45,13 @@ public sealed class SoundMgr : SingletonBehavior<SoundMgr>
     }
 
     /// <summary>Sets the music volume; <paramref name="close"/> is the settings switch, which only stores the choice.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The settings window passes its switch; the switch is stored by the settings, not here")]
     public void SetMusicVol(float vol, bool close)
     {
         if (bgSource is not null) bgSource.volume = vol;
     }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The settings window passes its switch; the switch is stored by the settings, not here")]
     public void SetSoundVo(float vol, bool close)
     {
         if (soundSource is not null) soundSource.volume = vol;

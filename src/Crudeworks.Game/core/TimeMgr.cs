@@ -16,7 +16,7 @@ public sealed class TimeMgr : Singleton<TimeMgr>
     public const string DATE_FORMAT = "M/d/yyyy h:mm:ss tt";
 
     // Every played minute reports the same arguments; one array serves them all.
-    private static readonly object[] s_playedMinuteArgs = [MissionType.PlayTime, 1.0, 0];
+    private static readonly object[] s_playedMinuteArgs = MissionValueAddArgs.Pack(MissionType.PlayTime, 1.0, 0);
 
     private static readonly CultureInfo s_culture = CultureInfo.GetCultureInfo("en-US");
     private static readonly DateTime s_epoch = new(1970, 1, 1, 0, 0, 0);
@@ -96,6 +96,7 @@ public sealed class TimeMgr : Singleton<TimeMgr>
         }
     }
 
+    // The clock listens to no messages and keeps nothing to release.
     public void Clear() { }
 
     public void Update()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Crudeworks.Engine;
 
@@ -33,6 +34,7 @@ public sealed class BoostInfo
         }
     }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "Callers say whether a tip is wanted; adding to the backpack shows none")]
     public void Add(bool showTip) => BoostBackpack = BoostBackpack + 1;
 
     /// <summary>Spends <paramref name="count"/> items and runs the boost for their time.</summary>

@@ -21,13 +21,13 @@ public sealed class BoostMgr : Singleton<BoostMgr>
     public float TotalMul;
     public float curShowFlyTime;
 
-    private readonly BroadcastCallBack _onSaveGame;
-    private readonly BroadcastCallBack _onHideFlyReward;
+    private readonly MsgSubscriptions _msgs;
 
     public BoostMgr()
     {
-        _onSaveGame = OnSaveGame;
-        _onHideFlyReward = OnHideFlyReward;
+        _msgs = new MsgSubscriptions()
+            .On(SendType.SaveGame, OnSaveGame)
+            .On(SendType.HideFlyReward, OnHideFlyReward);
     }
 
     public void Init()
@@ -45,17 +45,9 @@ public sealed class BoostMgr : Singleton<BoostMgr>
         foreach (var type in s_boostTypes) timerList.Add(new BoostTimer(type));
     }
 
-    public void InitMsg()
-    {
-        Send.RegisterMsg(SendType.SaveGame, _onSaveGame);
-        Send.RegisterMsg(SendType.HideFlyReward, _onHideFlyReward);
-    }
+    public void InitMsg() => _msgs.Register();
 
-    public void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.SaveGame, _onSaveGame);
-        Send.UnregisterMsg(SendType.HideFlyReward, _onHideFlyReward);
-    }
+    public void ClearMsg() => _msgs.Unregister();
 
     public void Clear() => ClearMsg();
 

@@ -17,13 +17,13 @@ public sealed class CEOMgr : Singleton<CEOMgr>
     public List<CEOInfo> infoList = new();
     public Dictionary<CEOSkillType, float> additionDic = new();
 
-    private readonly BroadcastCallBack _onCEOUpgrade;
-    private readonly BroadcastCallBack _onResetWorld;
+    private readonly MsgSubscriptions _msgs;
 
     public CEOMgr()
     {
-        _onCEOUpgrade = CEOUpgrade;
-        _onResetWorld = OnResetWorld;
+        _msgs = new MsgSubscriptions()
+            .On(SendType.CEOUpgrade, CEOUpgrade)
+            .On(SendType.ResetWorld, OnResetWorld);
     }
 
     public int HireCount
@@ -53,18 +53,11 @@ public sealed class CEOMgr : Singleton<CEOMgr>
     /// <summary>After a cloud snapshot: only the hire count is read again.</summary>
     public void ReloadFromSave() => m_hireCount = StoredNumber.ReadInt(HIRE_CEO_COUNT_KEY, 0);
 
-    public void InitMsg()
-    {
-        Send.RegisterMsg(SendType.CEOUpgrade, _onCEOUpgrade);
-        Send.RegisterMsg(SendType.ResetWorld, _onResetWorld);
-    }
+    public void InitMsg() => _msgs.Register();
 
-    public void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.CEOUpgrade, _onCEOUpgrade);
-        Send.UnregisterMsg(SendType.ResetWorld, _onResetWorld);
-    }
+    public void ClearMsg() => _msgs.Unregister();
 
+    // Nothing to release here; the bus listeners go in ClearMsg.
     public void Clear() { }
 
     public void CEOUpgrade(object[] objs) => RefreshAddition();

@@ -27,7 +27,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
             // The rounded balance is stored: the text format rounds halves away from zero, so writing the
             // unrounded amount would let a restart change the balance by one.
             LocalSave.SetString(GOLD, m_gold.ToString("0", s_culture));
-            Send.SendMsg(SendType.GoldChange, change, m_gold);
+            GoldChangeArgs.Send(change, m_gold);
         }
     }
 
@@ -50,6 +50,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         m_diamond = ReadBalance(DIAMOND_KEY);
     }
 
+    // Currency listens to no messages and keeps nothing to release.
     public void InitMsg() { }
 
     public void ClearMsg() { }
@@ -59,13 +60,13 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
     public void AddCoin(double value)
     {
         Gold = Gold + value;
-        Send.SendMsg(SendType.MissionValueAdd, MissionType.Earn, value, 0);
+        MissionValueAddArgs.Send(MissionType.Earn, value, 0);
     }
 
     public void MinusCoin(double value)
     {
         Gold = Gold - value;
-        Send.SendMsg(SendType.MissionValueAdd, MissionType.Spend, Math.Abs(value), 0);
+        MissionValueAddArgs.Send(MissionType.Spend, Math.Abs(value), 0);
     }
 
     /// <summary>Callers pass a negative value to spend.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -158,7 +159,7 @@ public sealed class FactoryInfo
     public List<ProductInfo> TotalProductList => totalProductList;
 
     /// <summary>"Factory_" followed by <paramref name="key"/>; callers pass the key name followed by the factory id.</summary>
-    public string GetSaveKey(string key) => string.Format("Factory_{0}", key);
+    public string GetSaveKey(string key) => string.Format(CultureInfo.InvariantCulture, "Factory_{0}", key);
 
     public void Update(float speedMul)
     {

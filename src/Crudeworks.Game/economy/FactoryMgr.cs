@@ -50,25 +50,19 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
     // Factories in creation order, for the frame loop.
     private readonly List<FactoryInfo> m_factories = new();
 
-    private readonly BroadcastCallBack m_onSaveGame;
-    private readonly BroadcastCallBack m_onOpenBoost;
-    private readonly BroadcastCallBack m_onCEOUpgrade;
-    private readonly BroadcastCallBack m_onUpgradeRefresh;
-    private readonly BroadcastCallBack m_onOfflineTimeGain;
-    private readonly BroadcastCallBack m_onOpenAutoCollect;
-    private readonly BroadcastCallBack m_onTrySetTotalSecondIncome;
-    private readonly BroadcastCallBack m_onAchievementProfitChange;
+    private readonly MsgSubscriptions m_msgs;
 
     public FactoryMgr()
     {
-        m_onSaveGame = OnSaveGame;
-        m_onOpenBoost = OnOpenBoost;
-        m_onCEOUpgrade = OnCEOUpgrade;
-        m_onUpgradeRefresh = OnUpgradeRefresh;
-        m_onOfflineTimeGain = OnOfflineTimeGain;
-        m_onOpenAutoCollect = OnOpenAutoCollect;
-        m_onTrySetTotalSecondIncome = OnTrySetTotalSecondIncome;
-        m_onAchievementProfitChange = OnAchievementProfitChange;
+        m_msgs = new MsgSubscriptions()
+            .On(SendType.SaveGame, OnSaveGame)
+            .On(SendType.OpenBoost, OnOpenBoost)
+            .On(SendType.CEOUpgrade, OnCEOUpgrade)
+            .On(SendType.ResearchRefresh, OnUpgradeRefresh)
+            .On(SendType.OfflineTimeGain, OnOfflineTimeGain)
+            .On(SendType.OpenAutoCollect, OnOpenAutoCollect)
+            .On(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome)
+            .On(SendType.AchievementProfitChange, OnAchievementProfitChange);
     }
 
     public int CurFactoryID
@@ -116,29 +110,9 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
 
     public void Clear() => ClearMsg();
 
-    public void InitMsg()
-    {
-        Send.RegisterMsg(SendType.SaveGame, m_onSaveGame);
-        Send.RegisterMsg(SendType.OpenBoost, m_onOpenBoost);
-        Send.RegisterMsg(SendType.CEOUpgrade, m_onCEOUpgrade);
-        Send.RegisterMsg(SendType.ResearchRefresh, m_onUpgradeRefresh);
-        Send.RegisterMsg(SendType.OfflineTimeGain, m_onOfflineTimeGain);
-        Send.RegisterMsg(SendType.OpenAutoCollect, m_onOpenAutoCollect);
-        Send.RegisterMsg(SendType.TrySetTotalSecondIncome, m_onTrySetTotalSecondIncome);
-        Send.RegisterMsg(SendType.AchievementProfitChange, m_onAchievementProfitChange);
-    }
+    public void InitMsg() => m_msgs.Register();
 
-    public void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.SaveGame, m_onSaveGame);
-        Send.UnregisterMsg(SendType.OpenBoost, m_onOpenBoost);
-        Send.UnregisterMsg(SendType.CEOUpgrade, m_onCEOUpgrade);
-        Send.UnregisterMsg(SendType.ResearchRefresh, m_onUpgradeRefresh);
-        Send.UnregisterMsg(SendType.OfflineTimeGain, m_onOfflineTimeGain);
-        Send.UnregisterMsg(SendType.OpenAutoCollect, m_onOpenAutoCollect);
-        Send.UnregisterMsg(SendType.TrySetTotalSecondIncome, m_onTrySetTotalSecondIncome);
-        Send.UnregisterMsg(SendType.AchievementProfitChange, m_onAchievementProfitChange);
-    }
+    public void ClearMsg() => m_msgs.Unregister();
 
     public void Update()
     {

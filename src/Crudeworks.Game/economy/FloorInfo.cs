@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -104,8 +106,8 @@ public sealed class FloorInfo
         m_produce = Produce;
         BoxedFloorID = _refFloor.FloorID;
         m_floorIdArgs = [BoxedFloorID];
-        m_achievementArgs = [AchievementType.Product, _refFloor.ProductID, 1];
-        m_earnArgs = [BoxedFloorID, 0d];
+        m_achievementArgs = AddAchievementArgs.Pack(AchievementType.Product, _refFloor.ProductID, 1);
+        m_earnArgs = FloorEarnCoinArgs.Pack(_refFloor.FloorID, 0d);
 
         ReadSaved();
         State = m_level > 0 ? FloorState.Unlock : FloorState.Lock;
@@ -219,7 +221,7 @@ public sealed class FloorInfo
         CurPrestigeProfit = GetPrestigeProfit(0);
         GetSpeed();
         double newGain = GetGain();
-        if (newGain != gain) m_earnArgs = [BoxedFloorID, newGain];
+        if (newGain != gain) m_earnArgs = FloorEarnCoinArgs.Pack(RefFloor.FloorID, newGain);
         gain = newGain;
         TotalUnlockTime = GetUnlockTime();
     }
@@ -347,6 +349,7 @@ public sealed class FloorInfo
 
     /// <param name="skipTime">Has no effect.</param>
     /// <param name="_isAdUnlock">The build was granted through a rewarded ad.</param>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "skipTime is part of the unlock call every builder makes; building has no timer to skip")]
     public bool TryUnlock(bool skipTime, bool _isAdUnlock)
     {
         if (!CanUnlock() || State == FloorState.Unlock) return false;
@@ -356,7 +359,7 @@ public sealed class FloorInfo
         if (IsOnScreen())
         {
             Send.SendMsg(SendType.FloorUnlock);
-            // Releasing the assets no longer in use joins here with the asset manager.
+            ServiceHooks.ReleaseUnusedAssets();
         }
         return true;
     }
@@ -371,7 +374,7 @@ public sealed class FloorInfo
         var factory = FactoryInfo;
         factory?.RefreshSecondIncome();
         Send.SendMsg(SendType.TrySetTotalSecondIncome);
-        if (IsOnScreen()) Send.SendMsg(SendType.FloorUpgrade, RefFloor.Factory, RefFloor.FloorID);
+        if (IsOnScreen()) FloorUpgradeArgs.Send(RefFloor.Factory, RefFloor.FloorID);
 
         int factoryID = factory?.FactoryID ?? RefFloor.Factory;
         if (m_level == 1)
@@ -380,22 +383,23 @@ public sealed class FloorInfo
             Send.SendMsg(SendType.UnlockFloorSuccess, RefFloor.FloorID, State);
             if (k == 1)
             {
-                Send.SendMsg(SendType.MissionValueAdd, MissionType.UnlockFactory, (double)factoryID, factoryID);
-                // The SDK bundle's design event "FactoryUnlock:" + Factory in the format "0000" joins here.
+                MissionValueAddArgs.Send(MissionType.UnlockFactory, factoryID, factoryID);
+                ServiceHooks.TrackDesignEvent("FactoryUnlock:" + RefFloor.Factory.ToString("0000", CultureInfo.InvariantCulture));
             }
             Send.SendMsg(SendType.ShowNewFloor, this);
-            Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloorAny, (double)RefFloor.FloorID, 0);
-            Send.SendMsg(SendType.MissionValueAdd, MissionType.ReachFloor, (double)k, factoryID);
-            // The SDK bundle's GameProductionEvent(world, FloorID) and LevelTotalEvent() join here.
+            MissionValueAddArgs.Send(MissionType.ReachFloorAny, RefFloor.FloorID, 0);
+            MissionValueAddArgs.Send(MissionType.ReachFloor, k, factoryID);
+            ServiceHooks.TrackGameProduction(FactoryMgr.Instance.CurWorldID, RefFloor.FloorID);
+            ServiceHooks.TrackLevelTotal();
         }
 
         var second = factory?.GetFloorInfoFromID(2);
         if (second is null) return;
         if (m_prestigeLv == 0 && factoryID == 1 && second.Level == 0)
         {
-            Send.SendMsg(SendType.ShowRate, RefFloor.FloorID, m_level);
+            ShowRateArgs.Send(RefFloor.FloorID, m_level);
         }
-        // CloudSaveManager.TrySyncToCloud(false) joins here.
+        ServiceHooks.TrySyncToCloud(false);
     }
 
     public float GetUnlockTime()
@@ -445,7 +449,7 @@ public sealed class FloorInfo
         }
 
         UnlockTime = TimeMgr.GetTimeStamp(true) - (long)MathF.Truncate(TotalUnlockTime * 60f);
-        Send.SendMsg(SendType.FloorUpgrade, RefFloor.Factory, RefFloor.FloorID);
+        FloorUpgradeArgs.Send(RefFloor.Factory, RefFloor.FloorID);
         return true;
     }
 
@@ -468,7 +472,7 @@ public sealed class FloorInfo
         FactoryInfo?.RefreshSecondIncome();
         FactoryMgr.Instance.RefreshTotalPerSecondIncome();
         Send.SendMsg(SendType.FloorPrestigeUpgrade);
-        // The SDK bundle's design event "PrestigeUp:" + FloorID ("0000") + "_" + PrestigeLv ("000") joins here.
+        ServiceHooks.TrackDesignEvent("PrestigeUp:" + RefFloor.FloorID.ToString("0000", CultureInfo.InvariantCulture) + "_" + PrestigeLv.ToString("000", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Back to an unbuilt floor without prestige.</summary>
@@ -502,7 +506,7 @@ public sealed class FloorInfo
 
     public int GetProductID() => RefFloor.ProductID;
 
-    public string GetSaveKey(string key) => string.Format("{0}_{1}_{2}", key, RefFloor.FloorID, RefFloor.Factory);
+    public string GetSaveKey(string key) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", key, RefFloor.FloorID, RefFloor.Factory);
 
     public void SetStepLevel() => CurStepLevel = m_level % STEP_MUL + 1;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -24,7 +25,7 @@ public static class MoneyGuard
     {
         if (double.IsNaN(value))
         {
-            Log.Error(what + " would become NaN; kept at " + fallback.ToString("R"));
+            Log.Error(what + " would become NaN; kept at " + fallback.ToString("R", CultureInfo.InvariantCulture));
             return fallback;
         }
         if (value > MaxMoney)

@@ -37,6 +37,7 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
         hasInit = true;
     }
 
+    // Time away is counted on start and on focus; nothing to register or release.
     public void InitMsg() { }
 
     public void ClearMsg() { }

@@ -34,7 +34,7 @@ public sealed class ProductInfo
     public ProductInfo(string _sid)
     {
         SID = _sid;
-        m_moveCompleteArgs = [null, _sid, this];
+        m_moveCompleteArgs = ProductMoveCompleteArgs.Pack(_sid, this);
     }
 
     public void SetData(FloorInfo _floorInfo)
@@ -45,7 +45,7 @@ public sealed class ProductInfo
         ProductType = _floorInfo.RefFloor.ProductType;
         productMoveTime = ProductType == ProductType.Ball ? 3f : 1f;
         State = ItemState.InUse;
-        m_moveCompleteArgs[0] = _floorInfo.BoxedFloorID;
+        ProductMoveCompleteArgs.SetFloor(m_moveCompleteArgs, _floorInfo);
     }
 
     public void Update(float speedMul)

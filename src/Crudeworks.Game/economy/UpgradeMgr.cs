@@ -11,9 +11,9 @@ public sealed class UpgradeMgr : Singleton<UpgradeMgr>
 
     public Dictionary<UpgradeType, List<UpgradeInfo>> upgradeDic = new();
 
-    private readonly BroadcastCallBack _onResetWorld;
+    private readonly MsgSubscriptions _msgs;
 
-    public UpgradeMgr() => _onResetWorld = OnResetWorld;
+    public UpgradeMgr() => _msgs = new MsgSubscriptions().On(SendType.ResetWorld, OnResetWorld);
 
     public void Init()
     {
@@ -35,10 +35,11 @@ public sealed class UpgradeMgr : Singleton<UpgradeMgr>
         }
     }
 
-    public void InitMsg() => Send.RegisterMsg(SendType.ResetWorld, _onResetWorld);
+    public void InitMsg() => _msgs.Register();
 
-    public void ClearMsg() => Send.UnregisterMsg(SendType.ResetWorld, _onResetWorld);
+    public void ClearMsg() => _msgs.Unregister();
 
+    // Nothing to release here; the bus listeners go in ClearMsg.
     public void Clear() { }
 
     /// <summary>Sum of Profit × Lv over the counted upgrades of that kind.</summary>

@@ -15,17 +15,15 @@ public sealed class AchievementMgr : Singleton<AchievementMgr>
     /// <summary>World id to its achievements, in the order the worlds first appear in the table.</summary>
     public readonly Dictionary<int, AchievementInfo> infoDic = new();
 
-    private readonly BroadcastCallBack m_onSaveGame;
-    private readonly BroadcastCallBack m_onWorldChange;
-    private readonly BroadcastCallBack m_onAddAchievement;
-    private readonly BroadcastCallBack m_onResetWorld;
+    private readonly MsgSubscriptions m_msgs;
 
     public AchievementMgr()
     {
-        m_onSaveGame = OnSaveGame;
-        m_onWorldChange = OnWorldChange;
-        m_onAddAchievement = OnAddAchievement;
-        m_onResetWorld = OnResetWorld;
+        m_msgs = new MsgSubscriptions()
+            .On(SendType.SaveGame, OnSaveGame)
+            .On(SendType.WorldChange, OnWorldChange)
+            .On(SendType.AddAchievement, OnAddAchievement)
+            .On(SendType.ResetWorld, OnResetWorld);
     }
 
     public void Init()
@@ -49,22 +47,11 @@ public sealed class AchievementMgr : Singleton<AchievementMgr>
         }
     }
 
-    public void InitMsg()
-    {
-        Send.RegisterMsg(SendType.SaveGame, m_onSaveGame);
-        Send.RegisterMsg(SendType.WorldChange, m_onWorldChange);
-        Send.RegisterMsg(SendType.AddAchievement, m_onAddAchievement);
-        Send.RegisterMsg(SendType.ResetWorld, m_onResetWorld);
-    }
+    public void InitMsg() => m_msgs.Register();
 
-    public void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.SaveGame, m_onSaveGame);
-        Send.UnregisterMsg(SendType.WorldChange, m_onWorldChange);
-        Send.UnregisterMsg(SendType.AddAchievement, m_onAddAchievement);
-        Send.UnregisterMsg(SendType.ResetWorld, m_onResetWorld);
-    }
+    public void ClearMsg() => m_msgs.Unregister();
 
+    // Nothing to release here; the bus listeners go in ClearMsg.
     public void Clear() { }
 
     public void OnSaveGame(object[] objs) => SaveData();
@@ -104,12 +91,12 @@ public sealed class AchievementMgr : Singleton<AchievementMgr>
     /// <summary>objs: the achievement type, an int product id and an int amount; counted for the current world only.</summary>
     public void OnAddAchievement(object[] objs)
     {
-        if (objs.Length < 3 || objs[0] is not AchievementType type || objs[1] is not int productID || objs[2] is not int amount)
+        if (!AddAchievementArgs.TryRead(objs, out var args))
         {
             Log.Error("AddAchievement expects an AchievementType, an int product id and an int amount");
             return;
         }
-        if (infoDic.TryGetValue(FactoryMgr.Instance.CurWorldID, out var info)) info.AddAchievement(type, productID, amount);
+        if (infoDic.TryGetValue(FactoryMgr.Instance.CurWorldID, out var info)) info.AddAchievement(args.Type, args.ProductID, args.Amount);
     }
 
     /// <summary>The world's achievement multiplier; 0 when the world has no achievements.</summary>

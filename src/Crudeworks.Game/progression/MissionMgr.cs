@@ -22,16 +22,16 @@ public sealed class MissionMgr : Singleton<MissionMgr>
 
     public readonly List<MissionType> randomTypeList = [MissionType.PlayTime, MissionType.Earn, MissionType.Spend];
 
-    private readonly BroadcastCallBack m_onMissionValueAdd;
-    private readonly BroadcastCallBack m_onResetWorld;
+    private readonly MsgSubscriptions m_msgs;
 
     // Reused by every random refill.
     private readonly List<MissionType> m_types = new(3);
 
     public MissionMgr()
     {
-        m_onMissionValueAdd = MissionValueAdd;
-        m_onResetWorld = OnResetWorld;
+        m_msgs = new MsgSubscriptions()
+            .On(SendType.MissionValueAdd, MissionValueAdd)
+            .On(SendType.ResetWorld, OnResetWorld);
     }
 
     /// <summary>Play time and cash goals keep their own progress in the slot.</summary>
@@ -64,18 +64,11 @@ public sealed class MissionMgr : Singleton<MissionMgr>
         RefreshMissionTip();
     }
 
-    public void InitMsg()
-    {
-        Send.RegisterMsg(SendType.MissionValueAdd, m_onMissionValueAdd);
-        Send.RegisterMsg(SendType.ResetWorld, m_onResetWorld);
-    }
+    public void InitMsg() => m_msgs.Register();
 
-    public void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.MissionValueAdd, m_onMissionValueAdd);
-        Send.UnregisterMsg(SendType.ResetWorld, m_onResetWorld);
-    }
+    public void ClearMsg() => m_msgs.Unregister();
 
+    // Nothing to release here; the bus listeners go in ClearMsg.
     public void Clear() { }
 
     public MissionData? GetMissionData(int missionID)
@@ -151,11 +144,12 @@ public sealed class MissionMgr : Singleton<MissionMgr>
     /// <summary>Progress: objs are the mission type, a double amount and an int qualifier (a factory id, or 0).</summary>
     public void MissionValueAdd(object[] objs)
     {
-        if (objs.Length < 3 || objs[0] is not MissionType type || objs[1] is not double amount || objs[2] is not int qualifier)
+        if (!MissionValueAddArgs.TryRead(objs, out var args))
         {
             Log.Error("MissionValueAdd expects a MissionType, a double and an int");
             return;
         }
+        var (type, amount, qualifier) = args;
 
         switch (type)
         {

@@ -6,23 +6,23 @@ public sealed class RateMgr : Singleton<RateMgr>
     /// <summary>Floor id → the level at which the rate window opens.</summary>
     public Dictionary<int, int> floorLvDic = new() { [1] = 15 };
 
-    private readonly BroadcastCallBack _onShowRate;
+    private readonly MsgSubscriptions _msgs;
 
-    public RateMgr() => _onShowRate = OnShowRate;
+    public RateMgr() => _msgs = new MsgSubscriptions().On(SendType.ShowRate, OnShowRate);
 
     public void Init() => InitMsg();
 
-    public void InitMsg() => Send.RegisterMsg(SendType.ShowRate, _onShowRate);
+    public void InitMsg() => _msgs.Register();
 
-    public void ClearMsg() => Send.UnregisterMsg(SendType.ShowRate, _onShowRate);
+    public void ClearMsg() => _msgs.Unregister();
 
     public void Clear() => ClearMsg();
 
     /// <summary>Sent after every floor level-up: floor id, new level.</summary>
     public void OnShowRate(object[] args)
     {
-        if (args.Length < 2 || args[0] is not int floorID || args[1] is not int lv) return;
-        ShowRateWindow(floorID, lv);
+        if (!ShowRateArgs.TryRead(args, out var rate)) return;
+        ShowRateWindow(rate.FloorID, rate.Level);
     }
 
     public void ShowRateWindow(int floorID, int lv)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -41,6 +42,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     }
 
     /// <summary>Plays a haptic preset when vibration is on. This platform has no vibration motor, so only the log shows it.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "Callers name the haptic preset; the desktop has no motor to play it on")]
     public void PlayVibrate(HapticPattern pattern)
     {
         if (!OpenVirate) return;

@@ -9,13 +9,13 @@ public sealed class ShopMgr : Singleton<ShopMgr>
 
     public Dictionary<ItemType, List<ShopItemInfo>> itemInfoDic = new();
 
-    private readonly BroadcastCallBack _onUnLockItem;
-    private readonly BroadcastCallBack _onTaskComplete;
+    private readonly MsgSubscriptions _msgs;
 
     public ShopMgr()
     {
-        _onUnLockItem = OnUnLockItem;
-        _onTaskComplete = OnTaskComplete;
+        _msgs = new MsgSubscriptions()
+            .On(SendType.TryUnLockItem, OnUnLockItem)
+            .On(SendType.TaskComplete, OnTaskComplete);
     }
 
     /// <summary>The item in use.</summary>
@@ -44,17 +44,9 @@ public sealed class ShopMgr : Singleton<ShopMgr>
         InitMsg();
     }
 
-    public void InitMsg()
-    {
-        Send.RegisterMsg(SendType.TryUnLockItem, _onUnLockItem);
-        Send.RegisterMsg(SendType.TaskComplete, _onTaskComplete);
-    }
+    public void InitMsg() => _msgs.Register();
 
-    public void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.TryUnLockItem, _onUnLockItem);
-        Send.UnregisterMsg(SendType.TaskComplete, _onTaskComplete);
-    }
+    public void ClearMsg() => _msgs.Unregister();
 
     public void Clear() => ClearMsg();
 

@@ -10,15 +10,19 @@ public sealed class TaskMgr : Singleton<TaskMgr>
 {
     public readonly List<TaskInfo> taskInfoList = new();
 
-    private readonly BroadcastCallBack m_onTaskValueChange;
+    private readonly MsgSubscriptions m_msgs;
 
-    public TaskMgr() => m_onTaskValueChange = OnTaskValueChange;
+    public TaskMgr() => m_msgs = new MsgSubscriptions().On(SendType.TaskValueChange, OnTaskValueChange);
 
     public void Init()
     {
         InitList();
-        Send.RegisterMsg(SendType.TaskValueChange, m_onTaskValueChange);
+        InitMsg();
     }
+
+    public void InitMsg() => m_msgs.Register();
+
+    public void ClearMsg() => m_msgs.Unregister();
 
     public void InitList()
     {
@@ -26,7 +30,7 @@ public sealed class TaskMgr : Singleton<TaskMgr>
         foreach (var row in RefTask.cacheMap.Values) taskInfoList.Add(new TaskInfo(row));
     }
 
-    public void Clear() => Send.UnregisterMsg(SendType.TaskValueChange, m_onTaskValueChange);
+    public void Clear() => ClearMsg();
 
     /// <summary>objs[0] is the task type whose counter changed.</summary>
     public void OnTaskValueChange(object[] objs)

@@ -23,6 +23,7 @@ public class TipGroup
 
     public virtual void Clear() => ClearMsg();
 
+    // Steps a tip group overrides when it listens, keeps a table or changes each frame; by default nothing.
     public virtual void InitMsg() { }
 
     public virtual void ClearMsg() { }

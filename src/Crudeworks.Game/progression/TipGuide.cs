@@ -12,17 +12,13 @@ public sealed class TipGuide : TipGroup
     public float randomTime = 120f;
     public TipGuideInfo? lastGuideInfo;
 
-    private readonly BroadcastCallBack _onTryResetTipGuide;
+    private readonly MsgSubscriptions _msgs;
 
-    public TipGuide() => _onTryResetTipGuide = OnTryResetTipGuide;
+    public TipGuide() => _msgs = new MsgSubscriptions().On(SendType.TryResetTipGuide, OnTryResetTipGuide);
 
-    public override void Init()
-    {
-        base.Init();
-        Send.RegisterMsg(SendType.TryResetTipGuide, _onTryResetTipGuide);
-    }
+    public override void InitMsg() => _msgs.Register();
 
-    public override void ClearMsg() => Send.UnregisterMsg(SendType.TryResetTipGuide, _onTryResetTipGuide);
+    public override void ClearMsg() => _msgs.Unregister();
 
     public override void InitDic()
     {

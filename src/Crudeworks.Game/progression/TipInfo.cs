@@ -22,6 +22,7 @@ public class TipInfo
 
     public virtual void Reset() => canUse = true;
 
+    // Tips that change over time override the per-frame step; most do not.
     public virtual void m_Update() { }
 
     public virtual string GetIconStr(bool isBtnIcon, int _factoryID) => "tip!03";

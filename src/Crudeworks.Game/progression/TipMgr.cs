@@ -6,13 +6,13 @@ public sealed class TipMgr : Singleton<TipMgr>
     public TipGift tipGift = new();
     public TipGuide tipGuide = new();
 
-    private readonly BroadcastCallBack _onFloorUpgrade;
-    private readonly BroadcastCallBack _onResearchRefresh;
+    private readonly MsgSubscriptions _msgs;
 
     public TipMgr()
     {
-        _onFloorUpgrade = OnFloorUpgrade;
-        _onResearchRefresh = OnResearchRefresh;
+        _msgs = new MsgSubscriptions()
+            .On(SendType.FloorUpgrade, OnFloorUpgrade)
+            .On(SendType.ResearchRefresh, OnResearchRefresh);
     }
 
     public void Init()
@@ -22,17 +22,9 @@ public sealed class TipMgr : Singleton<TipMgr>
         tipGuide.Init();
     }
 
-    public void InitMsg()
-    {
-        Send.RegisterMsg(SendType.FloorUpgrade, _onFloorUpgrade);
-        Send.RegisterMsg(SendType.ResearchRefresh, _onResearchRefresh);
-    }
+    public void InitMsg() => _msgs.Register();
 
-    public void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.FloorUpgrade, _onFloorUpgrade);
-        Send.UnregisterMsg(SendType.ResearchRefresh, _onResearchRefresh);
-    }
+    public void ClearMsg() => _msgs.Unregister();
 
     public void Update()
     {
@@ -53,5 +45,6 @@ public sealed class TipMgr : Singleton<TipMgr>
     // The guide tips ask what can be done when they are drawn, so these changes need no work here.
     public void OnFloorUpgrade(object[] objs) { }
 
+    // A new research also needs no work: the guide tips ask when they are drawn.
     public void OnResearchRefresh(object[] objs) { }
 }

@@ -11,13 +11,13 @@ public sealed class TipNews : TipGroup
     public float curRandomTime;
     public float randomTime = 120f;
 
-    private readonly BroadcastCallBack _onTryResetTipNew;
+    private readonly MsgSubscriptions _msgs;
 
-    public TipNews() => _onTryResetTipNew = OnTryResetTipNew;
+    public TipNews() => _msgs = new MsgSubscriptions().On(SendType.TryResetTipNew, OnTryResetTipNew);
 
-    public override void InitMsg() => Send.RegisterMsg(SendType.TryResetTipNew, _onTryResetTipNew);
+    public override void InitMsg() => _msgs.Register();
 
-    public override void ClearMsg() => Send.UnregisterMsg(SendType.TryResetTipNew, _onTryResetTipNew);
+    public override void ClearMsg() => _msgs.Unregister();
 
     public override void InitDic()
     {

@@ -56,7 +56,7 @@ public static class D2TableMgr
                     TableLogBudget.Error(e.ToString());
                     stored = false;
                 }
-                if (!stored) TableLogBudget.Error(string.Format("{0}表第{1}行解析错误 字段填写错误或是枚举不存在或是存在空行", name, line));
+                if (!stored) TableLogBudget.Error(string.Format(CultureInfo.InvariantCulture, "{0}表第{1}行解析错误 字段填写错误或是枚举不存在或是存在空行", name, line));
                 counter++;
             }
         }
@@ -64,7 +64,7 @@ public static class D2TableMgr
         {
             TableLogBudget.End();
         }
-        Log.Info(string.Format("LoadTable:<{0}> end !!! cnt:{1}", name, cache.Count));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "LoadTable:<{0}> end !!! cnt:{1}", name, cache.Count));
         return true;
     }
 
@@ -151,7 +151,7 @@ public static class D2TableMgr
                 columns = ReadColumns(piece);
                 if (columns.Count == 0 || AllEmpty(columns))
                 {
-                    Log.Error(string.Format("ParseTable fieldCnt <= 0, name:{0}", tableName));
+                    Log.Error(string.Format(CultureInfo.InvariantCulture, "ParseTable fieldCnt <= 0, name:{0}", tableName));
                     return new Dictionary<string, TableRecord>(StringComparer.Ordinal);
                 }
                 continue;
@@ -159,14 +159,14 @@ public static class D2TableMgr
             if (lineNo < contentLine) continue;
             if (columns is null)
             {
-                Log.Error(string.Format("ParseTable fieldCnt null(fieldLine: {0}), name: {1}", fieldLine, tableName));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "ParseTable fieldCnt null(fieldLine: {0}), name: {1}", fieldLine, tableName));
                 return new Dictionary<string, TableRecord>(StringComparer.Ordinal);
             }
 
             int cells = SplitCells(piece, ref cellStart, ref cellLength);
             if (cells < 2 && cells < columns.Width)
             {
-                TableLogBudget.Error(string.Format("这是一个空行,表:{0} , 行:{1}", tableName, lineNo));
+                TableLogBudget.Error(string.Format(CultureInfo.InvariantCulture, "这是一个空行,表:{0} , 行:{1}", tableName, lineNo));
                 continue;
             }
             var values = new string[columns.Count];

@@ -11,7 +11,9 @@ namespace Crudeworks.Game;
 public abstract class LangProxyBase<TWidget> : Component where TWidget : TextGraphic
 {
     private string _key = string.Empty;
-    private BroadcastCallBack? _onLangChange;
+    private readonly MsgSubscriptions _msgs;
+
+    protected LangProxyBase() => _msgs = new MsgSubscriptions().On(SendType.LangChange, OnLangChange);
 
     /// <summary>The key the layout gives; setting it on a layout text shows it.</summary>
     public string key
@@ -41,15 +43,10 @@ public abstract class LangProxyBase<TWidget> : Component where TWidget : TextGra
         txt = gameObject.GetComponent<TWidget>();
         if (txt is null) return;
         if (!isDynamic) TakeLayoutKey();
-        _onLangChange = OnLangChange;
-        Send.RegisterMsg(SendType.LangChange, _onLangChange);
+        _msgs.Register();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_onLangChange is not null) Send.UnregisterMsg(SendType.LangChange, _onLangChange);
-        _onLangChange = null;
-    }
+    protected override void OnDestroy() => _msgs.Unregister();
 
     public void OnLangChange(object[] _objs) => Show();
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -33,7 +34,7 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
 
     public Sprite? Load_UISprite(string pack, string name)
     {
-        string path = string.Format("Atlas/{0}/{1}", pack, name);
+        string path = string.Format(CultureInfo.InvariantCulture, "Atlas/{0}/{1}", pack, name);
         var sprite = Platform.Sprites.Find(path);
         if (sprite is null) Log.Error("Load_UISprite: sprite = " + path + ", failed!");
         return sprite;

@@ -104,5 +104,5 @@ public class RefBase
         TableLogBudget.Error("表\"" + GetType().FullName + "\"：第" + line + "行第" + column + "列数据填写错误: " + cell);
 
     private static void MemberError(string column, Type type, string cell) =>
-        TableLogBudget.Error(string.Format("字段名{0}:填写错误 {1}枚举不存在{2}这个值, 将返回一个默认值", column, type.Name, cell));
+        TableLogBudget.Error(string.Format(CultureInfo.InvariantCulture, "字段名{0}:填写错误 {1}枚举不存在{2}这个值, 将返回一个默认值", column, type.Name, cell));
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Crudeworks.Engine;
 
@@ -80,6 +81,7 @@ public sealed class RefLanguage : RefBase
     /// The text of <paramref name="_key"/> in the current language, with "\n" sequences turned into line
     /// breaks; the key itself (the English text) when there is no row or the translation is empty.
     /// </summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "Existing calls pass isFormat; formatting is done by GetValueParam")]
     public static string GetValue(string _key, bool isFormat = false)
     {
         if (string.IsNullOrEmpty(_key)) return string.Empty;

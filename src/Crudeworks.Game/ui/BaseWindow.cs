@@ -60,6 +60,7 @@ public abstract class BaseWindow : Component
     /// <summary>Registers bus handlers and button listeners; they live until <see cref="ClearMsg"/>.</summary>
     protected virtual void InitMsg() { }
 
+    // A window without listeners has nothing to release.
     protected virtual void ClearMsg() { }
 
     /// <summary>Asks the manager to close this window.</summary>

@@ -37,22 +37,27 @@ public sealed class BottomPanelProxy
         btnAchievement = Trans.GetChildControl<Button>("btnAchievement");
         _bar = Trans.Find("Bar")?.gameObject;
 
-        _onAchievement = _ => RefreshAchievement();
-        _onResetWorld = _ => Refresh();
-        _onMissionTip = _ => RefreshMissionTip();
-        _onFloorUnlock = _ => RefreshWorldBtn();
-        _onFactoryCoinChange = _ => RefreshFactoryCoin();
-        _onFactoryChange = _ =>
-        {
-            RefreshFactoryCoin();
-            RefreshWorldBtn();
-            Send.SendMsg(SendType.ShowTopPanel);
-        };
-        _onUnlockAllView = _ =>
-        {
-            ShowBtn(true);
-            Refresh();
-        };
+        BroadcastCallBack onAchievement = _ => RefreshAchievement();
+        _msgs = new MsgSubscriptions()
+            .On(SendType.WorldChange, onAchievement)
+            .On(SendType.ResetWorld, _ => Refresh())
+            .On(SendType.MissionTip, _ => RefreshMissionTip())
+            .On(SendType.FloorUnlock, _ => RefreshWorldBtn())
+            .On(SendType.FactoryChange, _ =>
+            {
+                RefreshFactoryCoin();
+                RefreshWorldBtn();
+                Send.SendMsg(SendType.ShowTopPanel);
+            })
+            .On(SendType.UnlockAllView, _ =>
+            {
+                ShowBtn(true);
+                Refresh();
+            })
+            .On(SendType.FactoryCoinChange, _ => RefreshFactoryCoin())
+            .On(SendType.AchievementCanComplete, onAchievement)
+            .On(SendType.AchievementProfitChange, onAchievement)
+            .On(SendType.CloudDataChanged, onAchievement);
     }
 
     public GameObject ItemGO { get; }
@@ -87,13 +92,7 @@ public sealed class BottomPanelProxy
     private double _shownCoin = double.NaN;
     private FactoryInfo? _shownFactory;
 
-    private readonly BroadcastCallBack _onAchievement;
-    private readonly BroadcastCallBack _onResetWorld;
-    private readonly BroadcastCallBack _onMissionTip;
-    private readonly BroadcastCallBack _onFloorUnlock;
-    private readonly BroadcastCallBack _onFactoryCoinChange;
-    private readonly BroadcastCallBack _onFactoryChange;
-    private readonly BroadcastCallBack _onUnlockAllView;
+    private readonly MsgSubscriptions _msgs;
 
     public void OnOpen()
     {
@@ -107,16 +106,7 @@ public sealed class BottomPanelProxy
         btnNext?.onClick.AddListener(OnNextClick);
         btnPortal?.onClick.AddListener(OnPortalClick);
         btnCollect?.onClick.AddListener(OnCollectClick);
-        Send.RegisterMsg(SendType.WorldChange, _onAchievement);
-        Send.RegisterMsg(SendType.ResetWorld, _onResetWorld);
-        Send.RegisterMsg(SendType.MissionTip, _onMissionTip);
-        Send.RegisterMsg(SendType.FloorUnlock, _onFloorUnlock);
-        Send.RegisterMsg(SendType.FactoryChange, _onFactoryChange);
-        Send.RegisterMsg(SendType.UnlockAllView, _onUnlockAllView);
-        Send.RegisterMsg(SendType.FactoryCoinChange, _onFactoryCoinChange);
-        Send.RegisterMsg(SendType.AchievementCanComplete, _onAchievement);
-        Send.RegisterMsg(SendType.AchievementProfitChange, _onAchievement);
-        Send.RegisterMsg(SendType.CloudDataChanged, _onAchievement);
+        _msgs.Register();
     }
 
     public void OnClose()
@@ -130,16 +120,7 @@ public sealed class BottomPanelProxy
         btnNext?.onClick.RemoveListener(OnNextClick);
         btnPortal?.onClick.RemoveListener(OnPortalClick);
         btnCollect?.onClick.RemoveListener(OnCollectClick);
-        Send.UnregisterMsg(SendType.WorldChange, _onAchievement);
-        Send.UnregisterMsg(SendType.ResetWorld, _onResetWorld);
-        Send.UnregisterMsg(SendType.MissionTip, _onMissionTip);
-        Send.UnregisterMsg(SendType.FloorUnlock, _onFloorUnlock);
-        Send.UnregisterMsg(SendType.FactoryChange, _onFactoryChange);
-        Send.UnregisterMsg(SendType.UnlockAllView, _onUnlockAllView);
-        Send.UnregisterMsg(SendType.FactoryCoinChange, _onFactoryCoinChange);
-        Send.UnregisterMsg(SendType.AchievementCanComplete, _onAchievement);
-        Send.UnregisterMsg(SendType.AchievementProfitChange, _onAchievement);
-        Send.UnregisterMsg(SendType.CloudDataChanged, _onAchievement);
+        _msgs.Unregister();
     }
 
     public void Refresh()

@@ -40,7 +40,7 @@ public sealed class FlyRewardProxy
         spawnPos += offsetPos;
         repePos += offsetPos;
         for (int i = 0; i < posList.Count; i++) posList[i] += offsetPos;
-        _onShowFlyReward = OnShowFlyReward;
+        _msgs = new MsgSubscriptions().On(SendType.ShowFlyReward, OnShowFlyReward);
     }
 
     public GameObject ItemGO { get; }
@@ -77,7 +77,7 @@ public sealed class FlyRewardProxy
 
     public FlyRewardType curRewardType;
 
-    private readonly BroadcastCallBack _onShowFlyReward;
+    private readonly MsgSubscriptions _msgs;
     private readonly List<FlyRewardType> _candidates = new(3);
     private readonly List<RectTransform> _keepAbove = new();
 
@@ -124,14 +124,14 @@ public sealed class FlyRewardProxy
     {
         ItemGO.SetActive(false);
         btnReward?.onClick.AddListener(OnRewardClick);
-        Send.RegisterMsg(SendType.ShowFlyReward, _onShowFlyReward);
+        _msgs.Register();
     }
 
     public void OnClose()
     {
         ItemGO.SetActive(false);
         btnReward?.onClick.RemoveListener(OnRewardClick);
-        Send.UnregisterMsg(SendType.ShowFlyReward, _onShowFlyReward);
+        _msgs.Unregister();
     }
 
     /// <summary>Picks an offer and sends the balloon in; without income nothing appears and the wait starts again.</summary>

@@ -28,6 +28,10 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 
     private int _shownPercent = -1;
 
+    private readonly MsgSubscriptions _msgs;
+
+    public LoadingWindow() => _msgs = new MsgSubscriptions().On(SendType.LoadingProgress, OnLoadingProgress);
+
     protected override void InitCtrl()
     {
         txtTitle = transform.Find("Root/txtTitle")?.gameObject.GetComponent<Text>();
@@ -58,15 +62,9 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
         SetProgress(progress + Time.deltaTime / curtainSeconds);
     }
 
-    protected override void InitMsg()
-    {
-        Send.RegisterMsg(SendType.LoadingProgress, OnLoadingProgress);
-    }
+    protected override void InitMsg() => _msgs.Register();
 
-    protected override void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.LoadingProgress, OnLoadingProgress);
-    }
+    protected override void ClearMsg() => _msgs.Unregister();
 
     private void OnLoadingProgress(object[] _objs)
     {

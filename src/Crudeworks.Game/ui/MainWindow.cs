@@ -20,9 +20,15 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     /// <summary>The panels' buttons have been revealed; never goes back.</summary>
     public bool isShowBtn;
 
-    private BroadcastCallBack? _onFloorUnlock;
-    private BroadcastCallBack? _onShowFarm;
-    private BroadcastCallBack? _onResetWorld;
+    private readonly MsgSubscriptions _msgs;
+
+    public MainWindow()
+    {
+        _msgs = new MsgSubscriptions()
+            .On(SendType.FloorUnlock, _ => ShowBtn())
+            .On(SendType.ShowFarm, OnShowFarm)
+            .On(SendType.ResetWorld, _ => flyRewardProxy?.Hide());
+    }
 
     protected override void InitCtrl()
     {
@@ -41,9 +47,6 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         }
         if (t?.Find(GuideHandTemplate.NodeName) is Transform guide)
             guideProxy = new GuideHandProxy(guide.gameObject, new FirstStepsGuide(), () => bottomPanelProxy?.btnCollect);
-        _onFloorUnlock = _ => ShowBtn();
-        _onShowFarm = OnShowFarm;
-        _onResetWorld = _ => flyRewardProxy?.Hide();
     }
 
     protected override void OnPreOpen() => ShowBtn();
@@ -74,19 +77,9 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         base.OnClose();
     }
 
-    protected override void InitMsg()
-    {
-        Send.RegisterMsg(SendType.FloorUnlock, _onFloorUnlock!);
-        Send.RegisterMsg(SendType.ShowFarm, _onShowFarm!);
-        Send.RegisterMsg(SendType.ResetWorld, _onResetWorld!);
-    }
+    protected override void InitMsg() => _msgs.Register();
 
-    protected override void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.FloorUnlock, _onFloorUnlock!);
-        Send.UnregisterMsg(SendType.ShowFarm, _onShowFarm!);
-        Send.UnregisterMsg(SendType.ResetWorld, _onResetWorld!);
-    }
+    protected override void ClearMsg() => _msgs.Unregister();
 
     protected override void Update()
     {
@@ -97,8 +90,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     private void OnShowFarm(object[] _objs)
     {
-        if (_objs.Length == 0 || _objs[0] is not bool shown) return;
-        root.SetActiveExpand(!shown);
-        if (!shown) topPanelProxy?.RefreshFactoryTip();
+        if (!ShowFarmArgs.TryRead(_objs, out var args)) return;
+        root.SetActiveExpand(!args.Show);
+        if (!args.Show) topPanelProxy?.RefreshFactoryTip();
     }
 }

@@ -17,8 +17,9 @@ public sealed class TimePanelProxy
         gridLayout = _itemGO.GetComponent<GridLayoutGroup>();
         viewList.Add(Row("AutoCollect", FlyRewardType.AutoCollect));
         viewList.Add(Row("Boost", FlyRewardType.Boost));
-        _onAutoCollectOpen = OnAutoCollectOpen;
-        _onSpeedBoostOpen = OnSpeedBoostOpen;
+        _msgs = new MsgSubscriptions()
+            .On(SendType.AutoCollectOpen, OnAutoCollectOpen)
+            .On(SendType.SpeedBoostOpen, OnSpeedBoostOpen);
     }
 
     public GameObject ItemGO { get; }
@@ -38,21 +39,18 @@ public sealed class TimePanelProxy
     /// <summary>Shown rows when the height was last set; -1 before the first time.</summary>
     public int activeCount = -1;
 
-    private readonly BroadcastCallBack _onAutoCollectOpen;
-    private readonly BroadcastCallBack _onSpeedBoostOpen;
+    private readonly MsgSubscriptions _msgs;
 
     public void SetData()
     {
         RefreshHeight();
-        Send.RegisterMsg(SendType.AutoCollectOpen, _onAutoCollectOpen);
-        Send.RegisterMsg(SendType.SpeedBoostOpen, _onSpeedBoostOpen);
+        _msgs.Register();
         ItemGO.SetActive(true);
     }
 
     public void ClearData()
     {
-        Send.UnregisterMsg(SendType.AutoCollectOpen, _onAutoCollectOpen);
-        Send.UnregisterMsg(SendType.SpeedBoostOpen, _onSpeedBoostOpen);
+        _msgs.Unregister();
         ItemGO.SetActive(false);
     }
 

@@ -19,7 +19,7 @@ public sealed class TipPanelProxy
         gridLayout = _itemGO.GetComponent<GridLayoutGroup>();
         prefabView = _itemGO.transform.Find("tip")?.gameObject;
         prefabView?.SetActive(false);
-        _onShowTip = ShowTip;
+        _msgs = new MsgSubscriptions().On(SendType.ShowTip, ShowTip);
     }
 
     public GameObject ItemGO { get; }
@@ -35,15 +35,15 @@ public sealed class TipPanelProxy
 
     public int activeCount = -1;
 
-    private readonly BroadcastCallBack _onShowTip;
+    private readonly MsgSubscriptions _msgs;
 
     public void SetData()
     {
         RefreshHeight();
-        Send.RegisterMsg(SendType.ShowTip, _onShowTip);
+        _msgs.Register();
     }
 
-    public void ClearData() => Send.UnregisterMsg(SendType.ShowTip, _onShowTip);
+    public void ClearData() => _msgs.Unregister();
 
     /// <summary>Handler of the tip message; the first argument is the tip to show.</summary>
     public void ShowTip(object[] objs)

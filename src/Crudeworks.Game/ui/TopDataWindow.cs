@@ -43,10 +43,19 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
     public RoutineHandle? coDelayShowFarm;
 
-    private BroadcastCallBack? _onCurrency;
-    private BroadcastCallBack? _onShowTopClose;
-    private BroadcastCallBack? _onShowFarm;
-    private BroadcastCallBack? _onShowFlyCoin;
+    private readonly MsgSubscriptions _msgs;
+
+    public TopDataWindow()
+    {
+        BroadcastCallBack onCurrency = _ => RefreshCurrency();
+        _msgs = new MsgSubscriptions()
+            .On(SendType.GoldChange, onCurrency)
+            .On(SendType.DiamondChange, onCurrency)
+            .On(SendType.CloudDataChanged, onCurrency)
+            .On(SendType.ShowTopClose, OnShowTopClose)
+            .On(SendType.ShowFarm, OnShowFarm)
+            .On(SendType.ShowFlyCoin, OnShowFlyCoin);
+    }
 
     protected override void InitCtrl()
     {
@@ -59,22 +68,13 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         btnSetting = transform.GetChildControl<Button>("Root/up/btnSetting");
         btnClose = transform.GetChildControl<Button>("Root/up/btnClose");
         btnClose.SetActiveExpand(false);
-        _onCurrency = _ => RefreshCurrency();
-        _onShowTopClose = OnShowTopClose;
-        _onShowFarm = OnShowFarm;
-        _onShowFlyCoin = OnShowFlyCoin;
     }
 
     protected override void OnPreOpen() => RefreshCurrency();
 
     protected override void InitMsg()
     {
-        Send.RegisterMsg(SendType.GoldChange, _onCurrency!);
-        Send.RegisterMsg(SendType.DiamondChange, _onCurrency!);
-        Send.RegisterMsg(SendType.CloudDataChanged, _onCurrency!);
-        Send.RegisterMsg(SendType.ShowTopClose, _onShowTopClose!);
-        Send.RegisterMsg(SendType.ShowFarm, _onShowFarm!);
-        Send.RegisterMsg(SendType.ShowFlyCoin, _onShowFlyCoin!);
+        _msgs.Register();
         btnAddMoney?.onClick.AddListener(OnShopClick);
         btnAddDiamond?.onClick.AddListener(OnShopClick);
         btnSetting?.onClick.AddListener(OnSettingClick);
@@ -83,12 +83,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
     protected override void ClearMsg()
     {
-        Send.UnregisterMsg(SendType.GoldChange, _onCurrency!);
-        Send.UnregisterMsg(SendType.DiamondChange, _onCurrency!);
-        Send.UnregisterMsg(SendType.CloudDataChanged, _onCurrency!);
-        Send.UnregisterMsg(SendType.ShowTopClose, _onShowTopClose!);
-        Send.UnregisterMsg(SendType.ShowFarm, _onShowFarm!);
-        Send.UnregisterMsg(SendType.ShowFlyCoin, _onShowFlyCoin!);
+        _msgs.Unregister();
         btnAddMoney?.onClick.RemoveListener(OnShopClick);
         btnAddDiamond?.onClick.RemoveListener(OnShopClick);
         btnSetting?.onClick.RemoveListener(OnSettingClick);
@@ -152,7 +147,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         yield return new WaitForSeconds(animMaskTime);
         // Without a farm scene the switch would hide the factory and leave an empty screen, so the factory stays.
         if (show && !FarmSceneAvailable) Log.Error("ShowFarm: no farm scene (" + FarmScenePath + "); staying in the factory");
-        else Send.SendMsg(SendType.ShowFarm, show);
+        else ShowFarmArgs.Send(show);
         yield return new WaitForSeconds(animMaskTime);
         WindowMgr.Instance.CloseWindow<LoadingWindow>();
     }
@@ -166,14 +161,15 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
     private void OnShowFarm(object[] _objs)
     {
-        if (_objs.Length == 0 || _objs[0] is not bool shown) return;
-        isFarm = shown;
-        btnClose.SetActiveExpand(shown);
+        if (!ShowFarmArgs.TryRead(_objs, out var args)) return;
+        isFarm = args.Show;
+        btnClose.SetActiveExpand(args.Show);
     }
 
     private void OnShowFlyCoin(object[] _objs)
     {
-        if (_objs.Length < 3 || _objs[0] is not CurrencyType type || _objs[1] is not Vector3 start || _objs[2] is not int count) return;
+        if (!ShowFlyCoinArgs.TryRead(_objs, out var args)) return;
+        var (type, start, count) = args;
         switch (type)
         {
             case CurrencyType.Cash:

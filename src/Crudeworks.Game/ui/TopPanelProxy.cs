@@ -31,22 +31,28 @@ public sealed class TopPanelProxy
         ceoPanel = new CEOPanelProxy(Child("LeftPanel/CEO"));
         tipPanel = new TipPanelProxy(Child("LeftPanel/Tip"));
 
-        _onNewFloorTip = _ => RefreshNewFloorTip();
-        _onFloorUnlock = _ =>
-        {
-            RefreshNewFloorTip();
-            RefreshBtnFactory();
-        };
-        _onFloorUpgrade = _ => RefreshBtnFactory();
-        _onDiamondChange = _ => RefreshFactoryTip();
-        _onBoostChange = _ => RefreshBoost();
-        _onHide = _ => { if (ItemGO.activeSelf) ItemGO.SetActive(false); };
-        _onShow = _ => { if (!ItemGO.activeSelf) ItemGO.SetActive(true); };
-        _onResetWorld = _ =>
-        {
-            RefreshBtnFactory();
-            tipPanel.ResetWorld();
-        };
+        BroadcastCallBack onNewFloorTip = _ => RefreshNewFloorTip();
+        BroadcastCallBack onShow = _ => { if (!ItemGO.activeSelf) ItemGO.SetActive(true); };
+        _msgs = new MsgSubscriptions()
+            .On(SendType.GoldChange, onNewFloorTip)
+            .On(SendType.FactoryChange, onNewFloorTip)
+            .On(SendType.CameraClosetChange, onNewFloorTip)
+            .On(SendType.FloorUnlock, _ =>
+            {
+                RefreshNewFloorTip();
+                RefreshBtnFactory();
+            })
+            .On(SendType.FloorUpgrade, _ => RefreshBtnFactory())
+            .On(SendType.DiamondChange, _ => RefreshFactoryTip())
+            .On(SendType.TotalBoostMulChange, _ => RefreshBoost())
+            .On(SendType.HideTopPanel, _ => { if (ItemGO.activeSelf) ItemGO.SetActive(false); })
+            .On(SendType.ShowTopPanel, onShow)
+            .On(SendType.UnlockAllView, onShow)
+            .On(SendType.ResetWorld, _ =>
+            {
+                RefreshBtnFactory();
+                tipPanel.ResetWorld();
+            });
     }
 
     public GameObject ItemGO { get; }
@@ -69,14 +75,7 @@ public sealed class TopPanelProxy
     public readonly CEOPanelProxy ceoPanel;
     public readonly TipPanelProxy tipPanel;
 
-    private readonly BroadcastCallBack _onNewFloorTip;
-    private readonly BroadcastCallBack _onFloorUnlock;
-    private readonly BroadcastCallBack _onFloorUpgrade;
-    private readonly BroadcastCallBack _onDiamondChange;
-    private readonly BroadcastCallBack _onBoostChange;
-    private readonly BroadcastCallBack _onHide;
-    private readonly BroadcastCallBack _onShow;
-    private readonly BroadcastCallBack _onResetWorld;
+    private readonly MsgSubscriptions _msgs;
 
     public void OnOpen()
     {
@@ -84,17 +83,7 @@ public sealed class TopPanelProxy
         btnMultiple?.onClick.AddListener(OnMultipleClick);
         btnNewFloor?.onClick.AddListener(OnNewFloorClick);
         btnFactory?.onClick.AddListener(OnFactoryClick);
-        Send.RegisterMsg(SendType.GoldChange, _onNewFloorTip);
-        Send.RegisterMsg(SendType.FactoryChange, _onNewFloorTip);
-        Send.RegisterMsg(SendType.CameraClosetChange, _onNewFloorTip);
-        Send.RegisterMsg(SendType.FloorUnlock, _onFloorUnlock);
-        Send.RegisterMsg(SendType.FloorUpgrade, _onFloorUpgrade);
-        Send.RegisterMsg(SendType.DiamondChange, _onDiamondChange);
-        Send.RegisterMsg(SendType.TotalBoostMulChange, _onBoostChange);
-        Send.RegisterMsg(SendType.HideTopPanel, _onHide);
-        Send.RegisterMsg(SendType.ShowTopPanel, _onShow);
-        Send.RegisterMsg(SendType.UnlockAllView, _onShow);
-        Send.RegisterMsg(SendType.ResetWorld, _onResetWorld);
+        _msgs.Register();
         timePanel.SetData();
         ceoPanel.SetData();
         tipPanel.SetData();
@@ -110,17 +99,7 @@ public sealed class TopPanelProxy
         btnMultiple?.onClick.RemoveListener(OnMultipleClick);
         btnNewFloor?.onClick.RemoveListener(OnNewFloorClick);
         btnFactory?.onClick.RemoveListener(OnFactoryClick);
-        Send.UnregisterMsg(SendType.GoldChange, _onNewFloorTip);
-        Send.UnregisterMsg(SendType.FactoryChange, _onNewFloorTip);
-        Send.UnregisterMsg(SendType.CameraClosetChange, _onNewFloorTip);
-        Send.UnregisterMsg(SendType.FloorUnlock, _onFloorUnlock);
-        Send.UnregisterMsg(SendType.FloorUpgrade, _onFloorUpgrade);
-        Send.UnregisterMsg(SendType.DiamondChange, _onDiamondChange);
-        Send.UnregisterMsg(SendType.TotalBoostMulChange, _onBoostChange);
-        Send.UnregisterMsg(SendType.HideTopPanel, _onHide);
-        Send.UnregisterMsg(SendType.ShowTopPanel, _onShow);
-        Send.UnregisterMsg(SendType.UnlockAllView, _onShow);
-        Send.UnregisterMsg(SendType.ResetWorld, _onResetWorld);
+        _msgs.Unregister();
         timePanel.ClearData();
         ceoPanel.ClearData();
         tipPanel.ClearData();

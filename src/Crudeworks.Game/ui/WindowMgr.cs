@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -30,6 +31,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     /// <summary>Every mask object ever made; free ones are reused.</summary>
     public readonly List<MaskItemView> maskItemViewList = new();
 
+    // Windows are created on first open; nothing to prepare.
     public void Init() { }
 
     /// <summary>Forgets every window and mask; the scene objects are left as they are.</summary>
@@ -129,7 +131,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         var template = LocalAssetMgr.Instance.Load_UI(winName);
         if (template is null)
         {
-            Log.Error(string.Format("无法获得窗口{0}资源！", winName));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "无法获得窗口{0}资源！", winName));
             return null;
         }
         var obj = template.Instantiate();

@@ -81,6 +81,7 @@ public abstract class BaseFactoryView
         RefreshIncome();
     }
 
+    // Factory kinds without an upgrade effect, a coin pile or an income label leave these as they are.
     public virtual void ShowUpgradeEffect(int floorId) { }
 
     public virtual void RefreshUI()
@@ -169,6 +170,7 @@ public abstract class BaseFactoryView
         foreach (var view in floorViewDic.Values) view.RefreshUnlock();
     }
 
+    // Only the factory kinds with a ground or an oil pile draw these.
     public virtual void RefreshGround(bool isAnim) { }
 
     public virtual void CollectOil() { }
@@ -183,6 +185,7 @@ public abstract class BaseFactoryView
     /// <summary>A new floor view for a floor that has none and no parked view to reuse; null when the scene lacks it.</summary>
     protected abstract BaseFloorView? NewFloorView(FloorInfo floor);
 
+    // Steps a factory kind overrides to dress its floor views; by default nothing.
     protected virtual void OnFloorViewExists(BaseFloorView view) { }
 
     protected virtual void OnFloorViewAdded(BaseFloorView view, bool isUnlock) { }

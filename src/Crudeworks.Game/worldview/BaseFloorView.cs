@@ -122,6 +122,7 @@ public abstract class BaseFloorView
         for (int i = 0; i < stepModelList.Count; i++) stepModelList[i].gameObject.SetActive(step == i + 1);
     }
 
+    // Floor kinds without product views leave these as they are.
     public virtual void RefreshProductView() { }
 
     public virtual void ProductComplete(ProductInfo? productInfo) { }
@@ -182,6 +183,7 @@ public abstract class BaseFloorView
         floorUI.RefreshUnlock();
     }
 
+    // Floor kinds without an upgrade effect leave it as it is.
     public virtual void ShowUpgradeEffect() { }
 
     /// <summary>Places the floor in its factory by its index.</summary>

@@ -41,15 +41,17 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
     // A press that began on a widget is not a scroll.
     private bool m_dragging;
 
-    private readonly BroadcastCallBack m_onHighest;
-    private readonly BroadcastCallBack m_onToLastDig;
-    private readonly BroadcastCallBack m_onShowFarm;
+    private readonly MsgSubscriptions m_msgs;
 
     public CameraViewMgr()
     {
-        m_onHighest = _ => GetHighest();
-        m_onToLastDig = _ => CameraToLastDig();
-        m_onShowFarm = OnShowFarm;
+        BroadcastCallBack onHighest = _ => GetHighest();
+        m_msgs = new MsgSubscriptions()
+            .On(SendType.FloorUnlock, onHighest)
+            .On(SendType.UnlockAllView, onHighest)
+            .On(SendType.DigProgressChange, onHighest)
+            .On(SendType.CameraToLastDig, _ => CameraToLastDig())
+            .On(SendType.ShowFarm, OnShowFarm);
     }
 
     public void Init()
@@ -59,23 +61,9 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
         InitMsg();
     }
 
-    public void InitMsg()
-    {
-        Send.RegisterMsg(SendType.FloorUnlock, m_onHighest);
-        Send.RegisterMsg(SendType.UnlockAllView, m_onHighest);
-        Send.RegisterMsg(SendType.DigProgressChange, m_onHighest);
-        Send.RegisterMsg(SendType.CameraToLastDig, m_onToLastDig);
-        Send.RegisterMsg(SendType.ShowFarm, m_onShowFarm);
-    }
+    public void InitMsg() => m_msgs.Register();
 
-    public void ClearMsg()
-    {
-        Send.UnregisterMsg(SendType.FloorUnlock, m_onHighest);
-        Send.UnregisterMsg(SendType.UnlockAllView, m_onHighest);
-        Send.UnregisterMsg(SendType.DigProgressChange, m_onHighest);
-        Send.UnregisterMsg(SendType.CameraToLastDig, m_onToLastDig);
-        Send.UnregisterMsg(SendType.ShowFarm, m_onShowFarm);
-    }
+    public void ClearMsg() => m_msgs.Unregister();
 
     public void Clear() => ClearMsg();
 
@@ -164,7 +152,7 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
 
     private void OnShowFarm(object[] objs)
     {
-        bool show = objs.Length > 0 && objs[0] is bool b && b;
+        bool show = ShowFarmArgs.TryRead(objs, out var args) && args.Show;
         if (m_camera is not null) m_camera.enabled = !show;
         inFarm = show;
     }

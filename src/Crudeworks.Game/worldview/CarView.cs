@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Crudeworks.Engine;
@@ -174,6 +175,7 @@ public sealed class CarView
     }
 
     /// <summary>Takes a floor's barrels; the list is copied because the floor empties its own at once.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The floor hands over its pile with its count and id; the car only needs the barrels")]
     public void GetOil(List<ProductView> oilList, int num, int FloorID)
     {
         var barrels = m_freeLoads.Count > 0 ? m_freeLoads.Pop() : new List<Transform>(FloorView_2.MAX_PILE);

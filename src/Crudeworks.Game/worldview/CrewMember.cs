@@ -51,22 +51,111 @@ public abstract class CrewMember : Component
 
     protected bool ElevatorInUse => elevator is not null && elevator.inUse;
 
-    protected void Bind()
+    /// <summary>Joins a factory's crew, starting a fresh round.</summary>
+    public void SetData(FactoryView view, DigGroundMoveProxy? dig, Elevator? lift, PathCreator? ladder)
     {
         anim ??= transform.Find(ModelPath)?.gameObject.GetComponent<Animator>();
         goShadow ??= transform.Find(ShadowPath)?.gameObject;
+        factoryView = view;
+        digGround = dig;
+        elevator = lift;
+        path = ladder;
+        // A copy taken back from the pool may have been parked mid-route.
+        target = null;
+        waitLeave = isClimb = onElevator = onDigGround = toElevator = false;
+        checkTimer = 0f;
+        StopMove();
+        ResetRound();
     }
 
-    public abstract void ChangeState(WorkerState s);
+    /// <summary>Resets what a crew keeps beyond the shared round state; the worker keeps nothing more.</summary>
+    protected virtual void ResetRound()
+    {
+        // Nothing beyond the shared flags, unless a crew adds its own.
+    }
+
+    /// <summary>How long one cube takes to dig.</summary>
+    protected abstract float DigSeconds { get; }
+
+    public void ChangeState(WorkerState s)
+    {
+        state = s;
+        switch (s)
+        {
+            case WorkerState.Wait:
+                PlayIdle();
+                break;
+            case WorkerState.Idle:
+                checkTimer = 0f;
+                PlayIdle();
+                break;
+            case WorkerState.Walk:
+                target = factoryView?.GetCanDigGround();
+                if (target is null) ChangeState(WorkerState.Idle);
+                else Move();
+                break;
+            case WorkerState.Dig:
+                PlayDig();
+                actTimer = 0f;
+                actTime = DigSeconds;
+                break;
+            case WorkerState.Leave:
+                waitLeave = false;
+                Leave();
+                break;
+            case WorkerState.Enter:
+                Enter();
+                break;
+        }
+    }
+
+    /// <summary>Heads for the cube in <see cref="target"/>.</summary>
+    public abstract void Move();
+
+    /// <summary>Sets off home from the dig ground.</summary>
+    public abstract void Leave();
 
     /// <summary>The cube's dig time is up.</summary>
     protected abstract void FinishCube();
 
-    /// <summary>Arrived at the dig ground.</summary>
-    protected abstract void ArriveDown();
+    /// <summary>Steps off the ladder or the platform onto the dig ground and starts digging.</summary>
+    public abstract void ToWork();
 
-    /// <summary>Arrived back at the surface.</summary>
-    protected abstract void ArriveUp();
+    // What the two crews do differently around the elevator: the worker joins the elevator's lists, the
+    // special worker its own slots.
+
+    /// <summary>Walking to the platform at the top: take a place among the riders going down.</summary>
+    protected abstract void JoinDownRiders(Elevator lift);
+
+    /// <summary>Walking to the platform at the dig ground: take a place among the riders going up.</summary>
+    protected abstract void JoinUpRiders(Elevator lift);
+
+    /// <summary>Standing on the platform at the top, to be carried down.</summary>
+    protected abstract void BoardDown(Elevator lift);
+
+    /// <summary>Standing on the platform at the dig ground, to be carried up.</summary>
+    protected abstract void BoardUp(Elevator lift);
+
+    /// <summary>At the top with the platform away: wait for it to come up.</summary>
+    protected abstract void WaitForLiftAtTop(FactoryView view);
+
+    /// <summary>At the dig ground with the platform away: wait for it to come down.</summary>
+    protected abstract void WaitForLiftBelow(FactoryView view, Elevator lift);
+
+    /// <summary>Off the platform at the top: give up any place still held on it.</summary>
+    protected abstract void LeaveLift();
+
+    /// <summary>Home at the surface: back to the view's pool.</summary>
+    protected abstract void ReturnToPool(FactoryView view);
+
+    /// <summary>Where the climb up aims, beside the leave point (world space).</summary>
+    protected virtual Vector3 ClimbUpOffset(FactoryView view) => Vector3.Zero;
+
+    protected virtual void PlayIdle() => Trigger(WorldAnimStates.Idle);
+
+    protected abstract void PlayDig();
+
+    protected virtual void PlayWalk() => Trigger(WorldAnimStates.Walk);
 
     // Both crews run the same round: idle checks, walk to a cube, dig it, come down, go home.
     protected override void Update()
@@ -132,6 +221,175 @@ public abstract class CrewMember : Component
             LookAt(view.enterPoint.position, LOOK_TIME);
             WalkTo(FactoryToParent(view.enterPoint.localPosition), speed);
         }
+    }
+
+    /// <summary>Arrived at the dig ground, or at the elevator's stop at the top.</summary>
+    private void ArriveDown()
+    {
+        if (ElevatorInUse)
+        {
+            var lift = elevator!;
+            if (onElevator)
+            {
+                ReParent(lift.plane);
+                ChangeState(WorkerState.Wait);
+                SetAnimSpeed(1f);
+                BoardDown(lift);
+            }
+            else if (lift.state != ElevatorState.Up)
+            {
+                ChangeState(WorkerState.Wait);
+                WaitForLiftAtTop(factoryView!);
+            }
+            else
+            {
+                onElevator = true;
+                WalkToWorld(lift.GetEnterElevatorWorkerPos(), true);
+                JoinDownRiders(lift);
+            }
+            return;
+        }
+        if (isClimb)
+        {
+            ToWork();
+            return;
+        }
+        TurnLocal(Vector3.Zero, LOOK_TIME);
+        Trigger(WorldAnimStates.Down);
+        isClimb = true;
+        if (digGround?.enterPoint is not null) ClimbTo(digGround.enterPoint.position);
+    }
+
+    /// <summary>Arrived back at the surface, or at a step of the way there.</summary>
+    private void ArriveUp()
+    {
+        var view = factoryView!;
+        if (ElevatorInUse)
+        {
+            var lift = elevator!;
+            if (onDigGround)
+            {
+                onDigGround = false;
+                if (lift.state != ElevatorState.Down)
+                {
+                    ChangeState(WorkerState.Wait);
+                    WaitForLiftBelow(view, lift);
+                }
+                else
+                {
+                    toElevator = true;
+                    ReParent(view.workerRoot);
+                    WalkToWorld(lift.GetLeaveElevatorWorkerPos(), true);
+                    JoinUpRiders(lift);
+                }
+            }
+            else if (toElevator)
+            {
+                toElevator = false;
+                onElevator = true;
+                ReParent(lift.plane);
+                ChangeState(WorkerState.Wait);
+                SetAnimSpeed(1f);
+                BoardUp(lift);
+            }
+            else GoHome(view);
+            return;
+        }
+        if (onDigGround)
+        {
+            onDigGround = false;
+            Trigger(WorldAnimStates.Up);
+            isClimb = true;
+            TurnLocal(Vector3.Zero, LOOK_TIME);
+            ReParent(view.workerRoot);
+            if (view.leavePoint is not null) ClimbTo(view.leavePoint.position + ClimbUpOffset(view));
+        }
+        else if (isClimb)
+        {
+            Trigger(WorldAnimStates.Walk);
+            isClimb = false;
+            WalkToLeavePoint(view);
+        }
+        else GoHome(view);
+    }
+
+    /// <summary>From the surface queue onto the platform that has just come up.</summary>
+    public void EnterDownElevator()
+    {
+        if (elevator is null) return;
+        state = WorkerState.Enter;
+        onElevator = true;
+        Trigger(WorldAnimStates.Walk);
+        WalkToWorld(elevator.GetEnterElevatorWorkerPos(), true);
+        JoinDownRiders(elevator);
+    }
+
+    /// <summary>From the dig-ground queue onto the platform that has just come down.</summary>
+    public void EnterUpElevator()
+    {
+        if (elevator is null || factoryView is null) return;
+        state = WorkerState.Leave;
+        toElevator = true;
+        onDigGround = false;
+        Trigger(WorldAnimStates.Walk);
+        ReParent(factoryView.workerRoot);
+        WalkToWorld(elevator.GetLeaveElevatorWorkerPos(), true);
+        JoinUpRiders(elevator);
+    }
+
+    /// <summary>Off the platform at the top and away along the surface.</summary>
+    public void ContinueLeave()
+    {
+        var view = factoryView;
+        if (view is null) return;
+        LeaveLift();
+        state = WorkerState.Leave;
+        Trigger(WorldAnimStates.Walk);
+        ReParent(view.workerRoot);
+        onElevator = false;
+        WalkToLeavePoint(view);
+    }
+
+    /// <summary>Plays the current state's animation again (the animator restarts when the view is shown again).</summary>
+    public void RefreshAnim()
+    {
+        switch (state)
+        {
+            case WorkerState.Wait:
+            case WorkerState.Idle:
+                PlayIdle();
+                break;
+            case WorkerState.Dig:
+                PlayDig();
+                break;
+            case WorkerState.Walk:
+                PlayWalk();
+                break;
+            case WorkerState.Leave:
+            case WorkerState.Enter:
+                if (isClimb)
+                {
+                    Trigger(state == WorkerState.Leave ? WorldAnimStates.Up : WorldAnimStates.Down);
+                    transform.localEulerAngles = SideTurn;
+                }
+                else Trigger(WorldAnimStates.Walk);
+                break;
+        }
+    }
+
+    /// <summary>Turns side-on and walks along the surface to the leave point, shadow back on.</summary>
+    private void WalkToLeavePoint(FactoryView view)
+    {
+        TurnLocal(SideTurn, LOOK_TIME);
+        if (view.leavePoint is not null) WalkTo(FactoryToParent(view.leavePoint.localPosition + view.workerOffset), speed);
+        ShowShadow(true);
+        SetAnimSpeed(1f);
+    }
+
+    private void GoHome(FactoryView view)
+    {
+        ReturnToPool(view);
+        Recycle();
     }
 
     protected void Trigger(string name)

@@ -137,6 +137,7 @@ public sealed class FactoryUI
         for (int i = 0; i < imgWorkerList.Count; i++) imgWorkerList[i].SetActive(i < n);
     }
 
+    // The factory panel has no locked state to redraw; the floors show their own.
     public void RefreshUnlock() { }
 
     public void OnUnlockClick()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Crudeworks.Engine;
 
@@ -59,7 +60,7 @@ public class FactoryView : BaseFactoryView
         var tubes = Trans.Find(WellFactoryPaths.MainTube);
         for (int i = 1; i <= WellFactoryPaths.TubeCount; i++)
         {
-            var tube = tubes?.Find(i.ToString());
+            var tube = tubes?.Find(i.ToString(CultureInfo.InvariantCulture));
             if (tube is not null) tubeList.Add(tube.gameObject);
         }
         var ground = Trans.Find(WellFactoryPaths.Ground);

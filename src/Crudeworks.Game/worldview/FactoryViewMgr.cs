@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -19,44 +20,44 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
     public FactoryInfo? lastFactoryInfo;
     public bool inChange;
 
-    private readonly List<(SendType Type, BroadcastCallBack Handler)> m_handlers = new();
+    private readonly MsgSubscriptions m_msgs = new();
     private readonly Action m_onSlideIn;
 
     public FactoryViewMgr()
     {
         m_onSlideIn = () => inChange = false;
-        Handle(SendType.GoldChange, _ => currentFactoryView?.RefreshUI());
-        Handle(SendType.DiamondChange, _ => currentFactoryView?.RefreshUI());
-        Handle(SendType.RefreshFloorView, _ => currentFactoryView?.RefreshUI());
-        Handle(SendType.FactoryChange, _ => InitFactory());
-        Handle(SendType.FloorEarnCoin, OnFloorEarnCoin);
-        Handle(SendType.FloorUnlock, _ =>
+        m_msgs.On(SendType.GoldChange, _ => currentFactoryView?.RefreshUI());
+        m_msgs.On(SendType.DiamondChange, _ => currentFactoryView?.RefreshUI());
+        m_msgs.On(SendType.RefreshFloorView, _ => currentFactoryView?.RefreshUI());
+        m_msgs.On(SendType.FactoryChange, _ => InitFactory());
+        m_msgs.On(SendType.FloorEarnCoin, OnFloorEarnCoin);
+        m_msgs.On(SendType.FloorUnlock, _ =>
         {
             if (currentFactoryView is null) return;
             currentFactoryView.CreateFloorView(false, false);
             currentFactoryView.RefreshUnlock();
         });
-        Handle(SendType.FloorUpgrade, OnFloorUpgrade);
-        Handle(SendType.FloorPrestigeUpgrade, _ => currentFactoryView?.RefreshFloor());
-        Handle(SendType.ProductMoveComplete, OnProductMoveComplete);
-        Handle(SendType.ProductInfoChange, OnProductInfoChange);
-        Handle(SendType.CheckUnlockTimeChange, _ => currentFactoryView?.RefreshUnlock());
-        Handle(SendType.FactoryCoinChange, _ => currentFactoryView?.RefreshCollectCoin());
-        Handle(SendType.FactoryCoinCollect, _ => currentFactoryView?.CollectOil());
-        Handle(SendType.RefreshAllFloorGain, _ => currentFactoryView?.RefreshAllFloorIncome());
-        Handle(SendType.DigProgressChange, _ =>
+        m_msgs.On(SendType.FloorUpgrade, OnFloorUpgrade);
+        m_msgs.On(SendType.FloorPrestigeUpgrade, _ => currentFactoryView?.RefreshFloor());
+        m_msgs.On(SendType.ProductMoveComplete, OnProductMoveComplete);
+        m_msgs.On(SendType.ProductInfoChange, OnProductInfoChange);
+        m_msgs.On(SendType.CheckUnlockTimeChange, _ => currentFactoryView?.RefreshUnlock());
+        m_msgs.On(SendType.FactoryCoinChange, _ => currentFactoryView?.RefreshCollectCoin());
+        m_msgs.On(SendType.FactoryCoinCollect, _ => currentFactoryView?.CollectOil());
+        m_msgs.On(SendType.RefreshAllFloorGain, _ => currentFactoryView?.RefreshAllFloorIncome());
+        m_msgs.On(SendType.DigProgressChange, _ =>
         {
             if (currentFactoryView is null) return;
             currentFactoryView.RefreshUI();
             currentFactoryView.CreateFloorView(false, false);
             currentFactoryView.RefreshGround(true);
         });
-        Handle(SendType.FloorStateChange, _ =>
+        m_msgs.On(SendType.FloorStateChange, _ =>
         {
             currentFactoryView?.CreateFloorView(false, false);
             CameraViewMgr.Instance.CameraToLastCanUnlockFloor();
         });
-        Handle(SendType.UnlockAllView, _ =>
+        m_msgs.On(SendType.UnlockAllView, _ =>
         {
             var view = currentFactoryView;
             if (view is null) return;
@@ -66,26 +67,26 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
             view.RefreshGround(true);
             view.RefreshFloor();
         });
-        Handle(SendType.ShowNewFloor, OnShowNewFloor);
-        Handle(SendType.NextFactory, _ => NextFactor(true));
-        Handle(SendType.PreFactory, _ => NextFactor(false));
-        Handle(SendType.ShowPortal, _ => ShowPortal());
-        Handle(SendType.HidePortal, _ =>
+        m_msgs.On(SendType.ShowNewFloor, OnShowNewFloor);
+        m_msgs.On(SendType.NextFactory, _ => NextFactor(true));
+        m_msgs.On(SendType.PreFactory, _ => NextFactor(false));
+        m_msgs.On(SendType.ShowPortal, _ => ShowPortal());
+        m_msgs.On(SendType.HidePortal, _ =>
         {
             if (FactoryMgr.Instance.InPortal) HidePortal();
         });
-        Handle(SendType.WorldChange, _ =>
+        m_msgs.On(SendType.WorldChange, _ =>
         {
             ResetAllViews();
             InitFactory();
             currentFactoryView?.RefreshUnlock();
         });
-        Handle(SendType.ResetWorld, _ =>
+        m_msgs.On(SendType.ResetWorld, _ =>
         {
             ResetAllViews();
             InitFactory();
         });
-        Handle(SendType.CloudDataChanged, _ =>
+        m_msgs.On(SendType.CloudDataChanged, _ =>
         {
             ResetAllViews();
             lastFactoryInfo = null;
@@ -112,15 +113,9 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
         CameraViewMgr.Instance.SetCameraProperty(view.cameraProperty);
     }
 
-    public void InitMsg()
-    {
-        foreach (var (type, handler) in m_handlers) Send.RegisterMsg(type, handler);
-    }
+    public void InitMsg() => m_msgs.Register();
 
-    public void ClearMsg()
-    {
-        foreach (var (type, handler) in m_handlers) Send.UnregisterMsg(type, handler);
-    }
+    public void ClearMsg() => m_msgs.Unregister();
 
     public void Clear() => ClearMsg();
 
@@ -220,6 +215,7 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     public void RefreshUI() => currentFactoryView?.RefreshUI();
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The bus message carries the product id; the floor and the product info are enough here")]
     public void MoveComplete(int FloorID, string? ProductSID, ProductInfo? productInfo)
     {
         if (currentFactoryView is null)
@@ -238,21 +234,21 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     private void OnFloorEarnCoin(object[] objs)
     {
-        if (currentFactoryView is null || objs.Length < 2 || objs[0] is not int floorID) return;
-        currentFactoryView.GetFloorViewWithID(floorID)?.ShowEarn(Convert.ToDouble(objs[1]));
+        if (currentFactoryView is null || !FloorEarnCoinArgs.TryRead(objs, out var args)) return;
+        currentFactoryView.GetFloorViewWithID(args.FloorID)?.ShowEarn(args.Amount);
     }
 
     private void OnFloorUpgrade(object[] objs)
     {
         if (currentFactoryView is null) return;
         currentFactoryView.RefreshFloor();
-        if (objs.Length >= 2 && objs[1] is int floorID) currentFactoryView.ShowUpgradeEffect(floorID);
+        if (FloorUpgradeArgs.TryRead(objs, out var args)) currentFactoryView.ShowUpgradeEffect(args.FloorID);
     }
 
     private void OnProductMoveComplete(object[] objs)
     {
-        if (objs.Length < 3 || objs[0] is not int floorID) return;
-        MoveComplete(floorID, objs[1] as string, objs[2] as ProductInfo);
+        if (!ProductMoveCompleteArgs.TryRead(objs, out var args)) return;
+        MoveComplete(args.FloorID, args.SID, args.Product);
     }
 
     private void OnProductInfoChange(object[] objs)
@@ -266,6 +262,4 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
         if (objs.Length < 1 || objs[0] is not FloorInfo floor) return;
         if (floor.GetFloorID() > 1 && !floor.IsAdUnlock) MyAdManager.Instance.ShowInterstitialAD();
     }
-
-    private void Handle(SendType type, BroadcastCallBack handler) => m_handlers.Add((type, handler));
 }

@@ -96,17 +96,17 @@ public sealed class FactoryView_2 : BaseFactoryView
         CreateFloorView(isUnlock, isRight);
     }
 
-    public override void Show(bool anim, bool right, Action? onShown)
+    public override void Show(bool anim, bool right, Action? action)
     {
         if (!anim)
         {
-            base.Show(false, right, onShown);
+            base.Show(false, right, action);
             carView?.SetData(this);
             return;
         }
         base.Show(true, right, () =>
         {
-            onShown?.Invoke();
+            action?.Invoke();
             carView?.SetData(this);
         });
     }

@@ -22,6 +22,7 @@ public sealed class FloorView_3 : FloorView
         base.RefreshUnlock();
     }
 
+    // Floors of this kind stay where the scene put them.
     protected override void Place(FloorInfo floorInfo, float heigh) { }
 
     protected override void ResetPlacement() { }

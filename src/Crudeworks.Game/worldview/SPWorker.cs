@@ -27,61 +27,21 @@ public sealed class SPWorker : CrewMember
 
     protected override string ShadowPath => WorkerPaths.SpecialShadow;
 
-    public void SetData(FactoryView view, DigGroundMoveProxy? dig, Elevator? lift, PathCreator? ladder)
+    // Each cube is finished on the frame it is reached.
+    protected override float DigSeconds => 0f;
+
+    protected override void ResetRound()
     {
-        Bind();
-        factoryView = view;
-        digGround = dig;
-        elevator = lift;
-        path = ladder;
-        target = null;
-        waitLeave = toElevator = onElevator = waitUp = waitDown = false;
-        isClimb = onDigGround = false;
+        waitUp = waitDown = false;
         digNumber = DIG_COUNT;
-        checkTimer = 0f;
-        StopMove();
     }
 
     private void SetDigging(bool on) => anim?.SetBool(WorldAnimStates.SPDig, on);
 
     private bool IsDigging => anim is not null && anim.GetBool(WorldAnimStates.SPDig);
 
-    public override void ChangeState(WorkerState s)
-    {
-        state = s;
-        switch (s)
-        {
-            case WorkerState.Wait:
-                SetDigging(false);
-                Trigger(WorldAnimStates.Idle);
-                break;
-            case WorkerState.Idle:
-                checkTimer = 0f;
-                Trigger(WorldAnimStates.Idle);
-                SetDigging(false);
-                break;
-            case WorkerState.Walk:
-                target = factoryView?.GetCanDigGround();
-                if (target is null) ChangeState(WorkerState.Idle);
-                else Move();
-                break;
-            case WorkerState.Dig:
-                SetDigging(true);
-                actTimer = 0f;
-                actTime = 0f;
-                break;
-            case WorkerState.Leave:
-                waitLeave = false;
-                Leave();
-                break;
-            case WorkerState.Enter:
-                Enter();
-                break;
-        }
-    }
-
     /// <summary>To the next cube, quickly; close cubes are reached still in the dig animation.</summary>
-    public void Move()
+    public override void Move()
     {
         if (target is null)
         {
@@ -118,44 +78,8 @@ public sealed class SPWorker : CrewMember
         ChangeState(waitLeave ? WorkerState.Leave : WorkerState.Walk);
     }
 
-    protected override void ArriveDown()
-    {
-        if (ElevatorInUse)
-        {
-            var lift = elevator!;
-            if (onElevator)
-            {
-                ReParent(lift.plane);
-                ChangeState(WorkerState.Wait);
-                SetAnimSpeed(1f);
-                lift.enterSPWorker = this;
-            }
-            else if (lift.state != ElevatorState.Up)
-            {
-                ChangeState(WorkerState.Wait);
-                waitDown = true;
-            }
-            else
-            {
-                onElevator = true;
-                lift.enterSPWorker = this;
-                WalkToWorld(lift.GetEnterElevatorWorkerPos(), true);
-            }
-            return;
-        }
-        if (isClimb)
-        {
-            ToWork();
-            return;
-        }
-        TurnLocal(Vector3.Zero, LOOK_TIME);
-        Trigger(WorldAnimStates.Down);
-        isClimb = true;
-        if (digGround?.enterPoint is not null) ClimbTo(digGround.enterPoint.position);
-    }
-
     /// <summary>Onto the dig ground; it digs beside the crew without joining its list.</summary>
-    public void ToWork()
+    public override void ToWork()
     {
         var view = factoryView;
         if (view is null) return;
@@ -168,7 +92,7 @@ public sealed class SPWorker : CrewMember
         ShowShadow(true);
     }
 
-    public void Leave()
+    public override void Leave()
     {
         SetDigging(false);
         Trigger(WorldAnimStates.Walk);
@@ -179,135 +103,52 @@ public sealed class SPWorker : CrewMember
         onDigGround = true;
     }
 
-    protected override void ArriveUp()
+    protected override void JoinDownRiders(Elevator lift)
     {
-        var view = factoryView!;
-        if (ElevatorInUse)
-        {
-            var lift = elevator!;
-            if (onDigGround)
-            {
-                onDigGround = false;
-                lift.leaveSPWorker = this;
-                if (lift.state != ElevatorState.Down)
-                {
-                    ChangeState(WorkerState.Wait);
-                    waitLeave = true;
-                    waitUp = true;
-                }
-                else
-                {
-                    toElevator = true;
-                    ReParent(view.workerRoot);
-                    WalkToWorld(lift.GetLeaveElevatorWorkerPos(), true);
-                }
-            }
-            else if (toElevator)
-            {
-                toElevator = false;
-                onElevator = true;
-                ReParent(lift.plane);
-                ChangeState(WorkerState.Wait);
-                SetAnimSpeed(1f);
-            }
-            else
-            {
-                view.RecycleSPWorker();
-                Recycle();
-            }
-            return;
-        }
-        if (onDigGround)
-        {
-            onDigGround = false;
-            Trigger(WorldAnimStates.Up);
-            isClimb = true;
-            TurnLocal(Vector3.Zero, LOOK_TIME);
-            ReParent(view.workerRoot);
-            if (view.leavePoint is not null) ClimbTo(view.leavePoint.position + WorldOffset(view));
-        }
-        else if (isClimb)
-        {
-            Trigger(WorldAnimStates.Walk);
-            isClimb = false;
-            TurnLocal(SideTurn, LOOK_TIME);
-            if (view.leavePoint is not null) WalkTo(FactoryToParent(view.leavePoint.localPosition + view.workerOffset), speed);
-            ShowShadow(true);
-            SetAnimSpeed(1f);
-        }
-        else
-        {
-            view.RecycleSPWorker();
-            Recycle();
-        }
-    }
-
-    private static Vector3 WorldOffset(FactoryView view) => view.Trans.TransformDirection(view.workerOffset);
-
-    public void EnterDownElevator()
-    {
-        if (elevator is null) return;
-        state = WorkerState.Enter;
         waitDown = false;
-        onElevator = true;
-        elevator.enterSPWorker = this;
-        Trigger(WorldAnimStates.Walk);
-        WalkToWorld(elevator.GetEnterElevatorWorkerPos(), true);
+        lift.enterSPWorker = this;
     }
 
-    public void EnterUpElevator()
+    protected override void JoinUpRiders(Elevator lift)
     {
-        if (elevator is null || factoryView is null) return;
-        state = WorkerState.Leave;
         waitUp = false;
-        toElevator = true;
-        onDigGround = false;
-        elevator.leaveSPWorker = this;
-        Trigger(WorldAnimStates.Walk);
-        ReParent(factoryView.workerRoot);
-        WalkToWorld(elevator.GetLeaveElevatorWorkerPos(), true);
+        lift.leaveSPWorker = this;
     }
 
-    public void ContinueLeave()
+    protected override void BoardDown(Elevator lift) => lift.enterSPWorker = this;
+
+    // Its slot on the way up was taken at the dig ground (JoinUpRiders or WaitForLiftBelow).
+    protected override void BoardUp(Elevator lift) { }
+
+    protected override void WaitForLiftAtTop(FactoryView view) => waitDown = true;
+
+    protected override void WaitForLiftBelow(FactoryView view, Elevator lift)
     {
-        var view = factoryView;
-        if (view is null) return;
+        lift.leaveSPWorker = this;
+        waitLeave = true;
+        waitUp = true;
+    }
+
+    protected override void LeaveLift()
+    {
         if (elevator is not null && ReferenceEquals(elevator.leaveSPWorker, this)) elevator.leaveSPWorker = null;
-        state = WorkerState.Leave;
-        Trigger(WorldAnimStates.Walk);
-        ReParent(view.workerRoot);
-        onElevator = false;
-        TurnLocal(SideTurn, LOOK_TIME);
-        if (view.leavePoint is not null) WalkTo(FactoryToParent(view.leavePoint.localPosition + view.workerOffset), speed);
-        ShowShadow(true);
-        SetAnimSpeed(1f);
     }
 
-    public void RefreshAnim()
+    protected override void ReturnToPool(FactoryView view) => view.RecycleSPWorker();
+
+    protected override Vector3 ClimbUpOffset(FactoryView view) => view.Trans.TransformDirection(view.workerOffset);
+
+    protected override void PlayIdle()
     {
-        switch (state)
-        {
-            case WorkerState.Wait:
-            case WorkerState.Idle:
-                SetDigging(false);
-                Trigger(WorldAnimStates.Idle);
-                break;
-            case WorkerState.Dig:
-                SetDigging(true);
-                break;
-            case WorkerState.Walk:
-                if (!IsDigging) Trigger(WorldAnimStates.Walk);
-                break;
-            case WorkerState.Leave:
-            case WorkerState.Enter:
-                if (isClimb)
-                {
-                    Trigger(state == WorkerState.Leave ? WorldAnimStates.Up : WorldAnimStates.Down);
-                    transform.localEulerAngles = SideTurn;
-                }
-                else Trigger(WorldAnimStates.Walk);
-                break;
-        }
+        SetDigging(false);
+        Trigger(WorldAnimStates.Idle);
+    }
+
+    protected override void PlayDig() => SetDigging(true);
+
+    protected override void PlayWalk()
+    {
+        if (!IsDigging) Trigger(WorldAnimStates.Walk);
     }
 
     public override void Recycle()

@@ -12,7 +12,7 @@ public sealed class AdCounterTests : IDisposable
     public void Dispose() => _ads.Dispose();
 
     private List<AnalyticsRecord> Milestones() =>
-        _ads.Analytics.Records.Where(r => r.EventName.StartsWith("ad_Reward_Count_") || r.EventName.StartsWith("ad_Interstitial_Count_")).ToList();
+        _ads.Analytics.Records.Where(r => r.EventName.StartsWith("ad_Reward_Count_", StringComparison.Ordinal) || r.EventName.StartsWith("ad_Interstitial_Count_", StringComparison.Ordinal)).ToList();
 
     public static TheoryData<int, bool> Counts
     {

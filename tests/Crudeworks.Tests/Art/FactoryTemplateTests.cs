@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Crudeworks.Engine;
 using Crudeworks.Game;
@@ -128,7 +129,7 @@ public sealed class FactoryTemplateTests : IDisposable
         foreach (var row in Table("floor"))
         {
             var type = Enum.Parse<FactoryType>(row["FactoryType"]);
-            int floorId = int.Parse(row["FloorID"]);
+            int floorId = int.Parse(row["FloorID"], CultureInfo.InvariantCulture);
             var product = Enum.Parse<ProductType>(row["ProductType"]);
             if (type == FactoryType.Oil)
             {

@@ -5,6 +5,7 @@ using Crudeworks.Engine;
 namespace Crudeworks.Tests.Balance;
 
 /// <summary>Short balance runs through the real managers with the shipped tables.</summary>
+[Trait("Category", "Slow")]
 public sealed class BalanceRunTests : IDisposable
 {
     private static readonly MemoryAssetProvider s_assets = TestAssets.Load();
@@ -67,7 +68,7 @@ public sealed class BalanceRunTests : IDisposable
     // second's shift draws others.
     private static void AssertSameFactoryMilestones(BalanceResult expected, BalanceResult actual, string mustReach, double share)
     {
-        static IEnumerable<BalanceMilestone> Economy(BalanceResult r) => r.Milestones.Where(m => !m.Text.StartsWith("CEO") && !m.Text.Contains("diamond"));
+        static IEnumerable<BalanceMilestone> Economy(BalanceResult r) => r.Milestones.Where(m => !m.Text.StartsWith("CEO", StringComparison.Ordinal) && !m.Text.Contains("diamond"));
         Assert.Equal(Economy(expected).Select(m => m.Text).Order(), Economy(actual).Select(m => m.Text).Order());
         Assert.Contains(Economy(expected), m => m.Text == mustReach);
         foreach (var milestone in Economy(expected))

@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Crudeworks.Tests.Balance;
 
 /// <summary>The factory views' workers, counted digging in a booted game, against what the balance run assumes.</summary>
+[Trait("Category", "Slow")]
 public sealed class DigRateTests(ITestOutputHelper output)
 {
     private static readonly MemoryAssetProvider s_assets = TestAssets.Load();

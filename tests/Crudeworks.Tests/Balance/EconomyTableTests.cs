@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Crudeworks.Tests.Balance;
@@ -37,18 +38,18 @@ public sealed class EconomyTableTests
     [Fact]
     public void EveryWorldHasOneFactoryOfEachKindInAnOrderOfItsOwn()
     {
-        var maps = Rows("map").ToDictionary(r => int.Parse(r["Index"]));
+        var maps = Rows("map").ToDictionary(r => int.Parse(r["Index"], CultureInfo.InvariantCulture));
         var floors = Rows("floor");
         var orders = new List<string>();
         foreach (var world in Rows("world"))
         {
-            int start = int.Parse(world["StartFactory"]), end = int.Parse(world["EndFactory"]);
+            int start = int.Parse(world["StartFactory"], CultureInfo.InvariantCulture), end = int.Parse(world["EndFactory"], CultureInfo.InvariantCulture);
             var kinds = Enumerable.Range(start, end - start + 1).Select(f => maps[f]["FactoryType"]).ToList();
             Assert.Equal(new[] { "Bend", "Oil", "Well" }, kinds.Order());
             for (int f = start; f <= end; f++)
             {
                 Assert.Equal("Map_" + maps[f]["FactoryType"] + "_" + world["WorldID"], maps[f]["MapName"]);
-                var own = floors.Where(r => r["Factory"] == f.ToString()).ToList();
+                var own = floors.Where(r => r["Factory"] == f.ToString(CultureInfo.InvariantCulture)).ToList();
                 Assert.Equal(10, own.Count);
                 string product = maps[f]["FactoryType"] == "Oil" ? "OilTank" : "Ball";
                 Assert.All(own, r => Assert.Equal((maps[f]["FactoryType"], product), (r["FactoryType"], r["ProductType"])));

@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Crudeworks.Tests.Balance;
 
 /// <summary>The balance run's quarter-second frames against the game's own 1/60 s frames, on a fixed build.</summary>
+[Trait("Category", "Slow")]
 public sealed class FrameStepTests(ITestOutputHelper output)
 {
     private static readonly MemoryAssetProvider s_assets = TestAssets.Load();

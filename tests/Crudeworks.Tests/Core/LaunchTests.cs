@@ -22,7 +22,9 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal([" Launch Awake Begin......", " NqFrameWork Version:0.2.1", " Factory Version:1.1.7"], _game.LogSink.Messages().Take(3));
         Assert.Equal("en-US", CultureInfo.DefaultThreadCurrentCulture!.Name);
         Assert.Equal("en-US", CultureInfo.DefaultThreadCurrentUICulture!.Name);
+#pragma warning disable CA1305 // this line checks the current culture itself, so it formats with it on purpose
         Assert.Equal("1.5", 1.5.ToString());
+#pragma warning restore CA1305
         Assert.Same(launch.gameObject, launch.GetComponent<CoDelegator>()?.gameObject);
         Assert.Same(launch.gameObject, launch.GetComponent<SoundMgr>()?.gameObject);
         Assert.Same(launch.GetComponent<CoDelegator>(), CoDelegator.Instance);

@@ -45,4 +45,39 @@ public sealed class MsgSubscriptionsTests : IDisposable
         Assert.Equal(1, heard);
         Assert.False(Send.HasHandlers(SendType.GoldChange));
     }
+
+    [Fact]
+    public void AfterTheBusIsMadeAgainRegisteringReachesTheNewBus()
+    {
+        int heard = 0;
+        var subscriptions = new MsgSubscriptions().On(SendType.GoldChange, _ => heard++);
+        subscriptions.Register();
+
+        // A fresh boot in the same process makes a new bus; the old registration does not carry over.
+        SingletonRegistry.ResetAll();
+        Assert.False(subscriptions.IsRegistered);
+        subscriptions.Register();
+        Send.SendMsg(SendType.GoldChange);
+        subscriptions.Unregister();
+        Send.SendMsg(SendType.GoldChange);
+
+        Assert.Equal(1, heard);
+        Assert.False(Send.HasHandlers(SendType.GoldChange));
+    }
+
+    [Fact]
+    public void PairsRegisterInTheOrderTheyWereAdded()
+    {
+        var heard = new List<string>();
+        BroadcastCallBack earlier = _ => heard.Add("earlier listener");
+        Send.RegisterMsg(SendType.FloorUnlock, earlier);
+        var subscriptions = new MsgSubscriptions()
+            .On(SendType.FloorUnlock, _ => heard.Add("first"))
+            .On(SendType.FloorUnlock, _ => heard.Add("second"));
+        subscriptions.Register();
+
+        Send.SendMsg(SendType.FloorUnlock);
+
+        Assert.Equal(["earlier listener", "first", "second"], heard);
+    }
 }

@@ -23,7 +23,7 @@ public sealed class ObjectPoolTests : IDisposable
     {
         _built++;
         var coin = new GameObject("Coin");
-        new GameObject("Shine", coin.transform);
+        _ = new GameObject("Shine", coin.transform);
         return coin;
     }
 

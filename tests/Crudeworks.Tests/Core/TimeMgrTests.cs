@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crudeworks.Engine;
 using Crudeworks.Game;
 
@@ -149,7 +150,7 @@ public sealed class TimeMgrTests : IDisposable
         Assert.Equal(2, notices.Count);
         var left = Today.AddDays(1) - noticeTimes[1];
         Assert.InRange(left, new TimeSpan(5, 29, 58), new TimeSpan(5, 29, 59));
-        Assert.Equal(left.ToString(@"hh\:mm\:ss"), notices[1][0]);
+        Assert.Equal(left.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture), notices[1][0]);
         Assert.Single(Sent(SendType.RefreshDaily));
     }
 

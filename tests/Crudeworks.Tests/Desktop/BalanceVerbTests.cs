@@ -2,7 +2,7 @@ using Crudeworks.Desktop;
 
 namespace Crudeworks.Tests.Desktop;
 
-/// <summary>The balance verb's options, and the verb run as a process.</summary>
+/// <summary>The balance verb's options as the command line reads them, and the verb run as a process.</summary>
 public sealed class BalanceVerbTests
 {
     [Theory]
@@ -11,7 +11,9 @@ public sealed class BalanceVerbTests
     [InlineData(new[] { "--hours", "0.5", "--ads", "--csv", "out.csv", "--step", "0.125", "--crew", "views" }, 0.5d, true, "out.csv", BalanceCrew.Views, 0.125f)]
     public void GoodOptionsAreRead(string[] args, double hours, bool ads, string? csv, BalanceCrew crew, float step)
     {
-        Assert.True(BalanceVerb.TryParse(args, out var options, out string? error), error);
+        var parsed = CommandLineParser.Parse(["balance", .. args]);
+        Assert.True(parsed.Kind == CommandKind.Balance, parsed.Error);
+        var options = parsed.Balance!;
         Assert.Equal(hours, options.Hours);
         Assert.Equal(ads, options.Ads);
         Assert.Equal(csv, options.CsvPath);
@@ -25,17 +27,19 @@ public sealed class BalanceVerbTests
     [InlineData(new[] { "--hours", "abc" }, "--hours needs a positive number")]
     [InlineData(new[] { "--hours", "1", "--step", "2" }, "--step needs")]
     [InlineData(new[] { "--hours", "1", "--step", "0" }, "--step needs")]
-    [InlineData(new[] { "--hours", "1", "--fast" }, "unexpected argument --fast")]
+    [InlineData(new[] { "--hours", "1", "--fast" }, "unknown option '--fast'")]
     [InlineData(new[] { "--hours", "1", "--seed", "x" }, "--seed needs a whole number")]
     [InlineData(new[] { "--hours", "1", "--crew", "robots" }, "--crew is views or model")]
-    [InlineData(new[] { "--hours" }, "unexpected argument --hours")]
+    [InlineData(new[] { "--hours" }, "--hours needs a value")]
     public void BadOptionsAreRefusedWithAReason(string[] args, string reason)
     {
-        Assert.False(BalanceVerb.TryParse(args, out _, out string? error));
-        Assert.Contains(reason, error);
+        var parsed = CommandLineParser.Parse(["balance", .. args]);
+        Assert.Equal(CommandKind.Invalid, parsed.Kind);
+        Assert.Contains(reason, parsed.Error);
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void TheVerbPrintsItsMilestonesAndWritesItsCsv()
     {
         string csv = Path.Combine(Path.GetTempPath(), "crudeworks-balance-" + Guid.NewGuid().ToString("N") + ".csv");
@@ -56,6 +60,7 @@ public sealed class BalanceVerbTests
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void WithoutHoursTheVerbShowsItsUsage()
     {
         var run = XvfbRun.Run(TimeSpan.FromSeconds(60), onScreen: false, "balance");

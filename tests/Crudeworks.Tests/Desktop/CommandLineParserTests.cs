@@ -1,5 +1,6 @@
 using Crudeworks.Desktop;
 using Crudeworks.Engine;
+using Crudeworks.Game;
 
 namespace Crudeworks.Tests.Desktop;
 
@@ -69,6 +70,7 @@ public sealed class CommandLineParserTests
     [InlineData(new[] { "--bogus" }, "unknown option")]
     [InlineData(new[] { "-x" }, "unknown option")]
     [InlineData(new[] { "run" }, "unknown command")]
+    [InlineData(new[] { "[diagram]", "--headless" }, "unknown command '[diagram]'")]
     [InlineData(new[] { "--frames" }, "needs a value")]
     [InlineData(new[] { "--frames", "0" }, "positive whole number")]
     [InlineData(new[] { "--frames", "-3" }, "positive whole number")]
@@ -98,15 +100,61 @@ public sealed class CommandLineParserTests
         Assert.Contains(reason, parsed.Error);
     }
 
-    [Theory]
-    [InlineData("store-soak", CommandKind.StoreSoak)]
-    [InlineData("simulate", CommandKind.Simulate)]
-    [InlineData("balance", CommandKind.Balance)]
-    public void TheFirstArgumentPicksAVerbAndTheRestIsTheVerbs(string verb, CommandKind kind)
+    public static TheoryData<string[], ParsedCommand> VerbLines => new()
     {
-        var parsed = CommandLineParser.Parse([verb, "--keys", "20", "--frames", "x"]);
-        Assert.Equal(kind, parsed.Kind);
-        Assert.Equal(["--keys", "20", "--frames", "x"], parsed.VerbArgs);
+        { ["store-soak", "--data-dir", "/tmp/soak"], new(CommandKind.StoreSoak, new HostOptions()) { StoreSoak = new StoreSoakOptions("/tmp/soak") } },
+        { ["store-soak", "--data-dir=/tmp/soak", "--keys=5", "--frames", "0"], new(CommandKind.StoreSoak, new HostOptions()) { StoreSoak = new StoreSoakOptions("/tmp/soak", 5, 0) } },
+        { ["simulate"], new(CommandKind.Simulate, new HostOptions()) { Simulate = new SimulateOptions() } },
+        { ["simulate", "--frames=1200", "--built", "max", "--boost"], new(CommandKind.Simulate, new HostOptions()) { Simulate = new SimulateOptions(1200, "max", true) } },
+        { ["simulate", "--built=fresh", "--data-dir", "d"], new(CommandKind.Simulate, new HostOptions()) { Simulate = new SimulateOptions(Built: "fresh", DataDir: "d") } },
+        { ["balance", "--hours=0.2", "--csv", "out.csv", "--seed=-3"], new(CommandKind.Balance, new HostOptions()) { Balance = new BalanceOptions(0.2, CsvPath: "out.csv", Seed: -3) } },
+        { ["balance", "--dig-rate"], new(CommandKind.DigRate, new HostOptions()) { DigRate = new DigRateOptions(GameHarness.FrameSeconds) } },
+        { ["balance", "--dig-rate", "0.05", "60"], new(CommandKind.DigRate, new HostOptions()) { DigRate = new DigRateOptions(0.05f, 60) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(VerbLines))]
+    public void TheFirstArgumentPicksAVerbAndTheRestAreItsOptions(string[] args, ParsedCommand expected)
+    {
+        Assert.Equal(expected, CommandLineParser.Parse(args));
+    }
+
+    [Theory]
+    [InlineData(new[] { "store-soak" }, "--data-dir is required")]
+    [InlineData(new[] { "store-soak", "--data-dir", "d", "--keys", "0" }, "--keys needs a positive whole number, not '0'")]
+    [InlineData(new[] { "store-soak", "--data-dir", "d", "--frames", "-1" }, "--frames needs a whole number from 0, not '-1'")]
+    [InlineData(new[] { "simulate", "--frames", "abc" }, "--frames needs a positive whole number, not 'abc'")]
+    [InlineData(new[] { "simulate", "--frames=0" }, "--frames needs a positive whole number, not '0'")]
+    [InlineData(new[] { "simulate", "--built", "half" }, "--built is max or fresh, not 'half'")]
+    [InlineData(new[] { "simulate", "--boost=yes" }, "--boost takes no value")]
+    [InlineData(new[] { "simulate", "--speed" }, "unknown option '--speed'")]
+    [InlineData(new[] { "simulate", "fast" }, "unexpected argument 'fast'")]
+    [InlineData(new[] { "simulate", "--headless" }, "unknown option '--headless'")]
+    [InlineData(new[] { "balance", "--dig-rate", "0" }, "--dig-rate takes a frame length")]
+    [InlineData(new[] { "balance", "--dig-rate", "0.05", "601" }, "--dig-rate takes a frame length")]
+    [InlineData(new[] { "balance", "--dig-rate", "0.05", "60", "7" }, "unexpected argument '7'")]
+    [InlineData(new[] { "balance", "--dig-rate", "--hours", "1" }, "--dig-rate takes no other options")]
+    public void BadVerbArgumentsAreRejectedWithOneLine(string[] args, string error)
+    {
+        var parsed = CommandLineParser.Parse(args);
+        Assert.Equal(CommandKind.Invalid, parsed.Kind);
+        Assert.StartsWith(error, parsed.Error);
+        Assert.DoesNotContain("\n", parsed.Error);
+        Assert.StartsWith("usage: " + args[0], parsed.Usage, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--help" }, "--screenshot <FILE>")]
+    [InlineData(new[] { "-h" }, "simulate")]
+    [InlineData(new[] { "store-soak", "--help" }, "--keys <K>")]
+    [InlineData(new[] { "simulate", "--help" }, "--built <max|fresh>")]
+    [InlineData(new[] { "simulate", "--frames", "abc", "-h" }, "--boost")]
+    [InlineData(new[] { "balance", "--help" }, "--dig-rate <STEP [SECONDS]>")]
+    public void EveryCommandHasItsHelp(string[] args, string shows)
+    {
+        var parsed = CommandLineParser.Parse(args);
+        Assert.Equal(CommandKind.Help, parsed.Kind);
+        Assert.Contains(shows, parsed.Help);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Crudeworks.Desktop;
 namespace Crudeworks.Tests.Desktop;
 
 /// <summary>The simulate verb run as a process, as the command line reaches it.</summary>
+[Trait("Category", "Slow")]
 public sealed class SimulateVerbTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "crudeworks-simulate-" + Guid.NewGuid().ToString("N"));

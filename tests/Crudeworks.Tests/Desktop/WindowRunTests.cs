@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Crudeworks.Tests.Desktop;
 
 /// <summary>The real executable in a window on a virtual screen: it boots, draws, and saves a picture of its last frame.</summary>
+[Trait("Category", "Slow")]
 public sealed class WindowRunTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "crudeworks-window-" + Guid.NewGuid().ToString("N"));

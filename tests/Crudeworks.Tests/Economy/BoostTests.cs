@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crudeworks.Engine;
 using Crudeworks.Game;
 
@@ -69,8 +70,8 @@ public sealed class BoostTests : IDisposable
         Assert.True(timer.inUse);
         Assert.Equal(2f, Mgr.TotalMul);
         Assert.Equal(0, Mgr.GetInfo(1)!.BoostBackpack);
-        Assert.Equal((start + 600).ToString(), _game.Store.GetText("BoostTotalTime_Boost_x2"));
-        Assert.Equal(start.ToString(), _game.Store.GetText("BoostLastTime_Boost_x2"));
+        Assert.Equal((start + 600).ToString(CultureInfo.InvariantCulture), _game.Store.GetText("BoostTotalTime_Boost_x2"));
+        Assert.Equal(start.ToString(CultureInfo.InvariantCulture), _game.Store.GetText("BoostLastTime_Boost_x2"));
         Assert.Equal("0", _game.Store.GetText("BoostBackpack_1"));
         // Add and use each change the backpack; the total changes only with the first item.
         Assert.Equal(
@@ -225,7 +226,7 @@ public sealed class BoostTests : IDisposable
         _game.LoseFocus();
 
         Assert.All(Mgr.timerList, t => Assert.Equal(Now, t.LastTime));
-        Assert.Equal(Now.ToString(), _game.Store.GetText("BoostLastTime_Boost_x1000"));
+        Assert.Equal(Now.ToString(CultureInfo.InvariantCulture), _game.Store.GetText("BoostLastTime_Boost_x1000"));
         Assert.Equal(570, Timer(BoostType.Boost_x10).GetChange());
         Assert.Equal(0, Timer(BoostType.Boost_x2).GetChange());
     }
@@ -305,7 +306,7 @@ public sealed class BoostTests : IDisposable
         var timer = Timer(BoostType.Boost_x2);
         // At most the seconds left at the last reading before the clock moved, not an hour more.
         Assert.InRange(timer.OffestTime, 297, 299);
-        Assert.Equal(timer.TotalTime.ToString(), _game.Store.GetText("BoostTotalTime_Boost_x2"));
+        Assert.Equal(timer.TotalTime.ToString(CultureInfo.InvariantCulture), _game.Store.GetText("BoostTotalTime_Boost_x2"));
         Assert.True(_game.LogSink.Contains("the clock moved back", LogLevel.Warning));
     }
 

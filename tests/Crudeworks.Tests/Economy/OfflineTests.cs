@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crudeworks.Engine;
 using Crudeworks.Game;
 
@@ -69,7 +70,7 @@ public sealed class OfflineTests : IDisposable
         Assert.Equal(new object[] { 0L }, gain.Args);
         Assert.True(_game.LogSink.Contains("OffTime :0", LogLevel.Info));
         Assert.InRange(Offline.OfflineDate, Now - 1, Now);
-        Assert.Equal(Offline.OfflineDate.ToString(), _game.Store.GetText("OfflineDate"));
+        Assert.Equal(Offline.OfflineDate.ToString(CultureInfo.InvariantCulture), _game.Store.GetText("OfflineDate"));
     }
 
     [Theory]

@@ -126,7 +126,7 @@ public sealed class AchievementCountTests : IDisposable
 
     public static TheoryData<object[]> BadProductCases => new()
     {
-        new object[] { },
+        Array.Empty<object>(),
         new object[] { AchievementType.Product, 1 },
         new object[] { 0, 1, 1 },
         new object[] { AchievementType.Product, 1, 1d },

@@ -78,7 +78,7 @@ public sealed class MissionFaultTests : IDisposable
 
     public static TheoryData<object[]> BadProgressCases => new()
     {
-        new object[] { },
+        Array.Empty<object>(),
         new object[] { MissionType.PlayTime, 1d },
         new object[] { MissionType.PlayTime, 1, 0 },
         new object[] { "PlayTime", 1d, 0 },

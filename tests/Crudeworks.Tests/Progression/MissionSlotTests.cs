@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crudeworks.Engine;
 using Crudeworks.Game;
 using Crudeworks.Tests.Economy;
@@ -47,8 +48,8 @@ public sealed class MissionSlotTests : IDisposable
         Assert.Equal("1", store.GetText("MissionDataID_0"));
         Assert.Equal("2", store.GetText("MissionDataID_1"));
         Assert.Equal("100", store.GetText("MissionType_2"));
-        Assert.Equal(random.TargetValue.ToString("0"), store.GetText("MissionTarget_2"));
-        Assert.Equal(random.Reward.ToString(), store.GetText("MissionReward_2"));
+        Assert.Equal(random.TargetValue.ToString("0", CultureInfo.InvariantCulture), store.GetText("MissionTarget_2"));
+        Assert.Equal(random.Reward.ToString(CultureInfo.InvariantCulture), store.GetText("MissionReward_2"));
         Assert.Equal("0", store.GetText("MissionCur_2"));
         Assert.Equal(0, Mgr.CompleteCount);
     }
@@ -201,7 +202,7 @@ public sealed class MissionSlotTests : IDisposable
         slot.CompleteMission();
 
         Assert.Equal(reward, game.Currency.Diamond);
-        Assert.Equal(reward.ToString(), game.Store.GetText(CurrencyMgr.DIAMOND_KEY));
+        Assert.Equal(reward.ToString(CultureInfo.InvariantCulture), game.Store.GetText(CurrencyMgr.DIAMOND_KEY));
         Assert.Equal([0], game.Bus.Of(SendType.MissionComplete).Select(a => (int)a[0]));
         Assert.Equal(2, game.Bus.Of(SendType.MissionTip).Count);
         Assert.Equal(0, Mgr.CompleteCount);

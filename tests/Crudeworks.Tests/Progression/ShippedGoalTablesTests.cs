@@ -29,7 +29,7 @@ public sealed class ShippedGoalTablesTests : IDisposable
         var problems = Enumerable.Range(0, log.Count).Select(i => log[i])
             .Where(e => e.Level != LogLevel.Info)
             .Select(e => e.Message)
-            .Where(m => m.Contains("第") || m.Contains("枚举") || m.Contains("LoadTable") || m.Contains("can never be completed"))
+            .Where(m => m.Contains('第') || m.Contains("枚举") || m.Contains("LoadTable") || m.Contains("can never be completed"))
             .ToList();
         Assert.Empty(problems);
         Assert.Contains("LoadTable:<mission> end !!! cnt:" + RefMission.cacheMap.Count, log.Messages());

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Crudeworks.Engine;
 using Crudeworks.Game;
@@ -49,7 +50,7 @@ public sealed class LanguageTests : IDisposable
         Platform.Device = new FixedDeviceInfo(device);
         LanguageMgr.Instance.Init();
         Assert.Equal(expected, LanguageMgr.Instance.CurLang);
-        Assert.Equal(expected.ToString(), Platform.Store.GetText("CurLanguage"));
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), Platform.Store.GetText("CurLanguage"));
         Assert.Contains("CurLanguage", LocalSave.GetAllKeys());
         Assert.Equal([expected], _changes);
     }

@@ -8,6 +8,7 @@ using RColor = Raylib_cs.Color;
 namespace Crudeworks.Tests.Rendering;
 
 /// <summary>Draws small scenes in a real window and reads the pixels back.</summary>
+[Trait("Category", "Slow")]
 public sealed class WorldRendererWindowTests : IDisposable
 {
     private const int Width = 320;

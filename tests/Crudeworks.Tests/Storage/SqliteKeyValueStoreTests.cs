@@ -207,8 +207,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void AFailedSaveKeepsTheWritesPendingLogsOnceWaitsBeforeRetryingAndThenCommits()
     {
+        var time = new ManualClock();
         using var store = SqliteKeyValueStore.Open(_dir.DbPath);
         store.RetryDelay = TimeSpan.FromMilliseconds(400);
+        store.Clock = time;
         store.SetInt("before", 1);
         store.Save();
 
@@ -232,7 +234,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             clock.Stop();
             Assert.True(clock.Elapsed < TimeSpan.FromMilliseconds(300), "ten saves while waiting to retry took " + clock.Elapsed);
 
-            Thread.Sleep(450);
+            time.Advance(TimeSpan.FromMilliseconds(450));
             store.Save();
             Assert.True(store.HasPendingWrites);
             Assert.True(store.TryGetInt("during", out int seen) && seen == 3);
@@ -241,7 +243,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
         store.Save();
         Assert.True(store.HasPendingWrites, "a save inside the retry delay must wait");
-        Thread.Sleep(450);
+        time.Advance(TimeSpan.FromMilliseconds(399));
+        store.Save();
+        Assert.True(store.HasPendingWrites, "a save a moment before the retry delay ends must still wait");
+        time.Advance(TimeSpan.FromMilliseconds(1));
         store.Save();
         Assert.False(store.HasPendingWrites);
         Assert.Equal(["before", "during"], RowsInFile());

@@ -14,6 +14,7 @@ namespace Crudeworks.Tests.Storage;
 /// acknowledged is lost) and at most L + 1 (the one frame that may have committed just before the kill, its
 /// line never written); and the next run starts from V.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
 {
     private const int Kills = 50;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using Crudeworks.Desktop;
@@ -64,7 +65,7 @@ public sealed partial class StoreRecoveryTests : IDisposable
         var occupied = new Dictionary<string, byte[]>();
         for (int s = 0; s <= 2; s++)
         {
-            string name = _dir.DbPath + ".corrupt-" + now.AddSeconds(s).ToString("yyyyMMddHHmmss");
+            string name = _dir.DbPath + ".corrupt-" + now.AddSeconds(s).ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             occupied[name] = Encoding.UTF8.GetBytes("earlier breakage " + s);
             File.WriteAllBytes(name, occupied[name]);
         }

@@ -33,6 +33,7 @@ public abstract class UiFixture : IDisposable
         EngineLoop.Reset();
         UiSystem.ResetAll();
         Platform.ResetToHeadless();
+        GC.SuppressFinalize(this);
     }
 
     protected static Canvas MakeCanvas(string name = "Canvas", CanvasLayer layer = CanvasLayer.Normal, int order = 0)

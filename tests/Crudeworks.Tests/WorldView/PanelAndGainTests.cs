@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crudeworks.Engine;
 using Crudeworks.Game;
 
@@ -138,7 +139,7 @@ public sealed class PanelAndGainTests
         var tally = new GainTally();
         double earned = 0;
         // The floor keeps producing meanwhile; its own gains must show too.
-        BroadcastCallBack produced = objs => { if (objs[0] is 1) earned += Convert.ToDouble(objs[1]); };
+        BroadcastCallBack produced = objs => { if (objs[0] is 1) earned += Convert.ToDouble(objs[1], CultureInfo.InvariantCulture); };
         Send.RegisterMsg(SendType.FloorEarnCoin, produced);
 
         // A gain every frame for five seconds, far more than can be read one by one.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Crudeworks.Engine;
 
@@ -36,7 +37,7 @@ public static class DigPanelTemplate
         var icons = UiNode.Rect("charicon", fillBg.transform, new Vector2(280, 36), new Vector2(0, 38));
         for (int i = 1; i <= DigPanelPaths.WorkerIconCount; i++)
         {
-            var holder = UiNode.Rect(i.ToString(), icons.transform, new Vector2(34, 34), new Vector2(-80 + 40 * (i - 1), 0));
+            var holder = UiNode.Rect(i.ToString(CultureInfo.InvariantCulture), icons.transform, new Vector2(34, 34), new Vector2(-80 + 40 * (i - 1), 0));
             UiNode.Icon(holder, "Atlas/UI/worker", new Color(0f, 0f, 0f, 0.35f));
             UiNode.Icon(UiNode.Rect("icon", holder.transform, new Vector2(34, 34)), "Atlas/UI/worker");
         }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Crudeworks.Game;
 
 /// <summary>Child paths of the effect templates.</summary>
@@ -11,7 +13,7 @@ public static class EffectPaths
     public const string Stone = "Stone";
     public const int SealPieceCount = 12;
 
-    public static string SealPiece(int i) => "seal_" + i.ToString("00");
+    public static string SealPiece(int i) => "seal_" + i.ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>"block": the drilling sparks.</summary>
     public const string Sparks = "Sparks";

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Crudeworks.Engine;
 using static Crudeworks.Game.FloorPanelPaths;
@@ -36,7 +37,7 @@ public static class FloorPanelTemplate
         var stars = UiNode.Rect("star", fillBg.transform, new Vector2(130, 28), new Vector2(0, -30));
         for (int i = 1; i <= StarCount; i++)
         {
-            var holder = UiNode.Rect(i.ToString(), stars.transform, new Vector2(26, 26), new Vector2(-52 + 26 * (i - 1), 0));
+            var holder = UiNode.Rect(i.ToString(CultureInfo.InvariantCulture), stars.transform, new Vector2(26, 26), new Vector2(-52 + 26 * (i - 1), 0));
             UiNode.Icon(holder, "Atlas/UI/star", new Color(0.35f, 0.22f, 0.14f, 0.35f));
             UiNode.Icon(UiNode.Rect("icon", holder.transform, new Vector2(26, 26)), "Atlas/UI/star");
         }

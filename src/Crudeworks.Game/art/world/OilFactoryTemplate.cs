@@ -1,7 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Crudeworks.Engine;
-using static Crudeworks.Game.WorldKit;
 using static Crudeworks.Game.OilLayout;
+using static Crudeworks.Game.WorldKit;
 
 namespace Crudeworks.Game;
 
@@ -99,7 +100,7 @@ public static class OilFactoryTemplate
         {
             bool left = i % 2 == 0;
             var floor = FloorWorld(i);
-            var holder = Node(i.ToString(), block, new Vector3(floor.X + RigLocalX(left), GroundY, floor.Z + 0.1f));
+            var holder = Node(i.ToString(CultureInfo.InvariantCulture), block, new Vector3(floor.X + RigLocalX(left), GroundY, floor.Z + 0.1f));
             var dig = Node("dig", holder.transform).transform;
             var volume = dig.gameObject.AddComponent<TriggerBox>();
             volume.center = new Vector3(0, layerHeight * OilFactoryPaths.DigLayerCount * 0.5f, 0);

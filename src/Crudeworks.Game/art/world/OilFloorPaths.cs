@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Crudeworks.Game;
 
 /// <summary>Child paths of an oil floor ("Floor_Oil_L" / "Floor_Oil_R"): a drilling rig that turns into a pump, and a barrel pile.</summary>
@@ -28,7 +30,7 @@ public static class OilFloorPaths
     /// <summary>Barrel slots per layer (children of <see cref="Products"/>).</summary>
     public const int SlotCount = 20;
 
-    public static string StepModelName(int step) => "level" + step.ToString("00");
+    public static string StepModelName(int step) => "level" + step.ToString("00", CultureInfo.InvariantCulture);
 
     public static string StepModel(int step) => Road + "/" + StepModelName(step);
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Crudeworks.Engine;
 using static Crudeworks.Game.WorldKit;
@@ -58,7 +59,7 @@ public static class OilFloorTemplate
         {
             float x = (i % 4 - 1.5f) * 0.16f;
             float z = (i / 4 - 2f) * 0.16f;
-            Node(i.ToString(), products, new Vector3(x, 0, z));
+            Node(i.ToString(CultureInfo.InvariantCulture), products, new Vector3(x, 0, z));
         }
         Rod(body, "Pipe", new Vector3(rigX - o * 0.3f, 0.12f, 0.45f), new Vector3(pileX + o * 0.3f, 0.12f, 0.45f), 0.07f, theme.Pipe);
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Crudeworks.Engine;
 using static Crudeworks.Game.WorldKit;
@@ -20,7 +21,7 @@ public static class ProductTemplates
         Color[] colours = [Hex(0xA7A29A), Hex(0xFF8A2B), Hex(0xFFC93C), Hex(0xE8453C), Hex(0xFFD700)];
         for (int step = 1; step <= colours.Length; step++)
         {
-            var model = Node(step.ToString(), root.transform);
+            var model = Node(step.ToString(CultureInfo.InvariantCulture), root.transform);
             var ball = On(model, ShapeKind.Sphere, new Vector3(BallSize), colours[step - 1], new Vector3(0, BallSize * 0.5f, 0));
             if (step >= 3) ball.WithOutline(0.012f);
             if (step == 5)

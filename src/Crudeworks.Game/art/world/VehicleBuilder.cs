@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Crudeworks.Engine;
 using static Crudeworks.Game.WorldKit;
@@ -80,7 +81,7 @@ public static class VehicleBuilder
         {
             float x = (i % 2 == 0 ? -1f : 1f) * 1.4f;
             float z = (i / 2 - 1) * 2.2f;
-            Node(i.ToString(), pos.transform, new Vector3(x, 0, z));
+            Node(i.ToString(CultureInfo.InvariantCulture), pos.transform, new Vector3(x, 0, z));
         }
         var spinner = car.gameObject.AddComponent<WheelSpinner>();
         spinner.radius = 0.14f;

@@ -1,7 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Crudeworks.Engine;
-using static Crudeworks.Game.WorldKit;
 using static Crudeworks.Game.WellLayout;
+using static Crudeworks.Game.WorldKit;
 
 namespace Crudeworks.Game;
 
@@ -94,7 +95,7 @@ public static class WellFactoryTemplate
         var tube = Node(WellFactoryPaths.MainTube, t).transform;
         for (int i = 1; i <= WellFactoryPaths.TubeCount; i++)
         {
-            var seg = Node(i.ToString(), tube).transform;
+            var seg = Node(i.ToString(CultureInfo.InvariantCulture), tube).transform;
             var bottom = ShaftCentre(i - 1, bend) + new Vector3(0, BeltDrop, 0);
             var top = i == 1 ? new Vector3(0, SurfaceY + 0.2f, TubeZ) : ShaftCentre(i - 2, bend) + new Vector3(0, BeltDrop, 0);
             Rod(seg, "Pipe", top, bottom, 0.26f, theme.Pipe).WithOutline(0.015f);
@@ -275,7 +276,7 @@ public static class WellFactoryTemplate
         {
             float x = -0.24f + 0.24f * (i % 3);
             float z = i < 3 ? -0.15f : 0.12f;
-            Node(i.ToString(), slots, new Vector3(x + (i < 3 ? 0f : 0.12f), 0, z));
+            Node(i.ToString(CultureInfo.InvariantCulture), slots, new Vector3(x + (i < 3 ? 0f : 0.12f), 0, z));
         }
         elevators.gameObject.SetActive(false);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crudeworks.Engine;
 using Crudeworks.Game;
 using Crudeworks.Tests.Economy;
@@ -59,7 +60,7 @@ internal sealed class MainScreenGame : IDisposable
 
     /// <summary>Stored level of a floor, for a save to start from.</summary>
     public static void StoreFloorLevel(IKeyValueStore store, int factoryID, int floorID, int level) =>
-        store.SetInt(string.Format("FLOOR_LEVEL_{0}_{1}", floorID, factoryID), level);
+        store.SetInt(string.Format(CultureInfo.InvariantCulture, "FLOOR_LEVEL_{0}_{1}", floorID, factoryID), level);
 
     /// <summary>Builds a floor of the current factory with granted gold, as the player would.</summary>
     public FloorInfo Build(int factoryID, int floorID)

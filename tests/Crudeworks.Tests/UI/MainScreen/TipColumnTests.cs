@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crudeworks.Engine;
 using Crudeworks.Game;
 
@@ -90,7 +91,7 @@ public sealed class TipColumnTests : IDisposable
         int n = MissionMgr.Instance.CompleteCount;
         Assert.True(n > 0, "no mission completed");
         Assert.True(_game.Bottom.missionTipTR.gameObject.activeSelf);
-        Assert.Equal(n.ToString(), _game.Bottom.txtMissionTip!.text);
+        Assert.Equal(n.ToString(CultureInfo.InvariantCulture), _game.Bottom.txtMissionTip!.text);
     }
 
     [Fact]
@@ -99,6 +100,6 @@ public sealed class TipColumnTests : IDisposable
         int n = AchievementMgr.Instance.GetCanCompleteCount();
         Send.SendMsg(SendType.AchievementCanComplete);
         Assert.Equal(n > 0, _game.Bottom.achTipTR!.gameObject.activeSelf);
-        Assert.Equal(n.ToString(), _game.Bottom.txtAchTip!.text);
+        Assert.Equal(n.ToString(CultureInfo.InvariantCulture), _game.Bottom.txtAchTip!.text);
     }
 }

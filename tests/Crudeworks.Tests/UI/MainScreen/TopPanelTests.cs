@@ -223,7 +223,7 @@ public sealed class TopPanelTests : IDisposable
         Assert.InRange(changes.Count, 4, 5);
         Assert.All(changes.Zip(changes.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 59, 61));
         Assert.InRange(changes[0], 59, 61);
-    
+
     }
 
     [Fact]

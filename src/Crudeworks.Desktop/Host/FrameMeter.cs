@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Crudeworks.Engine;
+
+namespace Crudeworks.Desktop;
+
+/// <summary>
+/// Watches the window's frames from outside: the window frame tells it where each stage ends, and it keeps the
+/// section profile, the frame stats with their allocation and gen0 counts, the first frames' start-up trace marks
+/// and the first-frame and main-state log lines. The frame itself measures nothing.
+/// </summary>
+public sealed class FrameMeter
+{
+    private readonly FrameStats _stats = new();
+    private readonly FrameProfile _profile = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private long _frames;
+    private long _allocatedBefore;
+    private int _gen0Before;
+    private double _frameStart;
+    private double _lastFrameEnd;
+    private bool _reportedMain;
+
+    /// <summary>The last presented frame's work: from its start until its drawing was finished, before the present.</summary>
+    public double LastWorkSeconds { get; private set; }
+
+    public void FrameBegun()
+    {
+        _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        _gen0Before = GC.CollectionCount(0);
+        _profile.BeginFrame();
+        _frameStart = ElapsedSeconds;
+    }
+
+    public void InputRead() => EndSection(FrameProfile.Section.Input, "frame 1 input");
+
+    public void EngineStepped() => EndSection(FrameProfile.Section.Engine, "frame 1 engine");
+
+    public void UiListBuilt() => EndSection(FrameProfile.Section.UiList, "frame 1 ui list");
+
+    public void WorldDrawn() => _profile.End(FrameProfile.Section.World);
+
+    public void UiPainted() => _profile.End(FrameProfile.Section.UiPaint);
+
+    /// <summary>Everything of this frame is drawn (and any screenshot taken); only the present is left.</summary>
+    public void DrawFinished()
+    {
+        LastWorkSeconds = ElapsedSeconds - _frameStart;
+        if (_frames == 0) StartupTrace.Mark("frame 1 draw");
+    }
+
+    public void Presented(UiDrawList uiList)
+    {
+        _profile.End(FrameProfile.Section.Present);
+        _profile.EndFrame(uiList);
+        _frames++;
+        if (!_reportedMain && StartupTrace.Enabled) StartupTrace.Mark(_frames == 1 ? "frame 1 present" : "frame " + _frames);
+
+        double frameEnd = ElapsedSeconds;
+        _stats.Add(frameEnd - _lastFrameEnd, LastWorkSeconds, GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore, GC.CollectionCount(0) - _gen0Before);
+        _lastFrameEnd = frameEnd;
+        if (_frames == 1) Log.Info($"First frame presented after {ProcessClock.SinceStart.TotalMilliseconds:0} ms");
+        if (!_reportedMain && GameBoot.InMainState)
+        {
+            _reportedMain = true;
+            Log.Info($"Main state after {ProcessClock.SinceStart.TotalMilliseconds:0} ms (frame {_frames})");
+            StartupTrace.Print();
+        }
+    }
+
+    /// <summary>The frame stats, then the section profile (for --stats).</summary>
+    public string Summary() => _stats.Summary() + Environment.NewLine + _profile.Summary();
+
+    private double ElapsedSeconds => _clock.Elapsed.TotalSeconds;
+
+    private void EndSection(FrameProfile.Section section, string firstFramePhase)
+    {
+        if (_frames == 0) StartupTrace.Mark(firstFramePhase);
+        _profile.End(section);
+    }
+}

@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Numerics;
+using Crudeworks.Engine;
+using Raylib_cs;
+
+namespace Crudeworks.Desktop;
+
+/// <summary>
+/// One frame of the window, in two halves. Update: the engine's frame step (this object feeds its input: the
+/// letterboxed viewport, the debug overlays, pointer and keys, focus), then the UI draw list. Draw: the 3D pass,
+/// the UI pass and the overlays inside the viewport, the screenshot on the last frame, the present. The meter
+/// is told where each stage ends; pacing switches to the display once the game is loaded.
+/// </summary>
+public sealed class WindowFrame : IInputFeed
+{
+    private static readonly Raylib_cs.Color LetterboxColour = new(24, 28, 40, 255);
+    private const double UnpacedLoadingSeconds = 5;
+
+    private readonly HostOptions _options;
+    private readonly DesktopDisplay _display;
+    private readonly TextRenderer _text;
+    private readonly IconLibrary _icons;
+    private readonly UiPainter _painter;
+    private readonly UiDrawListPainter _listPainter;
+    private readonly DebugOverlays _overlays;
+    private readonly SplashCard _splash = new();
+    private readonly InputFeeder _feeder = new();
+    private readonly FrameMeter _meter;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private GameObject? _backdrop;
+    private bool _focused;
+    private bool _paced;
+    private bool _lastFrame;
+    private long _frames;
+    private float _dt;
+    private DesignViewport _viewport;
+    private UiDrawList? _uiList;
+
+    public WindowFrame(HostOptions options, DesktopDisplay display, TextRenderer text, IconLibrary icons, DebugOverlays overlays, GameObject? backdrop, FrameMeter meter)
+    {
+        _options = options;
+        _display = display;
+        _text = text;
+        _icons = icons;
+        _painter = new UiPainter(text, icons);
+        _listPainter = new UiDrawListPainter(_painter);
+        _overlays = overlays;
+        _backdrop = backdrop;
+        _meter = meter;
+        _focused = Raylib.IsWindowFocused();
+    }
+
+    /// <summary>Whether the last frame asked for has been presented (rather than the window being closed first).</summary>
+    public bool Finished { get; private set; }
+
+    public bool ShouldContinue => !Finished && !Raylib.WindowShouldClose();
+
+    public void Update()
+    {
+        // The frame that ends the run is known before it is drawn, so it can be the one saved.
+        _lastFrame = (_options.Frames is int maxFrames && _frames + 1 >= maxFrames)
+            || (_options.Seconds is double maxSeconds && _clock.Elapsed.TotalSeconds + Raylib.GetFrameTime() >= maxSeconds);
+        _meter.FrameBegun();
+        _dt = _frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+        EngineLoop.Step(_dt, this);
+        DropBackdropOnceTheGameHasACamera();
+        _meter.EngineStepped();
+
+        var uiList = UiSystem.BuildDrawList();
+        // Icons are painted the first time a frame draws them, before its drawing begins.
+        if (uiList.BatchCount == 0) SplashCard.RequestIcons(_icons);
+        else _listPainter.RequestSprites(uiList);
+        _icons.PaintPending();
+        _uiList = uiList;
+        _meter.UiListBuilt();
+    }
+
+    public void Draw()
+    {
+        var viewport = _viewport;
+        var uiList = _uiList!;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(LetterboxColour);
+        if (!UiCover.HidesViewport(uiList, viewport.Width, viewport.Height))
+            WorldRenderer.Render(Camera.main, viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        _meter.WorldDrawn();
+
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(viewport.X, viewport.Y, 0);
+        var origin = new Vector2(viewport.X, viewport.Y);
+        _painter.Origin = origin;
+        Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        if (uiList.BatchCount == 0) _splash.Draw(_painter, viewport.Width);
+        else _listPainter.Paint(uiList, Camera.main, viewport.Height);
+        _painter.ResetClips();
+        _overlays.Draw(_text, viewport.Width, viewport.Height, origin);
+        Raylib.EndScissorMode();
+        Rlgl.PopMatrix();
+        _meter.UiPainted();
+
+        if (_lastFrame && _options.ScreenshotPath is string path) SaveScreenshot(viewport, path);
+        _meter.DrawFinished();
+        Raylib.EndDrawing();
+        _meter.Presented(uiList);
+        _frames++;
+        _overlays.CountFrame(_dt, (float)_meter.LastWorkSeconds);
+        if (_lastFrame) Finished = true;
+        PaceOnceLoaded();
+    }
+
+    /// <summary>The window's input for the engine frame: viewport size, overlays first, then the game's pointer and keys, then focus.</summary>
+    public void Feed()
+    {
+        _viewport = DesignViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _display.SetViewportSize(_viewport.Width, _viewport.Height);
+        UiScreen.SetPixelSize(_viewport.Width, _viewport.Height);
+
+        bool overlayHasPointer = _overlays.HandleInput(_dt, _viewport.Width, _viewport.Height, _viewport);
+        _feeder.Feed(_viewport, overlayHasPointer);
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != _focused)
+        {
+            _focused = nowFocused;
+            EngineLoop.ApplicationFocus(_focused);
+        }
+        _meter.InputRead();
+    }
+
+    private void DropBackdropOnceTheGameHasACamera()
+    {
+        if (_backdrop is null || Camera.allCamerasCount <= 1) return;
+        GameObject.Destroy(_backdrop);
+        _backdrop = null;
+    }
+
+    /// <summary>
+    /// The loading frames are not paced: each still draws the loading screen, but the tables (one per frame) are in
+    /// sooner. From the main state on (or after a stuck boot's few seconds) frames follow vsync at 60 fps.
+    /// </summary>
+    private void PaceOnceLoaded()
+    {
+        if (_paced || !(GameBoot.InMainState || _clock.Elapsed.TotalSeconds >= UnpacedLoadingSeconds)) return;
+        _paced = true;
+        Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(60);
+    }
+
+    /// <summary>Writes the viewport of the frame being drawn as a PNG; call after the last draw and before presenting.</summary>
+    private static void SaveScreenshot(DesignViewport viewport, string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
+        if (image.Width != viewport.Width || image.Height != viewport.Height)
+            Raylib.ImageCrop(ref image, new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height));
+        bool saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (saved) Log.Info($"Screenshot saved: {full}");
+        else Log.Error($"Screenshot could not be written: {full}");
+    }
+}

@@ -1,0 +1,80 @@
+namespace Crudeworks.Engine;
+
+/// <summary>
+/// The half every store shares: all values live in memory and are read from there; writes change memory and
+/// tell the store which key changed (or that everything went), and the store decides what that leaves pending
+/// and what <see cref="Save"/> makes durable.
+/// </summary>
+public abstract class MemoryBackedKeyValueStore : IKeyValueStore
+{
+    private readonly Dictionary<string, StoredEntry> _values = new(StringComparer.Ordinal);
+
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    public abstract bool HasPendingWrites { get; }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public StoredValueKind KindOf(string key) => _values.TryGetValue(key, out var v) ? v.Kind : StoredValueKind.None;
+
+    public string? GetText(string key) => _values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Text ? v.Text : null;
+
+    public bool TryGetInt(string key, out int value)
+    {
+        if (_values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Int) { value = v.Int; return true; }
+        value = 0;
+        return false;
+    }
+
+    public bool TryGetFloat(string key, out float value)
+    {
+        if (_values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Float) { value = v.Float; return true; }
+        value = 0;
+        return false;
+    }
+
+    public void SetText(string key, string value) => Put(key, new StoredEntry(StoredValueKind.Text, value ?? string.Empty, 0, 0f));
+
+    public void SetInt(string key, int value) => Put(key, new StoredEntry(StoredValueKind.Int, null, value, 0f));
+
+    public void SetFloat(string key, float value) => Put(key, new StoredEntry(StoredValueKind.Float, null, 0, value));
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.Remove(key)) KeyWritten(key);
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        AllDeleted();
+    }
+
+    public abstract void Save();
+
+    /// <summary><paramref name="key"/> was set or deleted in memory.</summary>
+    protected abstract void KeyWritten(string key);
+
+    /// <summary>Every key was deleted from memory.</summary>
+    protected abstract void AllDeleted();
+
+    /// <summary>The value in memory for <paramref name="key"/>, when there is one.</summary>
+    protected bool TryGetEntry(string key, out StoredEntry entry) => _values.TryGetValue(key, out entry);
+
+    /// <summary>Puts a value read from the store's own medium into memory without marking it written.</summary>
+    protected void Load(string key, StoredEntry entry) => _values[key] = entry;
+
+    /// <summary>Forgets every value in memory without marking anything written (a load that failed half way).</summary>
+    protected void Unload() => _values.Clear();
+
+    private void Put(string key, StoredEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = entry;
+        KeyWritten(key);
+    }
+
+    /// <summary>One stored value: its kind and the field that kind uses.</summary>
+    protected readonly record struct StoredEntry(StoredValueKind Kind, string? Text, int Int, float Float);
+}
