@@ -31,6 +31,10 @@ public sealed class GuideHandProxy
     private readonly Func<Button?> _collect;
     private string? _shownKey;
     private float _clock;
+    private bool _handFlipped;
+
+    /// <summary>A target this far below the middle (as a fraction of the screen height) is pointed at from above.</summary>
+    public const float LowTargetFraction = 0.25f;
 
     public GuideHandProxy(GameObject itemGO, FirstStepsGuide guide, Func<Button?> collect)
     {
@@ -136,17 +140,27 @@ public sealed class GuideHandProxy
         Vector2 local = default;
         onScreen = onScreen && RectTransformUtility.ScreenPointToLocalPointInRectangle(_rect!, pixel, out local);
 
+        // Low on the screen (the bottom buttons, with the banner under them) the hand comes from above, pointing down.
+        bool fromAbove = onScreen && local.Y < -_rect!.rect.height * LowTargetFraction;
         if (_hand is not null)
         {
             if (_hand.gameObject.activeSelf != onScreen) _hand.gameObject.SetActive(onScreen);
-            float dip = MathF.Abs(MathF.Sin(_clock / TapSeconds * MathF.PI)) * TapDepth;
-            if (onScreen) _hand.anchoredPosition = local + new Vector2(0f, -FingerGap + dip - TapDepth);
+            if (_handFlipped != fromAbove)
+            {
+                _handFlipped = fromAbove;
+                _hand.transform.localEulerAngles = new Vector3(0f, 0f, fromAbove ? 180f : 0f);
+            }
+            float dip = (MathF.Abs(MathF.Sin(_clock / TapSeconds * MathF.PI)) * TapDepth - TapDepth - FingerGap) * (fromAbove ? -1f : 1f);
+            if (onScreen) _hand.anchoredPosition = local + new Vector2(0f, dip);
         }
-        if (_bubble is not null) _bubble.anchoredPosition = BubblePosition(onScreen, local);
+        if (_bubble is not null) _bubble.anchoredPosition = BubblePosition(onScreen, local, fromAbove);
     }
 
-    /// <summary>Under the hand for a target in the top half, over the target otherwise; kept inside the screen.</summary>
-    private Vector2 BubblePosition(bool onScreen, Vector2 target)
+    /// <summary>
+    /// Under the hand for a target in the top half, over it otherwise (over the hand when the hand comes from
+    /// above); kept inside the screen.
+    /// </summary>
+    private Vector2 BubblePosition(bool onScreen, Vector2 target, bool fromAbove)
     {
         var area = _rect!.rect;
         var size = GuideHandTemplate.BubbleSize;
@@ -154,8 +168,9 @@ public sealed class GuideHandProxy
         float halfW = area.width * 0.5f - size.X * 0.5f - GuideHandTemplate.SkipSize * 0.5f - 8f;
         if (!onScreen) return new Vector2(0f, area.height * 0.1f);
         float x = Math.Clamp(target.X, -halfW, halfW);
-        float below = target.Y - FingerGap - GuideHandTemplate.HandSize.Y - size.Y * 0.5f - 6f;
-        float above = target.Y + size.Y * 0.5f + 70f;
+        float hand = FingerGap + GuideHandTemplate.HandSize.Y + size.Y * 0.5f + 6f;
+        float below = target.Y - hand;
+        float above = fromAbove ? target.Y + hand + TapDepth : target.Y + size.Y * 0.5f + 70f;
         float y = target.Y > 0f ? below : above;
         float halfH = area.height * 0.5f - size.Y * 0.5f - 12f;
         return new Vector2(x, Math.Clamp(y, -halfH, halfH));
@@ -168,11 +183,11 @@ public sealed class GuideHandProxy
         if (!inWorld)
         {
             if (rt is null) return false;
-            // Towards the lower left of a screen button, so the hand leaves the button's figure readable.
+            // Towards the left of a screen button (the collect button's coin), so its figure stays readable.
             var box = rt.GetCanvasRect();
             var root = Canvas.FindRootCanvas(rt.transform);
             float scale = root?.scaleFactor ?? 1f;
-            pixel = RectTransformUtility.WorldToScreenPoint(rt) - new Vector2(box.width * 0.3f, box.height * 0.28f) * scale;
+            pixel = RectTransformUtility.WorldToScreenPoint(rt) - new Vector2(box.width * 0.33f, box.height * 0.12f) * scale;
             return true;
         }
         var camera = CameraViewMgr.Instance.m_camera;

@@ -52,6 +52,8 @@ public sealed class NeedMoreShake : Component
         if (_time < 0f) _rest = _button.anchoredPosition;
         EnsureNote();
         _noteText!.text = string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue(NeedMoreText), ToolMgr.ACNum(missing, false, 3));
+        // One line, the plate as wide as the words: a wrapped second line would be cut off under the first.
+        _noteRect!.sizeDelta = new Vector2(_noteText.layout.Width + 44f, _noteRect.sizeDelta.Y);
         _note!.SetActive(true);
         _time = 0f;
         Pose();
@@ -67,6 +69,7 @@ public sealed class NeedMoreShake : Component
         _noteStart = _button.anchoredPosition + new Vector2(0f, size.Y * 0.5f + 34f);
         UiNode.Panel(_noteRect, UiPalette.PanelEdge, 26f, 4f);
         _noteText = UiNode.Label(UiNode.Stretch("Text", _noteRect.transform, 4f), "", 34f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
+        _noteText.horizontalOverflow = HorizontalWrapMode.Overflow;
         _noteGroup = _noteRect.gameObject.AddComponent<CanvasGroup>();
         _noteGroup.blocksRaycasts = false;
         _note = _noteRect.gameObject;

@@ -49,6 +49,10 @@ public sealed class NeedMoreShakeTests : IDisposable
         Assert.NotNull(shake);
         Assert.True(shake!.IsPlaying);
         Assert.Equal(note, shake.NoteText);
+        // The note is one line inside its plate, never a wrapped line cut off under it.
+        var noteText = card.btnUpgrade.transform.parent!.Find("NeedMore/Text")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal(1, noteText.layout.LineCount);
+        Assert.True(noteText.layout.Width <= noteText.rectTransform.rect.width + 0.01f, "the note is wider than its plate");
 
         // The shake settles the button back where it was and the note goes.
         var rest = card.btnUpgrade.gameObject.GetComponent<RectTransform>()!.anchoredPosition;
