@@ -190,13 +190,49 @@ public sealed class FlyRewardProxy
         ItemGO.SetActive(false);
     }
 
+    /// <summary>The pointer is over the balloon: it holds still (and its thirty seconds stop running) so it can be tapped.</summary>
+    public bool IsHeld { get; private set; }
+
     public void Update()
     {
-        if (!ItemGO.activeSelf || isRecycle) return;
+        if (!ItemGO.activeSelf || isRecycle)
+        {
+            Hold(false);
+            return;
+        }
+        Hold(IsPointerOver());
+        if (IsHeld)
+        {
+            startTime += Time.deltaTime;
+            return;
+        }
         if (Time.time - startTime < REWARD_DISAPPEAR_TIME) return;
         isRecycle = true;
         StopAnim();
         RecycleMove();
+    }
+
+    private void Hold(bool held)
+    {
+        if (held == IsHeld) return;
+        IsHeld = held;
+        if (held)
+        {
+            moveTW?.Pause();
+            repeTW?.Pause();
+        }
+        else
+        {
+            moveTW?.Play();
+            repeTW?.Play();
+        }
+    }
+
+    private bool IsPointerOver()
+    {
+        if (btnReward is null) return false;
+        var hit = UiRaycaster.Raycast(Input.mousePosition);
+        return hit is not null && hit.transform.IsChildOf(btnReward.transform);
     }
 
     /// <summary>Back to the spawn point on the right, then the entry move to the first hover point.</summary>
@@ -214,6 +250,7 @@ public sealed class FlyRewardProxy
 
     public void StopAnim()
     {
+        IsHeld = false;
         moveTW?.Kill();
         moveTW = null;
         repeTW?.Kill();
@@ -242,6 +279,7 @@ public sealed class FlyRewardProxy
         dir = -dir;
         var end = new Vector3(repePos.X * dir, repePos.Y, repePos.Z);
         var path = GetMovePath(ScenePosition, end, 5);
+        repeTW?.Kill();
         repeTW = Trans.DOPath(ToDesign(path), ANIM_TIME, PathType.CatmullRom, PathMode.Full3D, 10).SetEase(Ease.InOutQuad);
         if (coDelay is not null) CoDelegator.End(coDelay);
         coDelay = CoDelegator.Begin(NextSweep());
@@ -289,7 +327,13 @@ public sealed class FlyRewardProxy
 
     private IEnumerator NextSweep()
     {
-        yield return new WaitForSeconds(ANIM_TIME + WAIT_TIME);
+        // Time held under the pointer does not count: the sweep it paused has that much still to go.
+        float waited = 0f;
+        while (waited < ANIM_TIME + WAIT_TIME)
+        {
+            if (!IsHeld) waited += Time.deltaTime;
+            yield return null;
+        }
         coDelay = null;
         RepeMove();
     }
