@@ -122,15 +122,29 @@ public sealed class TopPanelProxy
     }
 
     /// <summary>
-    /// Sends the camera to the dig front. Until a row is dug there is nothing to build down there, so the player is
-    /// told to dig instead of finding an empty slot.
+    /// Sends the camera to the dig front. Until a row is dug there is nothing to build down there, so once the
+    /// camera has arrived the player is told to dig instead of finding an empty slot (a message box any sooner
+    /// would hold the camera where it is).
     /// </summary>
     public static void OnNewFloorClick()
     {
         Send.SendMsg(SendType.CameraToLastDig);
+        if (NoFloorWaits()) CoDelegator.Begin(SayDigAfterScroll());
+    }
+
+    /// <summary>Seconds the camera takes to reach the dig front before the message shows.</summary>
+    public const float DigMessageDelay = 0.8f;
+
+    private static bool NoFloorWaits()
+    {
         var factory = FactoryMgr.Instance.GetCurrentFactory();
-        if (factory is null || factory.GetLastFloor(false) is not { } next || next.State == FloorState.WaitUnlock) return;
-        MsgTipWindow.Instance?.ShowTip(DigForFloorText, null);
+        return factory is not null && factory.GetLastFloor(false) is { } next && next.State != FloorState.WaitUnlock;
+    }
+
+    private static System.Collections.IEnumerator SayDigAfterScroll()
+    {
+        yield return new WaitForSeconds(DigMessageDelay);
+        if (NoFloorWaits()) MsgTipWindow.Instance?.ShowTip(DigForFloorText, null);
     }
 
     public const string DigForFloorText = "Dig here to make room for a new floor";

@@ -61,7 +61,10 @@ public sealed class TopPanelTests : IDisposable
         _game.Bus.Clear();
         TopPanelProxy.OnNewFloorClick();
         Assert.Equal(SendType.CameraToLastDig, _game.Bus.Types().First());
-        Assert.True(MsgTipWindow.Instance!.hasOpen);
+        // Not at once: a message box would hold the camera before it gets there.
+        Assert.False(MsgTipWindow.Instance!.hasOpen);
+        _game.Step(TopPanelProxy.DigMessageDelay + 0.1);
+        Assert.True(MsgTipWindow.Instance.hasOpen);
         WindowMgr.Instance.CloseWindow(nameof(MsgTipWindow));
 
         // Once a row is dug the next floor waits to be built: the camera goes there and nothing needs saying.
@@ -70,6 +73,7 @@ public sealed class TopPanelTests : IDisposable
         factory.RefreshFloorState();
         Assert.Equal(FloorState.WaitUnlock, factory.GetLastFloor(false)!.State);
         TopPanelProxy.OnNewFloorClick();
+        _game.Step(TopPanelProxy.DigMessageDelay + 0.1);
         Assert.False(MsgTipWindow.Instance.hasOpen);
     }
 
