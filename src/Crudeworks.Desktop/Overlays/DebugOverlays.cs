@@ -18,6 +18,7 @@ public sealed class DebugOverlays
     private readonly HoldGesture _hold = new(1f);
     private readonly char[] _fpsText = new char[48];
     private int _fpsLength;
+    private int _fpsSplit;
     private float _fpsClock;
     private int _fpsFrames;
     private float _fpsWork;
@@ -65,6 +66,7 @@ public sealed class DebugOverlays
         n += 4;
         fps.TryFormat(buffer[n..], out int w, "0", System.Globalization.CultureInfo.InvariantCulture);
         n += w;
+        _fpsSplit = n;
         "  ".AsSpan().CopyTo(buffer[n..]);
         n += 2;
         ms.TryFormat(buffer[n..], out w, "0.0", System.Globalization.CultureInfo.InvariantCulture);
@@ -82,9 +84,14 @@ public sealed class DebugOverlays
         float size = LineSize(width);
         if (ShowFps && _fpsLength > 0)
         {
-            float w = text.MeasureWidth(_fpsText.AsSpan(0, _fpsLength), size);
-            Raylib.DrawRectangleRounded(new Rectangle(6, 6, w + 16, size * 1.5f), 0.4f, 6, new RColor(0, 0, 0, 170));
-            text.Draw(_fpsText.AsSpan(0, _fpsLength), new Vector2(14, 6 + size * 0.25f), size, new RColor(140, 255, 140, 255));
+            var rate = _fpsText.AsSpan(0, _fpsSplit);
+            var time = _fpsText.AsSpan(_fpsSplit + 2, _fpsLength - _fpsSplit - 2);
+            float w = MathF.Max(text.MeasureWidth(rate, size), text.MeasureWidth(time, size));
+            var box = FpsBox(width, height, w, size);
+            var green = new RColor(140, 255, 140, 255);
+            Raylib.DrawRectangleRounded(box, 0.3f, 6, new RColor(0, 0, 0, 170));
+            text.Draw(rate, new Vector2(box.X + 8, box.Y + size * 0.2f), size, green);
+            text.Draw(time, new Vector2(box.X + 8, box.Y + size * 1.3f), size, green);
         }
         if (!Log.Visible) return;
 
@@ -106,6 +113,17 @@ public sealed class DebugOverlays
             y += text.LineHeight(size);
         }
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// The frame-rate readout: two short lines in the bottom-right corner of the game area, over the end of the
+    /// banner strip, where no balance, button or figure of the game is drawn (at the top-left it covered the gold).
+    /// </summary>
+    public static Rectangle FpsBox(int width, int height, float textWidth, float size)
+    {
+        float boxWidth = textWidth + 16f;
+        float boxHeight = size * 2.5f;
+        return new Rectangle(width - boxWidth - 6f, height - boxHeight - 6f, boxWidth, boxHeight);
     }
 
     private static float LineSize(int width) => MathF.Max(13f, width / 34f);
