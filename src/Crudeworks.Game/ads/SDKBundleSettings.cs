@@ -10,6 +10,18 @@ namespace NqGames.Bundles.Internal;
 /// </summary>
 public sealed class SDKBundleSettings
 {
+    /// <summary>Show the frame-rate overlay.</summary>
+    public bool enableFPS;
+
+    /// <summary>The analytics service picks the build number itself; false enables the build suffix.</summary>
+    public bool enableAutoBuildNumber = true;
+
+    /// <summary>Where the test variant comes from when <see cref="enableAutoBuildNumber"/> is false.</summary>
+    public BuildNumberConfigSource buildNumberConfigSource = BuildNumberConfigSource.Local;
+
+    /// <summary>The suffixes among which an install is assigned at random (local source).</summary>
+    public List<string> manualBuilds = [];
+
     /// <summary>Use a launch cooldown before the first interstitial.</summary>
     public bool enableOpenIntervalTime = true;
 
@@ -53,6 +65,10 @@ public sealed class SDKBundleSettings
                 return settings;
             }
             var root = doc.RootElement;
+            settings.enableFPS = ReadBool(root, nameof(enableFPS), settings.enableFPS);
+            settings.enableAutoBuildNumber = ReadBool(root, nameof(enableAutoBuildNumber), settings.enableAutoBuildNumber);
+            settings.buildNumberConfigSource = ReadText(root, nameof(buildNumberConfigSource), "Local") == "Remote" ? BuildNumberConfigSource.Remote : BuildNumberConfigSource.Local;
+            settings.manualBuilds = ReadTextList(root, nameof(manualBuilds));
             settings.enableOpenIntervalTime = ReadBool(root, nameof(enableOpenIntervalTime), settings.enableOpenIntervalTime);
             settings.firstOpenInterstitialIntervalTime = ReadSeconds(root, nameof(firstOpenInterstitialIntervalTime), settings.firstOpenInterstitialIntervalTime);
             settings.OpenInterstitialIntervalTime = ReadSeconds(root, nameof(OpenInterstitialIntervalTime), settings.OpenInterstitialIntervalTime);
@@ -77,6 +93,22 @@ public sealed class SDKBundleSettings
         if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
         Log.Error("SDKBundle settings: " + name + " is not true or false, the default is kept");
         return fallback;
+    }
+
+    private static List<string> ReadTextList(JsonElement root, string name)
+    {
+        var list = new List<string>();
+        if (!root.TryGetProperty(name, out var v)) return list;
+        if (v.ValueKind != JsonValueKind.Array)
+        {
+            Log.Error("SDKBundle settings: " + name + " is not a list of texts, it is left empty");
+            return list;
+        }
+        foreach (var item in v.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.String && item.GetString() is { Length: > 0 } text) list.Add(text);
+        }
+        return list;
     }
 
     private static float ReadSeconds(JsonElement root, string name, float fallback)
