@@ -45,7 +45,7 @@ public sealed class NqSDKTime : SingletonBehavior<NqSDKTime>
         if (m_countMinutes < 0)
         {
             m_firstTime = today;
-            store.SetText(FIRST_TIME_KEY, today.ToString(DateFormat, CultureInfo.InvariantCulture));
+            StoreText(FIRST_TIME_KEY, today.ToString(DateFormat, CultureInfo.InvariantCulture));
             m_countMinutes = 0;
             store.SetInt(COUNT_MINUTE_KEY, 0);
             SendMinutesEvents();
@@ -85,6 +85,9 @@ public sealed class NqSDKTime : SingletonBehavior<NqSDKTime>
             }
         }
     }
+
+    // A stored value, not a text shown to the player.
+    private static void StoreText(string key, string value) => Platform.Store.SetText(key, value);
 
     private int DaysSinceFirst() => Math.Max(0, (int)(WallClock.UtcNow.Date - m_firstTime.Date).TotalDays);
 

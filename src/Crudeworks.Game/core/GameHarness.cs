@@ -102,10 +102,12 @@ public sealed class GameHarness : IDisposable
     /// <paramref name="quitFirst"/> the running game is shut down normally before; without, it is dropped
     /// as if killed (only what already reached the store survives).
     /// </summary>
-    public Launch Restart(bool quitFirst = true)
+    /// <param name="beforeBoot">Runs after the process is reset and before the boot, to install platform services.</param>
+    public Launch Restart(bool quitFirst = true, Action? beforeBoot = null)
     {
         if (quitFirst) Quit();
         ResetProcess();
+        beforeBoot?.Invoke();
         return Boot();
     }
 
