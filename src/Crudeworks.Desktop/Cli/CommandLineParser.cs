@@ -6,7 +6,7 @@ namespace Crudeworks.Desktop;
 
 /// <summary>
 /// Reads the executable's arguments with one set of rules: a plain start takes the run options; a verb first
-/// (store-soak, simulate, balance) takes that verb's. Every option accepts "--flag value" and "--flag=value";
+/// (store-soak, simulate, balance, analytics) takes that verb's. Every option accepts "--flag value" and "--flag=value";
 /// --help (-h) shows the text of the command it follows.
 /// </summary>
 // System.CommandLine over ConsoleAppFramework: it hands back a parse result to read (and test) without running a command.
@@ -16,7 +16,7 @@ public static class CommandLineParser
     public const int MinWindowSide = 100;
     public const int MaxWindowSide = 8192;
 
-    public const string RunUsage = "Usage: Crudeworks [options], or Crudeworks store-soak|simulate|balance [options]; --help lists them";
+    public const string RunUsage = "Usage: Crudeworks [options], or Crudeworks store-soak|simulate|balance|analytics [options]; --help lists them";
     public const string SimulateUsage = "usage: simulate --frames N [--built max|fresh] [--boost] [--data-dir DIR]";
     public const string StoreSoakUsage = "usage: store-soak --data-dir DIR [--keys K] [--frames N]";
 
@@ -89,6 +89,14 @@ public static class CommandLineParser
         "the milestones it reached.",
         s_hours, s_ads, s_csv, s_balanceDataDir, s_crew, s_step, s_balanceSeed, s_digRate);
 
+    private static readonly Option<string?> s_analyticsDataDir = OptionValues.Text("--data-dir", "DIR", "the data folder whose analytics/ records are read (default: the user data folder)", "a folder");
+
+    private static readonly Command s_analytics = Verb("analytics",
+        "Summarises what the analytics services recorded on this computer: events per service and name, per day, as a table.",
+        s_analyticsDataDir);
+
+    public const string AnalyticsUsage = "usage: analytics [--data-dir DIR]";
+
     private static readonly RootCommand s_root = BuildRoot();
 
     public static ParsedCommand Parse(IReadOnlyList<string> args)
@@ -109,6 +117,7 @@ public static class CommandLineParser
 
         string usage = command == s_storeSoak ? StoreSoakUsage
             : command == s_simulate ? SimulateUsage
+            : command == s_analytics ? AnalyticsUsage
             : command == s_balance ? (!Given(result, s_digRate) ? BalanceVerb.UsageLine : BalanceVerb.DigRateUsageLine)
             : RunUsage;
         if (result.Errors.Count > 0) return ParsedCommand.Invalid(Describe(result, args), usage);
@@ -125,6 +134,7 @@ public static class CommandLineParser
             return new ParsedCommand(CommandKind.Simulate, new HostOptions()) { Simulate = simulate };
         }
         if (command == s_balance) return ReadBalance(result, usage);
+        if (command == s_analytics) return new ParsedCommand(CommandKind.Analytics, new HostOptions { DataDir = result.GetValue(s_analyticsDataDir) });
         return new ParsedCommand(CommandKind.Run, ReadRun(result));
     }
 
@@ -141,6 +151,7 @@ public static class CommandLineParser
         root.Subcommands.Add(s_storeSoak);
         root.Subcommands.Add(s_simulate);
         root.Subcommands.Add(s_balance);
+        root.Subcommands.Add(s_analytics);
         root.SetAction(NotRunHere);
         return root;
     }

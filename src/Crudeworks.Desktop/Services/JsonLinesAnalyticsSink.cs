@@ -21,6 +21,8 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
     /// <summary>Lines waiting for the writer beyond this are dropped (and counted), so memory stays bounded.</summary>
     public const int MaxPendingLines = 50_000;
 
+    private static readonly UTF8Encoding s_utf8 = new(false);
+
     private readonly BlockingCollection<(string Service, string Line)> _pending = new(MaxPendingLines);
     private readonly Thread _writer;
     private readonly long _rotateBytes;
@@ -108,7 +110,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
                 string path = Path.Combine(Folder, SafeName(service) + ".jsonl");
                 Directory.CreateDirectory(Folder);
                 if (File.Exists(path) && new FileInfo(path).Length >= _rotateBytes) Rotate(path);
-                File.AppendAllText(path, line + "\n", Encoding.UTF8);
+                File.AppendAllText(path, line + "\n", s_utf8);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
