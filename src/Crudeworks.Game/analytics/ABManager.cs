@@ -246,6 +246,9 @@ public sealed class ABManager : Singleton<ABManager>
     {
         NqLog.LogW(Tag, "[AB] Fallback到Default: " + reason);
         Store.SetInt(KEY_AB_LOCKED, 1);
+        // Without a stored version a later upgrade could never be seen, and the lock would outlive every
+        // upgrade that asks to reassign.
+        if (!Store.HasKey(KEY_AB_VERSION)) Store.SetText(KEY_AB_VERSION, Application.version);
         Save(DefaultGroup, []);
     }
 
