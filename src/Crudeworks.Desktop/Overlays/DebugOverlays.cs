@@ -6,8 +6,10 @@ using RColor = Raylib_cs.Color;
 namespace Crudeworks.Desktop;
 
 /// <summary>
-/// The developer overlays drawn over the game: frame rate and frame time (F3), and the log panel (F1, or the middle
-/// button or three touches held for a second) with the newest lines coloured by level, a wheel to scroll and a Clear button.
+/// The developer overlays drawn over the game: frame rate and frame time (F3, or on from the start when the SDK
+/// bundle settings ask for it), the "Dev Test" mark and the age answer in developer mode, and the log panel (F1, or
+/// the middle button or three touches held for a second) with the newest lines coloured by level, a wheel to scroll
+/// and a Clear button.
 /// </summary>
 public sealed class DebugOverlays
 {
@@ -29,7 +31,12 @@ public sealed class DebugOverlays
 
     public LogOverlayModel Log { get; }
 
-    public bool ShowFps { get; set; }
+    public bool ShowFps { get; set; } = NqGames.Bundles.Internal.SDKBundle.SDKSettings.enableFPS;
+
+    public const string DevModeLabel = "Dev Test";
+
+    private object? _ageShown;
+    private string _ageText = "";
 
     /// <summary>Reads the overlay keys and gestures; true when the pointer is over the open log panel, which then keeps it from the game.</summary>
     public bool HandleInput(float deltaSeconds, int width, int height, DesignViewport viewport)
@@ -86,6 +93,7 @@ public sealed class DebugOverlays
             Raylib.DrawRectangleRounded(new Rectangle(6, 6, w + 16, size * 1.5f), 0.4f, 6, new RColor(0, 0, 0, 170));
             text.Draw(_fpsText.AsSpan(0, _fpsLength), new Vector2(14, 6 + size * 0.25f), size, new RColor(140, 255, 140, 255));
         }
+        if (NqGames.Bundles.Internal.SDKBundle.IsEnableDevMode()) DrawDevMode(text, size);
         if (!Log.Visible) return;
 
         var layout = Layout(width, height);
@@ -106,6 +114,20 @@ public sealed class DebugOverlays
             y += text.LineHeight(size);
         }
         Raylib.EndScissorMode();
+    }
+
+    // Under the frame rate: the developer-mode mark and, once the age check answered, its range.
+    private void DrawDevMode(TextRenderer text, float size)
+    {
+        var result = NqGames.Bundles.Internal.NqSDKBundleBehaviour.Current?.GetAgeSignalsResult();
+        if (!ReferenceEquals(result, _ageShown))
+        {
+            _ageShown = result;
+            _ageText = result is null ? "" : "Age: " + result.GetAgeRangeDescription();
+        }
+        float y = 6 + size * 1.8f;
+        text.Draw(DevModeLabel, new Vector2(14, y), size, WarningColour);
+        if (_ageText.Length > 0) text.Draw(_ageText, new Vector2(14, y + size * 1.4f), size, WarningColour);
     }
 
     private static float LineSize(int width) => MathF.Max(13f, width / 34f);
