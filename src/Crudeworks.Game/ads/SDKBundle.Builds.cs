@@ -16,7 +16,15 @@ public static partial class SDKBundle
     public static event Action? OnBeforeGameAnalyticsInitialize;
     public static event Action? OnRemoteConfigUpdated;
 
-    public static bool IsEnableIOSBannerAd() => false;
+    public static bool IsEnableIOSBannerAd() => SDKSettings.enableIOSBanner;
+
+    public static string GetSDKKey() => SDKSettings.adSdkKey;
+
+    public static string GetFacebookID() => SDKSettings.facebookAppId;
+
+    public static string GetSingularAPIKey() => SDKSettings.SingularAPIkey;
+
+    public static string GetSingularSecretkey() => SDKSettings.SingularSecretkey;
 
     public static bool IsEnableAdReview() => false;
 
