@@ -196,4 +196,19 @@ public sealed class DesktopServicesTests : IDisposable
         Assert.Equal(CommandKind.Invalid, CommandLineParser.Parse(["analytics", "--frames", "3"]).Kind);
         Assert.Contains("events per service and name, per day", CommandLineParser.Parse(["analytics", "--help"]).Help, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(null, false, "success:2:13-15")]
+    [InlineData(-3, false, "failure:-3:simulated")]
+    [InlineData(null, true, "none")]
+    public async Task TheSimulatedAgeCheckAnswersAsItsSettingsSay(int? errorCode, bool never, string expected)
+    {
+        var settings = ServicesSettings.Default with { AgeSignalsEnabled = true, AgeStatus = 2, AgeLower = 13, AgeUpper = 15, AgeDelaySeconds = 0f, AgeErrorCode = errorCode, AgeErrorMessage = "simulated", AgeNeverAnswers = never };
+        var answer = new TaskCompletionSource<string>();
+        new SimulatedAgeSignals(settings).CheckAgeSignals(
+            a => answer.TrySetResult("success:" + a.UserStatus + ":" + a.AgeLower + "-" + a.AgeUpper),
+            (className, code, message) => answer.TrySetResult(className.EndsWith("AgeSignalsException", StringComparison.Ordinal) ? "failure:" + code + ":" + message : "wrong class"));
+        var finished = await Task.WhenAny(answer.Task, Task.Delay(never ? 300 : 5000));
+        Assert.Equal(expected, finished == answer.Task ? answer.Task.Result : "none");
+    }
 }
