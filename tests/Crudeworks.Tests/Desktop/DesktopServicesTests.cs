@@ -209,6 +209,6 @@ public sealed class DesktopServicesTests : IDisposable
             a => answer.TrySetResult("success:" + a.UserStatus + ":" + a.AgeLower + "-" + a.AgeUpper),
             (className, code, message) => answer.TrySetResult(className.EndsWith("AgeSignalsException", StringComparison.Ordinal) ? "failure:" + code + ":" + message : "wrong class"));
         var finished = await Task.WhenAny(answer.Task, Task.Delay(never ? 300 : 5000));
-        Assert.Equal(expected, finished == answer.Task ? answer.Task.Result : "none");
+        Assert.Equal(expected, finished == answer.Task ? await answer.Task : "none");
     }
 }
