@@ -43,6 +43,8 @@ public static class CommandLineParser
     private static readonly Option<double?> s_adSeconds = OptionValues.PositiveNumber("--ad-seconds", "S", "simulated ads: seconds an ad plays", float.MaxValue);
     private static readonly Option<bool> s_noBanner = OptionValues.Flag("--no-banner", "simulated ads: no banner");
     private static readonly Option<bool> s_demoAd = OptionValues.Flag("--demo-ad", "play a rewarded ad as soon as one has loaded");
+    private static readonly Option<string?> s_consent = OptionValues.OneOf("--consent",
+        "answer the privacy question of the first start in advance, for scripted runs (an answer given before is kept)", "accept", "decline");
 
     private static readonly Option<string?> s_soakDataDir = OptionValues.Text("--data-dir", "DIR", "the folder whose prefs.db is written (required)", "a folder");
     private static readonly Option<int?> s_soakKeys = OptionValues.PositiveInt("--keys", "K", "keys written each frame (default 20)");
@@ -73,7 +75,7 @@ public static class CommandLineParser
     };
 
     private static readonly Option[] s_runOptions =
-        [s_dataDir, s_headless, s_frames, s_seconds, s_screenshot, s_size, s_lang, s_seed, s_stats, s_adFill, s_adSeconds, s_noBanner, s_demoAd];
+        [s_dataDir, s_headless, s_frames, s_seconds, s_screenshot, s_size, s_lang, s_seed, s_stats, s_adFill, s_adSeconds, s_noBanner, s_demoAd, s_consent];
 
     private static readonly Command s_storeSoak = Verb("store-soak",
         "Runs engine frames as fast as it can, each writing the frame number under K keys, and prints \"committed N\" once frame N is durable.",
@@ -221,6 +223,7 @@ public static class CommandLineParser
             AdSeconds = (float?)result.GetValue(s_adSeconds),
             NoBanner = result.GetValue(s_noBanner),
             DemoAd = result.GetValue(s_demoAd),
+            Consent = result.GetValue(s_consent) switch { "accept" => true, "decline" => false, _ => null },
         };
     }
 

@@ -74,6 +74,10 @@ public sealed class HostSession : IDisposable
         if (_store is not null) return;
         _store = _storeOpening.GetAwaiter().GetResult();
         Platform.Store = _store;
+        if (Options.Consent is bool answer && Platform.Consent is NqGames.Bundles.Internal.GDPR.ConsentFormService consent && consent.Status != ConsentStatus.Obtained)
+        {
+            consent.Record(answer);
+        }
     }
 
     public void Dispose()

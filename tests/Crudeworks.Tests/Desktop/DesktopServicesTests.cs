@@ -195,6 +195,10 @@ public sealed class DesktopServicesTests : IDisposable
         Assert.Equal(_dir, parsed.Options.DataDir);
         Assert.Equal(CommandKind.Invalid, CommandLineParser.Parse(["analytics", "--frames", "3"]).Kind);
         Assert.Contains("events per service and name, per day", CommandLineParser.Parse(["analytics", "--help"]).Help, StringComparison.Ordinal);
+        Assert.True(CommandLineParser.Parse(["--consent", "accept"]).Options.Consent);
+        Assert.False(CommandLineParser.Parse(["--consent=decline"]).Options.Consent);
+        Assert.Null(CommandLineParser.Parse(["--headless"]).Options.Consent);
+        Assert.Equal(CommandKind.Invalid, CommandLineParser.Parse(["--consent", "maybe"]).Kind);
     }
 
     [Theory]
