@@ -178,4 +178,29 @@ public sealed class StartupChainTests : IDisposable
         Assert.True(AnalyticsServices.Dropped > 0);
         Assert.True(AdsHandler.Instance.IsInitSuccess, "ads still start: the consent form was answered");
     }
+
+    /// <summary>A sink whose storage cannot be written: the services' dependency checks fail.</summary>
+    private sealed class UnavailableSink : IAnalyticsSink
+    {
+        public bool IsAvailable => false;
+
+        public int Tracked { get; private set; }
+
+        public void Track(string service, string kind, string eventName, IReadOnlyList<KeyValuePair<string, string>> parameters) => Tracked++;
+    }
+
+    [Fact]
+    public void WhenTheAppAnalyticsCannotStartTheGameAnalyticsStillDoesWithTheDefaultBuild()
+    {
+        _services.Boot();
+        var sink = new UnavailableSink();
+        Platform.Analytics = sink;
+        _services.RunUntilAnalytics();
+        Assert.Equal(1, Logged("Firebase初始化失败，执行降级处理"));
+        Assert.Equal(1, Logged("Failed to initialize the Facebook SDK"));
+        Assert.Equal(Application.version, AnalyticsManager.BuildName);
+        Assert.False(FirebaseMgr.Instance.isInit);
+        SDKBundle.TrackFirebaseCustomEvent("held", "p", "1");
+        Assert.Single(FirebaseMgr.Instance.storedComplexEvent);
+    }
 }
