@@ -125,9 +125,16 @@ public sealed class DebugOverlays
             _ageShown = result;
             _ageText = result is null ? "" : "Age: " + result.GetAgeRangeDescription();
         }
-        float y = 6 + size * 1.8f;
-        text.Draw(DevModeLabel, new Vector2(14, y), size, WarningColour);
-        if (_ageText.Length > 0) text.Draw(_ageText, new Vector2(14, y + size * 1.4f), size, WarningColour);
+        float y = 6 + size * 1.6f;
+        DrawTag(text, DevModeLabel, y, size);
+        if (_ageText.Length > 0) DrawTag(text, _ageText, y + size * 1.6f, size);
+    }
+
+    private static void DrawTag(TextRenderer text, string label, float y, float size)
+    {
+        float w = text.MeasureWidth(label, size);
+        Raylib.DrawRectangleRounded(new Rectangle(6, y, w + 16, size * 1.5f), 0.4f, 6, new RColor(0, 0, 0, 170));
+        text.Draw(label, new Vector2(14, y + size * 0.25f), size, WarningColour);
     }
 
     private static float LineSize(int width) => MathF.Max(13f, width / 34f);
