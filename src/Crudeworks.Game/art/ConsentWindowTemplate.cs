@@ -55,6 +55,8 @@ public static class ConsentWindowTemplate
         {
             info.windowType = WindowType.System;
             info.group = AdWindowGroups.ConsentGroup;
+            // Only an answer closes the question.
+            info.closeOnEscape = false;
             info.openAnimType = OpenAnimType.Alpha;
             info.closeAnimType = OpenAnimType.None;
             info.animTime = 0.15f;

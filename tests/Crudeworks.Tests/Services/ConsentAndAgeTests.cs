@@ -69,6 +69,8 @@ public sealed class ConsentAndAgeTests : IDisposable
         Assert.NotNull(window);
         Assert.True(window.hasOpen);
         Assert.False(_services.Coordinator.IsSdkInitialized, "nothing starts before the answer");
+        WindowMgr.Instance.CloseTopWindow();
+        Assert.True(window.hasOpen, "Escape does not dismiss the question");
 
         if (accept) window.OnAcceptClick();
         else window.OnDeclineClick();
