@@ -101,7 +101,7 @@ public static class DesktopHost
         session.EnsureStore();
         StartupTrace.Mark("store (wait)");
         UiEventSystem.Install();
-        GameBoot.Start();
+        GameBoot.Start(session.Services);
         if (options.DemoAd) DemoAd.Begin();
         StartupTrace.Mark("game boot object");
         GameObject? backdrop = BackdropScene.Build();
