@@ -26,6 +26,12 @@ public static class Platform
     /// <summary>Where analytics events go; headless runs keep the latest ones in memory.</summary>
     public static IAnalyticsSink Analytics { get; set; } = new MemoryAnalyticsSink();
 
+    /// <summary>The native cloud-save plug-in; headless runs get a cloud kept in memory.</summary>
+    public static ICloudSavePlugin Cloud { get; set; } = new MemoryCloudSavePlugin();
+
+    /// <summary>Backup and export files; headless runs keep them in memory.</summary>
+    public static ISaveArchive Archive { get; set; } = new MemorySaveArchive();
+
     /// <summary>True when no window is shown (tests, headless runs); views skip purely visual work they can.</summary>
     public static bool IsHeadless { get; set; } = true;
 
@@ -42,6 +48,9 @@ public static class Platform
         if (Ads is IFrameSystem oldAds) EngineLoop.RemoveSystem(oldAds);
         Ads = new SimulatedAdNetwork();
         Analytics = new MemoryAnalyticsSink();
+        Cloud = new MemoryCloudSavePlugin();
+        Archive = new MemorySaveArchive();
+        NativeMessages.Clear();
         IsHeadless = true;
     }
 }

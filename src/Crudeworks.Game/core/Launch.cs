@@ -103,7 +103,7 @@ public sealed class Launch : SingletonBehavior<Launch>
     /// <summary>
     /// The managers' per-frame order, the one place it is written: the clock (during loading nothing else runs);
     /// then the economy, FactoryMgr.Update, FarmMgr.m_Update, FarmRandomRewardMgr.Update, BoostMgr.Update,
-    /// TipMgr.Update; then the views (<see cref="UpdateView"/>).
+    /// TipMgr.Update, the timed backups (SaveBackupMgr.Update); then the views (<see cref="UpdateView"/>).
     /// </summary>
     public void UpdateManagers()
     {
@@ -114,6 +114,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         // FarmMgr.m_Update, FarmRandomRewardMgr.Update
         BoostMgr.Instance.Update();
         TipMgr.Instance.Update();
+        SaveBackupMgr.Instance.Update();
         UpdateView();
     }
 
