@@ -10,4 +10,6 @@ public enum CommandKind
     Simulate,
     Balance,
     DigRate,
+    Export,
+    Import,
 }

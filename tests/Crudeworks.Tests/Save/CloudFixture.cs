@@ -12,13 +12,15 @@ public sealed class CloudFixture : IDisposable
 {
     private readonly IWallClock _previousClock = WallClock.Current;
 
-    public CloudFixture()
+    /// <param name="plugin">The cloud the manager talks to; the in-memory one when null.</param>
+    public CloudFixture(ICloudSavePlugin? plugin = null)
     {
+        Plugin = plugin ?? Cloud;
         EngineLoop.Reset();
         SingletonRegistry.ResetAll();
         Platform.ResetToHeadless();
         Platform.Store = Store;
-        Platform.Cloud = Cloud;
+        Platform.Cloud = Plugin;
         Platform.Archive = Archive;
         LocalSave.ResetCache();
         WallClock.Current = Clock;
@@ -31,6 +33,8 @@ public sealed class CloudFixture : IDisposable
     public InMemoryKeyValueStore Store { get; } = new();
 
     public MemoryCloudSavePlugin Cloud { get; } = new("player-1");
+
+    public ICloudSavePlugin Plugin { get; }
 
     public MemorySaveArchive Archive { get; } = new();
 
