@@ -20,6 +20,14 @@ public static class GameTemplates
         (FlyRewardWindowTemplate.Path, FlyRewardWindowTemplate.Build),
         (TipBtnTemplate.Path, TipBtnTemplate.Build),
         (FxFlyTemplate.Path, FxFlyTemplate.Build),
+        (SettingWindowTemplate.Path, SettingWindowTemplate.Build),
+        (LanguageWindowTemplate.Path, LanguageWindowTemplate.Build),
+        (LanguageWindowTemplate.ButtonPath, LanguageWindowTemplate.BuildButton),
+        (RateWindowTemplate.Path, RateWindowTemplate.Build),
+        (SaveListWindowTemplate.Path, SaveListWindowTemplate.Build),
+        (SaveListWindowTemplate.ItemPath, SaveListWindowTemplate.BuildItem),
+        (StateWindowTemplates.BattlePath, StateWindowTemplates.BuildBattle),
+        (StateWindowTemplates.GameOverPath, StateWindowTemplates.BuildGameOver),
     ];
 
     public static IEnumerable<string> Paths => s_templates.Select(t => t.Path);

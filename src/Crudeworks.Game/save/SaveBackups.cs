@@ -93,6 +93,45 @@ public static class SaveBackups
         return list;
     }
 
+    /// <summary>The files in the exports folder, newest write first; the time is the latest value write the file holds.</summary>
+    public static List<SaveBackupEntry> ListExports()
+    {
+        var list = new List<SaveBackupEntry>();
+        IReadOnlyList<string> names;
+        try
+        {
+            names = Platform.Archive.List(ExportFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Exports in " + Platform.Archive.Describe(ExportFolder) + " cannot be listed: " + e.Message);
+            return list;
+        }
+        foreach (var name in names)
+        {
+            if (!IsPlainFileName(name)) continue;
+            int? world = null;
+            double? gold = null;
+            var time = DateTime.UnixEpoch;
+            try
+            {
+                if (SaveSnapshotCheck.TryRead(Platform.Archive.Read(ExportFolder, name), out var values, out var stamps, out _))
+                {
+                    world = SaveSnapshotCheck.Number(values, FactoryMgr.CUR_WORLD_ID_KEY) is double w ? (int)w - 99 : 1;
+                    gold = SaveSnapshotCheck.Number(values, CurrencyMgr.GOLD) ?? 0d;
+                    if (stamps.Count > 0) time = DateTime.UnixEpoch.AddSeconds(Math.Min(stamps.Values.Max(), 253_402_300_799L));
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("Export " + name + " cannot be read: " + e.Message);
+            }
+            list.Add(new SaveBackupEntry(name, time, "export", world, gold));
+        }
+        list.Sort((a, b) => b.TimeUtc.CompareTo(a.TimeUtc));
+        return list;
+    }
+
     /// <summary>Deletes the backups neither among the newest ten of their kind nor the newest of one of the last fourteen days.</summary>
     public static void Prune(DateTime nowUtc)
     {

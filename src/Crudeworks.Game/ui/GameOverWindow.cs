@@ -1,0 +1,6 @@
+namespace Crudeworks.Game;
+
+/// <summary>The game-over state's shell; everything it shows comes from its template.</summary>
+public sealed class GameOverWindow : BaseWindowWrapper<GameOverWindow>
+{
+}
