@@ -28,6 +28,16 @@ public static class GameTemplates
         (SaveListWindowTemplate.ItemPath, SaveListWindowTemplate.BuildItem),
         (StateWindowTemplates.BattlePath, StateWindowTemplates.BuildBattle),
         (StateWindowTemplates.GameOverPath, StateWindowTemplates.BuildGameOver),
+        (ShopWindowTemplate.Path, ShopWindowTemplate.Build),
+        (ShopWindowTemplate.ItemPath, ShopWindowTemplate.BuildItem),
+        (SpinWindowTemplate.Path, SpinWindowTemplate.Build),
+        (MissionWindowTemplate.Path, MissionWindowTemplate.Build),
+        (MissionWindowTemplate.ItemPath, MissionWindowTemplate.BuildItem),
+        (AchievementWindowTemplate.Path, AchievementWindowTemplate.Build),
+        (AchievementWindowTemplate.ItemPath, AchievementWindowTemplate.BuildItem),
+        (TipGiftWindowTemplate.Path, TipGiftWindowTemplate.Build),
+        (GoldItemWindowTemplate.Path, GoldItemWindowTemplate.Build),
+        (TipGuideWindowTemplate.Path, TipGuideWindowTemplate.Build),
     ];
 
     public static IEnumerable<string> Paths => s_templates.Select(t => t.Path);
