@@ -31,7 +31,7 @@ public static class SaveListWindowTemplate
         grid.constraintCount = 1;
         BuildItem().transform.SetParent(list.transform, false);
 
-        DialogArt.Note(t, "txtEmpty", new Vector2(560, 120), new Vector2(0, 200), "No saves here yet", 32f);
+        DialogArt.Note(t, "txtEmpty", new Vector2(560, 120), new Vector2(0, 200), "No backups yet", 32f);
         MainScreenArt.IconButton("btnPrev", t, 76f, new Vector2(-200, -385), UiPalette.Button, "arrow").transform.localEulerAngles = new Vector3(0, 0, 180);
         MainScreenArt.IconButton("btnNext", t, 76f, new Vector2(200, -385), UiPalette.Button, "arrow");
         UiNode.Label(UiNode.Rect("txtPage", t, new Vector2(240, 60), new Vector2(0, -385)), "1 / 1", 30f, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold);

@@ -78,8 +78,11 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnImport?.onClick.RemoveListener(OnImportClick);
     }
 
-    /// <summary>The language button shows the current language's own name.</summary>
-    public void RefreshLangeDesc() => txtBtnLanguage.SetText(LanguageMgr.Instance.GetLanguageDesc(LanguageMgr.Instance.CurLang));
+    /// <summary>The language button shows the current language's own name, as written in that language (not a text key).</summary>
+    public void RefreshLangeDesc()
+    {
+        if (txtBtnLanguage is not null) txtBtnLanguage.text = LanguageMgr.Instance.GetLanguageDesc(LanguageMgr.Instance.CurLang);
+    }
 
     public void RefreshCloudSaveDesc()
     {
