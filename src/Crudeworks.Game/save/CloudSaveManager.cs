@@ -120,7 +120,8 @@ public sealed class CloudSaveManager : SingletonBehavior<CloudSaveManager>
     public void OnInitSuccess()
     {
         m_isInitializing = false;
-        if (IsSignedIn || m_isSigningIn) return;
+        // Switched off while the answer was on its way: no sign-in may follow.
+        if (!IsCloudEnabled || IsSignedIn || m_isSigningIn) return;
         m_isSigningIn = true;
         Log.Info("[CloudSave] SDK initialized, starting sign-in");
         Bridge.SignIn();
@@ -138,6 +139,11 @@ public sealed class CloudSaveManager : SingletonBehavior<CloudSaveManager>
     {
         m_isInitializing = false;
         m_isSigningIn = false;
+        if (!IsCloudEnabled)
+        {
+            ClearFlags();
+            return;
+        }
         string id = string.IsNullOrWhiteSpace(playerId) ? string.Empty : playerId.Trim();
         if (id.Length > 0)
         {

@@ -64,7 +64,9 @@ public sealed class SaveListWindow : BaseWindowWrapper<SaveListWindow>
         for (int i = 0; i < RowsPerPage; i++)
         {
             int index = i;
-            var row = new SaveListRow(template.Instantiate(list), () => OnRowClick(index));
+            var go = template.Instantiate(list);
+            go.name = "Item" + i.ToString(CultureInfo.InvariantCulture);
+            var row = new SaveListRow(go, () => OnRowClick(index));
             rows.Add(row);
         }
     }
