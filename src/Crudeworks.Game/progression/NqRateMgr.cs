@@ -14,7 +14,7 @@ public static class NqRateMgr
     public static void ShowRate()
     {
         Log.Info(" NqSDKBundle/Rate: " + RATE_CLASS + ".ShowRate: the player agreed to rate; a thank-you is shown");
-        Crudeworks.Game.MsgTipWindow.Instance?.ShowTip("Thank you for rating Crudeworks!", null);
+        Crudeworks.Game.MsgTipWindow.Instance?.ShowTip("Thanks for rating!", null);
     }
 
     /// <summary>The game's store page.</summary>

@@ -77,7 +77,7 @@ public static class SaveBackups
             double? gold = null;
             try
             {
-                if (SaveSnapshotCheck.TryRead(Platform.Archive.Read(BackupFolder, name), out var values, out _, out _))
+                if (SaveSnapshotCheck.TryRead(Platform.Archive.Read(BackupFolder, name), out var values, out _, out _, allowEmpty: true))
                 {
                     world = SaveSnapshotCheck.Number(values, FactoryMgr.CUR_WORLD_ID_KEY) is double w ? (int)w - 99 : 1;
                     gold = SaveSnapshotCheck.Number(values, CurrencyMgr.GOLD) ?? 0d;
@@ -115,7 +115,7 @@ public static class SaveBackups
             var time = DateTime.UnixEpoch;
             try
             {
-                if (SaveSnapshotCheck.TryRead(Platform.Archive.Read(ExportFolder, name), out var values, out var stamps, out _))
+                if (SaveSnapshotCheck.TryRead(Platform.Archive.Read(ExportFolder, name), out var values, out var stamps, out _, allowEmpty: true))
                 {
                     world = SaveSnapshotCheck.Number(values, FactoryMgr.CUR_WORLD_ID_KEY) is double w ? (int)w - 99 : 1;
                     gold = SaveSnapshotCheck.Number(values, CurrencyMgr.GOLD) ?? 0d;

@@ -16,8 +16,11 @@ public static class SaveSnapshotCheck
 
     private static readonly CultureInfo s_culture = CultureInfo.GetCultureInfo("en-US");
 
-    /// <summary>The snapshot's values and time stamps, or false with the reason.</summary>
-    public static bool TryRead(string text, out Dictionary<string, string> values, out Dictionary<string, long> stamps, out string error)
+    /// <summary>
+    /// The snapshot's values and time stamps, or false with the reason. A snapshot without game values (a new game's)
+    /// is refused for loading; <paramref name="allowEmpty"/> lets the lists show it.
+    /// </summary>
+    public static bool TryRead(string text, out Dictionary<string, string> values, out Dictionary<string, long> stamps, out string error, bool allowEmpty = false)
     {
         values = new Dictionary<string, string>(StringComparer.Ordinal);
         stamps = new Dictionary<string, long>(StringComparer.Ordinal);
@@ -61,7 +64,7 @@ public static class SaveSnapshotCheck
             if (!CloudSaveConfig.ShouldSyncKey(key)) continue;
             values[key] = value;
         }
-        if (values.Count == 0) return Fail("it holds no game values", out error);
+        if (values.Count == 0 && !allowEmpty) return Fail("it holds no game values", out error);
         if (stampText is not null && !TryReadStamps(stampText, stamps, out error)) return false;
         error = string.Empty;
         return true;

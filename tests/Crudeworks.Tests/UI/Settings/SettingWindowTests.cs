@@ -106,7 +106,7 @@ public sealed class SettingWindowTests : IDisposable
 
         Assert.False(rate.hasOpen);
         Assert.True(MsgTipWindow.Instance!.hasOpen);
-        Assert.Equal("Thank you for rating Crudeworks!", MsgTipWindow.Instance.txtTitle!.text);
+        Assert.Equal("Thanks for rating!", MsgTipWindow.Instance.txtTitle!.text);
         Assert.Contains(_game.Harness.LogSink.Messages(), m => m.StartsWith(" NqSDKBundle/Rate: com.aar.rate.RateUtils.ShowRate", StringComparison.Ordinal));
     }
 
