@@ -227,15 +227,15 @@ public static class SaveBackups
         {
             switch (kind)
             {
-            case StoredValueKind.Int:
-                store.SetInt(key, i);
-                break;
-            case StoredValueKind.Float:
-                store.SetFloat(key, f);
-                break;
-            default:
-                store.SetText(key, text ?? string.Empty);
-                break;
+                case StoredValueKind.Int:
+                    store.SetInt(key, i);
+                    break;
+                case StoredValueKind.Float:
+                    store.SetFloat(key, f);
+                    break;
+                default:
+                    store.SetText(key, text ?? string.Empty);
+                    break;
             }
         }
         foreach (var key in keptTracked) LocalSave.SetStringWithTimestamp(key, store.GetText(key) ?? string.Empty, LocalSave.GetTimestamp(key));
