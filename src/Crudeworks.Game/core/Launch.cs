@@ -159,6 +159,8 @@ public sealed class Launch : SingletonBehavior<Launch>
         FactoryMgr.Instance.ReloadFromSave();
         // The farm reads its levels and pile again too; kept from before the merge, they would be written back over it.
         FarmMgr.Instance.ReloadFromSave();
+        // The grade is merged by maximum; a grade kept in memory would be written back over the merged one.
+        GradeMgr.Instance.Init();
         Send.SendMsg(SendType.CloudDataChanged);
     }
 

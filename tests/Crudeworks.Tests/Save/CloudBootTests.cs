@@ -53,7 +53,7 @@ public sealed class CloudBootTests : IDisposable
     [Fact]
     public void ACloudSnapshotWithOtherValuesReloadsTheManagersAndTellsTheWindows()
     {
-        _cloud.Slots["player-1"] = "{\"keys\":[\"Gold\",\"CurLanguage\",\"__timestamps__\"],\"values\":[\"8888\",\"15\"," +
+        _cloud.Slots["player-1"] = "{\"keys\":[\"Gold\",\"CurLanguage\",\"Grade\",\"__timestamps__\"],\"values\":[\"8888\",\"15\",\"12\"," +
             "\"{\\\"keys\\\":[\\\"Gold\\\",\\\"CurLanguage\\\"],\\\"values\\\":[\\\"9999999999\\\",\\\"9999999999\\\"]}\"]}";
         int refreshes = 0;
         var subs = new MsgSubscriptions().On(SendType.CloudDataChanged, _ => refreshes++);
@@ -66,5 +66,9 @@ public sealed class CloudBootTests : IDisposable
         Assert.Equal(1, refreshes);
         Assert.Equal(8888d, CurrencyMgr.Instance.Gold);
         Assert.Equal(SystemLanguageCodes.German, LanguageMgr.Instance.CurLang);
+        Assert.Equal(12, GradeMgr.Instance.CurGrade);
+        // The next grade change builds on the merged grade instead of writing the old one back.
+        GradeMgr.Instance.CurGrade++;
+        Assert.Equal("13", LocalSave.GetString(GradeMgr.GRADE));
     }
 }
