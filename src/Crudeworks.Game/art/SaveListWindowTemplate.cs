@@ -38,8 +38,9 @@ public static class SaveListWindowTemplate
         var folder = DialogArt.Note(t, "txtFolder", new Vector2(580, 70), new Vector2(0, -468), "", 22f);
         folder.color = Color.FromBytes(120, 84, 60);
 
-        var confirm = UiNode.Stretch("Confirm", t, 8f);
-        UiNode.Panel(confirm, new Color(1f, 0.965f, 0.886f, 0.97f), 40f).raycastTarget = true;
+        // Below the title ribbon, opaque, so the question reads on its own and the ribbon stays whole.
+        var confirm = UiNode.Rect("Confirm", t, new Vector2(CardSize.X - 16f, CardSize.Y - 110f), new Vector2(0, -45));
+        UiNode.Panel(confirm, UiPalette.Panel, 36f).raycastTarget = true;
         DialogArt.Note(confirm.transform, "txtConfirm", new Vector2(540, 300), new Vector2(0, 120), "", 34f);
         DialogArt.Pill(confirm.transform, "btnYes", new Vector2(240, 100), new Vector2(135, -120), MainScreenArt.Green, "Yes");
         DialogArt.Pill(confirm.transform, "btnNo", new Vector2(240, 100), new Vector2(-135, -120), Color.FromBytes(150, 130, 120), "No");

@@ -110,9 +110,10 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 
     public void OnExportClick()
     {
-        string? path = SaveBackups.Export(SaveBackups.NewExportName(), out string error);
-        if (path is null) txtStatus.SetTextFormat("Export failed: {0}", error);
-        else txtStatus.SetTextFormat("Saved to {0}", path);
+        // The folder is shown on the line below; the status names the file.
+        string name = SaveBackups.NewExportName();
+        if (SaveBackups.Export(name, out string error) is null) txtStatus.SetTextFormat("Export failed: {0}", error);
+        else txtStatus.SetTextFormat("Saved to {0}", name);
     }
 
     /// <summary>Shows a line under the buttons (the outcome of an import, say).</summary>

@@ -148,7 +148,7 @@ public sealed class SettingWindowTests : IDisposable
 
         settings.btnExport!.onClick.Invoke();
         string name = Assert.Single(Platform.Archive.List(SaveBackups.ExportFolder));
-        Assert.Equal("Saved to memory:/exports/" + name, settings.txtStatus!.text);
+        Assert.Equal("Saved to " + name, settings.txtStatus!.text);
         Assert.Equal(CloudSaveMerger.SerializeLocalSave(), Platform.Archive.Read(SaveBackups.ExportFolder, name));
 
         CurrencyMgr.Instance.Gold = 3;
