@@ -33,6 +33,8 @@ public static class Program
                 return SaveFileVerb.Export(command.SaveFile!);
             case CommandKind.Import:
                 return SaveFileVerb.Import(command.SaveFile!);
+            case CommandKind.Analytics:
+                return AnalyticsVerb.Run(command.Options.DataDir, Console.Out);
         }
 
         HostOptions options = command.Options;

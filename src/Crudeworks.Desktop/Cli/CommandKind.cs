@@ -12,4 +12,5 @@ public enum CommandKind
     DigRate,
     Export,
     Import,
+    Analytics,
 }

@@ -6,7 +6,7 @@ namespace Crudeworks.Desktop;
 
 /// <summary>
 /// Reads the executable's arguments with one set of rules: a plain start takes the run options; a verb first
-/// (store-soak, simulate, balance) takes that verb's. Every option accepts "--flag value" and "--flag=value";
+/// (store-soak, simulate, balance, analytics) takes that verb's. Every option accepts "--flag value" and "--flag=value";
 /// --help (-h) shows the text of the command it follows.
 /// </summary>
 // System.CommandLine over ConsoleAppFramework: it hands back a parse result to read (and test) without running a command.
@@ -16,7 +16,7 @@ public static class CommandLineParser
     public const int MinWindowSide = 100;
     public const int MaxWindowSide = 8192;
 
-    public const string RunUsage = "Usage: Crudeworks [options], or Crudeworks store-soak|simulate|balance|export|import [options]; --help lists them";
+    public const string RunUsage = "Usage: Crudeworks [options], or Crudeworks store-soak|simulate|balance|analytics|export|import [options]; --help lists them";
     public const string SimulateUsage = "usage: simulate --frames N [--built max|fresh] [--boost] [--data-dir DIR]";
     public const string StoreSoakUsage = "usage: store-soak --data-dir DIR [--keys K] [--frames N]";
     public const string ExportUsage = "usage: export FILE [--data-dir DIR]";
@@ -53,6 +53,9 @@ public static class CommandLineParser
     private static readonly Argument<string> s_importFile = new("FILE") { Description = "an exported save file" };
     private static readonly Option<string?> s_importDataDir = OptionValues.Text("--data-dir", "DIR", "the data folder whose save is replaced (default: the user data folder)", "a folder");
 
+    private static readonly Option<string?> s_consent = OptionValues.OneOf("--consent",
+        "answer the privacy question of the first start in advance, for scripted runs (an answer given before is kept)", "accept", "decline");
+
     private static readonly Option<string?> s_soakDataDir = OptionValues.Text("--data-dir", "DIR", "the folder whose prefs.db is written (required)", "a folder");
     private static readonly Option<int?> s_soakKeys = OptionValues.PositiveInt("--keys", "K", "keys written each frame (default 20)");
     private static readonly Option<long?> s_soakFrames = OptionValues.CountFromZero("--frames", "N", "stop after N frames (default never)");
@@ -82,7 +85,7 @@ public static class CommandLineParser
     };
 
     private static readonly Option[] s_runOptions =
-        [s_dataDir, s_headless, s_frames, s_seconds, s_screenshot, s_size, s_lang, s_seed, s_stats, s_adFill, s_adSeconds, s_noBanner, s_demoAd, s_cloudDir];
+        [s_dataDir, s_headless, s_frames, s_seconds, s_screenshot, s_size, s_lang, s_seed, s_stats, s_adFill, s_adSeconds, s_noBanner, s_demoAd, s_consent, s_cloudDir];
 
     private static readonly Command s_storeSoak = Verb("store-soak",
         "Runs engine frames as fast as it can, each writing the frame number under K keys, and prints \"committed N\" once frame N is durable.",
@@ -107,6 +110,14 @@ public static class CommandLineParser
         "the current save is backed up to DATA/backups before anything is written. The game must not be running on that data folder.",
         s_importFile, s_importDataDir);
 
+    private static readonly Option<string?> s_analyticsDataDir = OptionValues.Text("--data-dir", "DIR", "the data folder whose analytics/ records are read (default: the user data folder)", "a folder");
+
+    private static readonly Command s_analytics = Verb("analytics",
+        "Summarises what the analytics services recorded on this computer: events per service and name, per day, as a table.",
+        s_analyticsDataDir);
+
+    public const string AnalyticsUsage = "usage: analytics [--data-dir DIR]";
+
     private static readonly RootCommand s_root = BuildRoot();
 
     public static ParsedCommand Parse(IReadOnlyList<string> args)
@@ -129,6 +140,7 @@ public static class CommandLineParser
             : command == s_simulate ? SimulateUsage
             : command == s_export ? ExportUsage
             : command == s_import ? ImportUsage
+            : command == s_analytics ? AnalyticsUsage
             : command == s_balance ? (!Given(result, s_digRate) ? BalanceVerb.UsageLine : BalanceVerb.DigRateUsageLine)
             : RunUsage;
         if (result.Errors.Count > 0) return ParsedCommand.Invalid(Describe(result, args), usage);
@@ -153,6 +165,7 @@ public static class CommandLineParser
             var saveFile = new SaveFileOptions(file, result.GetValue(export ? s_exportDataDir : s_importDataDir));
             return new ParsedCommand(export ? CommandKind.Export : CommandKind.Import, new HostOptions()) { SaveFile = saveFile };
         }
+        if (command == s_analytics) return new ParsedCommand(CommandKind.Analytics, new HostOptions { DataDir = result.GetValue(s_analyticsDataDir) });
         return new ParsedCommand(CommandKind.Run, ReadRun(result));
     }
 
@@ -171,6 +184,7 @@ public static class CommandLineParser
         root.Subcommands.Add(s_balance);
         root.Subcommands.Add(s_export);
         root.Subcommands.Add(s_import);
+        root.Subcommands.Add(s_analytics);
         root.SetAction(NotRunHere);
         return root;
     }
@@ -250,6 +264,7 @@ public static class CommandLineParser
             NoBanner = result.GetValue(s_noBanner),
             DemoAd = result.GetValue(s_demoAd),
             CloudDir = result.GetValue(s_cloudDir),
+            Consent = result.GetValue(s_consent) switch { "accept" => true, "decline" => false, _ => null },
         };
     }
 

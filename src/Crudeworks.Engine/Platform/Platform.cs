@@ -32,6 +32,15 @@ public static class Platform
     /// <summary>Backup and export files; headless runs keep them in memory.</summary>
     public static ISaveArchive Archive { get; set; } = new MemorySaveArchive();
 
+    /// <summary>The remote-configuration service; headless runs get one that brings no documents.</summary>
+    public static IRemoteConfigService RemoteConfig { get; set; } = new MemoryRemoteConfigService();
+
+    /// <summary>The privacy-consent service; headless runs get one already answered with yes.</summary>
+    public static IConsentService Consent { get; set; } = new PresetConsentService();
+
+    /// <summary>The platform's age-signals service; headless runs get one that answers only when told.</summary>
+    public static IAgeSignalsService AgeSignals { get; set; } = new ScriptedAgeSignalsService();
+
     /// <summary>True when no window is shown (tests, headless runs); views skip purely visual work they can.</summary>
     public static bool IsHeadless { get; set; } = true;
 
@@ -51,6 +60,9 @@ public static class Platform
         Cloud = new MemoryCloudSavePlugin();
         Archive = new MemorySaveArchive();
         NativeMessages.Clear();
+        RemoteConfig = new MemoryRemoteConfigService();
+        Consent = new PresetConsentService();
+        AgeSignals = new ScriptedAgeSignalsService();
         IsHeadless = true;
     }
 }
