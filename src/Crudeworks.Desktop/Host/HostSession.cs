@@ -48,6 +48,8 @@ public sealed class HostSession : IDisposable
         int language = options.Language ?? DesktopDeviceInfo.DetectLanguage(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture);
         Platform.Device = new DesktopDeviceInfo(language, DesktopDeviceInfo.LoadOrCreateDeviceId(dataDir));
         if (options.Seed is int seed) SeedRandom(seed);
+        Platform.Archive = new FolderSaveArchive(dataDir);
+        Platform.Cloud = new FolderCloudSavePlugin(PrepareCloudFolder(dataDir, options.CloudDir));
         Platform.Ads = new SimulatedAdNetwork(AdSettingsFile.WithOverrides(AdSettingsFile.Load(dataDir), options.AdFill, options.AdSeconds, options.NoBanner));
         var services = ServicesSettingsFile.Load(dataDir);
         var analytics = new JsonLinesAnalyticsSink(dataDir);
@@ -60,6 +62,25 @@ public sealed class HostSession : IDisposable
         Log.AddSink(session._console);
         Log.Info($"Data folder: {dataDir}; device language {language}");
         return session;
+    }
+
+    /// <summary>The cloud folder; the default one under the data folder is made when missing, a chosen one never is.</summary>
+    private static string PrepareCloudFolder(string dataDir, string? commandLineDir)
+    {
+        var (folder, isDefault) = CloudSettingsFile.Resolve(dataDir, commandLineDir);
+        if (isDefault)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("Cloud folder " + folder + " could not be made: " + e.Message);
+            }
+        }
+        Log.Info("Cloud folder: " + folder);
+        return folder;
     }
 
     private static void SeedRandom(int seed)
