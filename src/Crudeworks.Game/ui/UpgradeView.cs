@@ -135,7 +135,7 @@ public sealed class UpgradeView : Component
         if (info is null) return;
         if (!canUpgrade || !info.CanUpgrade())
         {
-            if (info.IsUnLock() && !info.IsMax()) NeedMoreShake.Play(btnUpgrade, info.GetCost() - Owned(info.refUpgrade.UpgradeType));
+            if (info.IsUnLock() && !info.IsMax()) NeedMoreShake.Play(btnUpgrade, info.GetCost() - Owned(info.refUpgrade.UpgradeType), noteOnTheLeft: true);
             return;
         }
         info.Upgrade(false);

@@ -291,6 +291,10 @@ public sealed class ResearchWindowTests : IDisposable
         Assert.Equal(price - missing, type == UpgradeType.Epic ? CurrencyMgr.Instance.Diamond : CurrencyMgr.Instance.Gold);
         Assert.True(shake is { IsPlaying: true });
         Assert.Equal(note, shake!.NoteText);
+        // The note is drawn inside the list's viewport, not clipped away above the row.
+        var plate = row.btnUpgrade.transform.parent!.Find("NeedMore")!.gameObject.GetComponent<RectTransform>()!.GetCanvasRect();
+        var viewport = (Window.common!.SR!.viewport ?? Window.common.SR.gameObject.GetComponent<RectTransform>())!.GetCanvasRect();
+        Assert.True(viewport.xMin <= plate.xMin && plate.xMax <= viewport.xMax && viewport.yMin <= plate.yMin && plate.yMax <= viewport.yMax, FormattableString.Invariant($"note {plate} outside the list {viewport}"));
     }
 
     [Fact]
