@@ -259,6 +259,18 @@ public sealed class ResearchWindowTests : IDisposable
         Assert.Equal(0, Info(3).Lv);
     }
 
+    private static void TapAt(System.Numerics.Vector2 pixel)
+    {
+        foreach (bool press in new[] { true, false })
+        {
+            Input.BeginFrame();
+            Input.SetPointerPosition(pixel);
+            if (press) Input.PressButton(0);
+            else Input.ReleaseButton(0);
+            UiEventSystem.current.Process();
+        }
+    }
+
     public static TheoryData<UpgradeType, int, double, string?> Shortfalls => new()
     {
         { UpgradeType.Common, 1, 1234d, "need 1.23K more" },
@@ -278,7 +290,8 @@ public sealed class ResearchWindowTests : IDisposable
         if (type == UpgradeType.Epic) Window.epic!.btnTitle!.onClick.Invoke();
         var row = RowOf(type == UpgradeType.Epic ? Window.epic! : Window.common!, index);
 
-        row.btnUpgrade!.onClick.Invoke();
+        // A real tap on the greyed price button, through its grey cover.
+        TapAt(RectTransformUtility.WorldToScreenPoint(row.btnUpgrade!.gameObject.GetComponent<RectTransform>()!));
 
         var shake = row.btnUpgrade.gameObject.GetComponent<NeedMoreShake>();
         if (note is null)
