@@ -12,8 +12,9 @@ public sealed class HostSession : IDisposable
     private SqliteKeyValueStore? _store;
     private readonly ConsoleLogSink _console = new();
 
-    private HostSession(HostOptions options, string dataDir, MemoryLogSink memoryLog, Task<SqliteKeyValueStore> storeOpening)
+    private HostSession(HostOptions options, string dataDir, MemoryLogSink memoryLog, Task<SqliteKeyValueStore> storeOpening, DesktopSettings settings)
     {
+        Settings = settings;
         Options = options;
         DataDir = dataDir;
         MemoryLog = memoryLog;
@@ -25,6 +26,9 @@ public sealed class HostSession : IDisposable
     public string DataDir { get; }
 
     public MemoryLogSink MemoryLog { get; }
+
+    /// <summary>The desktop settings file's sound, hotkeys and background sections.</summary>
+    public DesktopSettings Settings { get; }
 
     public static HostSession Open(HostOptions options, bool headless)
     {
@@ -45,7 +49,7 @@ public sealed class HostSession : IDisposable
         if (options.Seed is int seed) SeedRandom(seed);
         Platform.Ads = new SimulatedAdNetwork(AdSettingsFile.WithOverrides(AdSettingsFile.Load(dataDir), options.AdFill, options.AdSeconds, options.NoBanner));
 
-        var session = new HostSession(options, dataDir, memoryLog, storeOpening);
+        var session = new HostSession(options, dataDir, memoryLog, storeOpening, DesktopSettingsFile.Load(dataDir));
         Log.AddSink(session._console);
         Log.Info($"Data folder: {dataDir}; device language {language}");
         return session;
