@@ -97,7 +97,7 @@ public static class DesktopHost
         StartupTrace.Mark("game boot object");
         GameObject? backdrop = BackdropScene.Build();
         StartupTrace.Mark("backdrop");
-        return new WindowFrame(options, window.Display, window.Text, window.Icons, window.Overlays, backdrop, meter);
+        return new WindowFrame(options, window.Display, window.Text, window.Icons, window.Overlays, backdrop, meter, session.Settings.Background);
     }
 
     private static void CloseWindow(WindowParts window)
