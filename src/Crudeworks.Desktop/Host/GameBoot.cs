@@ -7,7 +7,12 @@ namespace Crudeworks.Desktop;
 public static class GameBoot
 {
     /// <summary>Creates the game's boot object; it brings the game up over the next frames.</summary>
-    public static void Start() => new GameObject("Launch").AddComponent<Launch>();
+    public static GameObject Start()
+    {
+        var boot = new GameObject("Launch");
+        boot.AddComponent<Launch>();
+        return boot;
+    }
 
     public static bool InMainState => GameStateMgr.HasInstance && GameStateMgr.Instance.curState == GameState.Main;
 }
