@@ -24,6 +24,7 @@ public sealed class WindowFrame : IInputFeed
     private readonly UiDrawListPainter _listPainter;
     private readonly DebugOverlays _overlays;
     private readonly SplashCard _splash = new();
+    private readonly HotkeyOverlay _keyList = new();
     private readonly InputFeeder _feeder = new();
     private readonly FrameMeter _meter;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -109,6 +110,7 @@ public sealed class WindowFrame : IInputFeed
         if (uiList.BatchCount == 0) _splash.Draw(_painter, viewport.Width);
         else _listPainter.Paint(uiList, Camera.main, viewport.Height);
         _painter.ResetClips();
+        _keyList.Draw(_text, viewport.Width, viewport.Height);
         _overlays.Draw(_text, viewport.Width, viewport.Height, origin);
         Raylib.EndScissorMode();
         Rlgl.PopMatrix();
