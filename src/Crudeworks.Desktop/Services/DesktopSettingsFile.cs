@@ -72,19 +72,19 @@ public static class DesktopSettingsFile
             {
                 switch (name)
                 {
-                case "sound":
-                    settings = settings with { Sound = ReadSound(value, problems) };
-                    break;
-                case "hotkeys":
-                    var (enabled, bindings) = ReadHotkeys(value, problems);
-                    settings = settings with { HotkeysEnabled = enabled, Hotkeys = bindings };
-                    break;
-                case "background":
-                    settings = settings with { Background = ReadBackground(value, problems) };
-                    break;
-                default:
-                    problems.Add("unknown entry \"" + name + "\"");
-                    break;
+                    case "sound":
+                        settings = settings with { Sound = ReadSound(value, problems) };
+                        break;
+                    case "hotkeys":
+                        var (enabled, bindings) = ReadHotkeys(value, problems);
+                        settings = settings with { HotkeysEnabled = enabled, Hotkeys = bindings };
+                        break;
+                    case "background":
+                        settings = settings with { Background = ReadBackground(value, problems) };
+                        break;
+                    default:
+                        problems.Add("unknown entry \"" + name + "\"");
+                        break;
                 }
             }
         }
@@ -116,18 +116,18 @@ public static class DesktopSettingsFile
         {
             switch (name)
             {
-            case "enabled":
-                s = s with { Enabled = Flag(value, "sound.enabled", s.Enabled, problems) };
-                break;
-            case "musicVolume":
-                s = s with { MusicVolume = Number(value, "sound.musicVolume", s.MusicVolume, 0f, 1f, problems) };
-                break;
-            case "effectsVolume":
-                s = s with { EffectsVolume = Number(value, "sound.effectsVolume", s.EffectsVolume, 0f, 1f, problems) };
-                break;
-            default:
-                problems.Add("unknown entry \"sound." + name + "\"");
-                break;
+                case "enabled":
+                    s = s with { Enabled = Flag(value, "sound.enabled", s.Enabled, problems) };
+                    break;
+                case "musicVolume":
+                    s = s with { MusicVolume = Number(value, "sound.musicVolume", s.MusicVolume, 0f, 1f, problems) };
+                    break;
+                case "effectsVolume":
+                    s = s with { EffectsVolume = Number(value, "sound.effectsVolume", s.EffectsVolume, 0f, 1f, problems) };
+                    break;
+                default:
+                    problems.Add("unknown entry \"sound." + name + "\"");
+                    break;
             }
         }
         return s;
@@ -166,15 +166,15 @@ public static class DesktopSettingsFile
         {
             switch (name)
             {
-            case "pauseWhenMinimised":
-                s = s with { PauseWhenMinimised = Flag(value, "background.pauseWhenMinimised", s.PauseWhenMinimised, problems) };
-                break;
-            case "unfocusedFps":
-                s = s with { UnfocusedFps = (int)Number(value, "background.unfocusedFps", s.UnfocusedFps, 1f, 60f, problems) };
-                break;
-            default:
-                problems.Add("unknown entry \"background." + name + "\"");
-                break;
+                case "pauseWhenMinimised":
+                    s = s with { PauseWhenMinimised = Flag(value, "background.pauseWhenMinimised", s.PauseWhenMinimised, problems) };
+                    break;
+                case "unfocusedFps":
+                    s = s with { UnfocusedFps = (int)Number(value, "background.unfocusedFps", s.UnfocusedFps, 1f, 60f, problems) };
+                    break;
+                default:
+                    problems.Add("unknown entry \"background." + name + "\"");
+                    break;
             }
         }
         return s;
