@@ -15,6 +15,9 @@ public sealed class HotkeyOverlay
     private static readonly RColor KeyFace = new(255, 206, 84, 255);
     private static readonly RColor KeyText = new(60, 36, 10, 255);
     private static readonly RColor Line = new(60, 64, 76, 255);
+    private static readonly RColor Note = new(128, 120, 108, 255);
+
+    private const string Footnote = "Keys can be changed in settings.json";
 
     private readonly List<(string Key, string Does)> _rows = new();
     private HotkeyBindings? _shownFor;
@@ -29,7 +32,7 @@ public sealed class HotkeyOverlay
         float unit = width / 750f;
         float size = 30 * unit;
         float rowHeight = size * 1.75f;
-        var card = new Rectangle(width * 0.1f, 0, width * 0.8f, size * 3.2f + rowHeight * _rows.Count + size);
+        var card = new Rectangle(width * 0.1f, 0, width * 0.8f, size * 3.2f + rowHeight * _rows.Count + size * 2.2f);
         card.Y = (height - card.Height) / 2;
         Raylib.DrawRectangle(0, 0, width, height, Shade);
         Raylib.DrawRectangleRounded(new Rectangle(card.X - 4 * unit, card.Y - 4 * unit, card.Width + 8 * unit, card.Height + 8 * unit), 0.08f, 8, CardEdge);
@@ -52,6 +55,9 @@ public sealed class HotkeyOverlay
             text.Draw(does, new Vector2(cap.X + keyWidth + size * 0.8f, cap.Y + size * 0.2f), size, Line);
             y += rowHeight;
         }
+        float noteSize = size * 0.75f;
+        float nw = text.MeasureWidth(Footnote, noteSize);
+        text.Draw(Footnote, new Vector2(card.X + (card.Width - nw) / 2, y + size * 0.3f), noteSize, Note);
     }
 
     private void Rebuild(HotkeyBindings bindings)
