@@ -70,6 +70,9 @@ public sealed class IconLibrary : IDisposable
         return found;
     }
 
+    /// <summary>The painter registered under <paramref name="name"/>, or null.</summary>
+    public IconPainter? Painter(string name) => _painters.GetValueOrDefault(name.ToLowerInvariant());
+
     public bool Has(string spritePath) => Resolve(spritePath) is not null;
 
     /// <summary>Paints every requested icon not painted yet. Call with no render target active.</summary>

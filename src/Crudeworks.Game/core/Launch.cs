@@ -79,7 +79,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         OfflineMgr.Instance.Init();
         FactoryMgr.Instance.Init();
         TimeMgr.Instance.IncomePerSecondSource = static () => FactoryMgr.Instance.FactorysPerSecondIncome;
-        // FarmMgr
+        FarmMgr.Instance.Init();
         RateMgr.Instance.Init();
         TimeMgr.Instance.Init();
         TipMgr.Instance.Init();
@@ -95,7 +95,8 @@ public sealed class Launch : SingletonBehavior<Launch>
     {
         CameraViewMgr.Instance.Init();
         FactoryViewMgr.Instance.Init();
-        // FarmCtrl.Init, FarmRandomRewardMgr.Init
+        FarmCtrl.Instance.Init();
+        FarmRandomRewardMgr.Instance.Init();
     }
 
     protected override void Update() => UpdateManagers();
@@ -111,7 +112,8 @@ public sealed class Launch : SingletonBehavior<Launch>
         if (BattleMgr.Instance.state != BattleState.Game) return;
 
         FactoryMgr.Instance.Update();
-        // FarmMgr.m_Update, FarmRandomRewardMgr.Update
+        FarmMgr.Instance.m_Update();
+        FarmRandomRewardMgr.Instance.Update();
         BoostMgr.Instance.Update();
         TipMgr.Instance.Update();
         UpdateView();
@@ -154,6 +156,8 @@ public sealed class Launch : SingletonBehavior<Launch>
         LanguageMgr.Instance.ReloadFromSave();
         CEOMgr.Instance.ReloadFromSave();
         FactoryMgr.Instance.ReloadFromSave();
+        // The farm reads its levels and pile again too; kept from before the merge, they would be written back over it.
+        FarmMgr.Instance.ReloadFromSave();
         Send.SendMsg(SendType.CloudDataChanged);
     }
 

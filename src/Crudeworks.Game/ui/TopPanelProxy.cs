@@ -130,8 +130,7 @@ public sealed class TopPanelProxy
     /// <summary>The badge shows while a CEO can be hired or upgraded (or, with the farm, a farm building); touched only on change.</summary>
     public void RefreshFactoryTip()
     {
-        // FarmMgr.CanUnlockOrUpgrade() joins this condition with the farm.
-        bool show = CEOMgr.Instance.CanUnlockOrUpgrade();
+        bool show = CEOMgr.Instance.CanUnlockOrUpgrade() || FarmMgr.Instance.CanUnlockOrUpgrade();
         if (factoryTip is null || factoryTip.activeSelf == show) return;
         factoryTip.SetActive(show);
     }

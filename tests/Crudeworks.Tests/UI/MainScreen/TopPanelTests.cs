@@ -48,14 +48,18 @@ public sealed class TopPanelTests : IDisposable
     [Fact]
     public void TheFarmBadgeFollowsWhetherACeoCanBeHiredOrUpgraded()
     {
-        // With CEOs already hired the next hire costs diamonds (the very first one is free).
+        // With CEOs already hired the next hire costs diamonds (the very first one is free); the farm's free
+        // oil tank lights the badge until it is built.
         CEOMgr.Instance.HireCount = 5;
         CurrencyMgr.Instance.Diamond = 0;
-        bool poor = CEOMgr.Instance.CanUnlockOrUpgrade();
+        Assert.True(Top.factoryTip!.activeSelf, "the free oil tank");
+        FarmMgr.Instance.GetFramInfo(1)!.GetDecorationInfo(FarmDecorationType.OilTank).LvUp(true);
+        CurrencyMgr.Instance.Diamond = 0;
+        bool poor = CEOMgr.Instance.CanUnlockOrUpgrade() || FarmMgr.Instance.CanUnlockOrUpgrade();
         Assert.Equal(poor, Top.factoryTip!.activeSelf);
 
         CurrencyMgr.Instance.Diamond = 1e6;
-        bool rich = CEOMgr.Instance.CanUnlockOrUpgrade();
+        bool rich = CEOMgr.Instance.CanUnlockOrUpgrade() || FarmMgr.Instance.CanUnlockOrUpgrade();
         Assert.NotEqual(poor, rich);
         Assert.Equal(rich, Top.factoryTip.activeSelf);
     }
