@@ -32,6 +32,9 @@ public sealed class WindowFrame : IInputFeed
     private readonly BackgroundPolicy _background;
     private FramePlan _plan = new(true, true, true, 60);
     private int _pacedFps;
+    private const int MapStateEveryFrames = 4;
+    private readonly X11WindowMapState? _mapState;
+    private bool _unmapped;
     private bool _paced;
     private bool _lastFrame;
     private long _frames;
@@ -51,6 +54,7 @@ public sealed class WindowFrame : IInputFeed
         _overlays = overlays;
         _backdrop = backdrop;
         _meter = meter;
+        _mapState = X11WindowMapState.Open();
     }
 
     /// <summary>The frame rate of a focused window once the game is loaded.</summary>
@@ -144,7 +148,9 @@ public sealed class WindowFrame : IInputFeed
     /// </summary>
     private void FollowWindowActivity()
     {
-        var activity = Raylib.IsWindowMinimized() ? WindowActivity.Minimised
+        // The X server is asked a few times a second, not every frame: it is a round trip.
+        if (_mapState is not null && _frames % MapStateEveryFrames == 0) _unmapped = _mapState.IsMapped() == false;
+        var activity = Raylib.IsWindowMinimized() || _unmapped ? WindowActivity.Minimised
             : Raylib.IsWindowHidden() ? WindowActivity.Hidden
             : Raylib.IsWindowFocused() ? WindowActivity.Focused
             : WindowActivity.Unfocused;
