@@ -6,11 +6,15 @@ namespace Crudeworks.Desktop;
 /// <summary>Starts the game inside the engine and tells the host when it has reached its main state.</summary>
 public static class GameBoot
 {
-    /// <summary>Creates the game's boot object; it brings the game up over the next frames.</summary>
-    public static GameObject Start()
+    /// <summary>
+    /// Creates the game's boot object and the outside services' coordinator; they bring the game up over the next
+    /// frames. Returns the boot object, for the host's own additions.
+    /// </summary>
+    public static GameObject Start(ServicesSettings services)
     {
         var boot = new GameObject("Launch");
         boot.AddComponent<Launch>();
+        NqGames.Bundles.Internal.SDKBundleScene.Create(services.AgeSignalsEnabled);
         return boot;
     }
 

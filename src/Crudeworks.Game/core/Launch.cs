@@ -39,9 +39,7 @@ public sealed class Launch : SingletonBehavior<Launch>
 
     protected override void Start()
     {
-        // The SDK bundle's start-up coordinator starts the ads before the game's managers; until it exists the
-        // boot object does.
-        NqGames.AdManager.Instance.Init();
+        // The ads are started by the SDK bundle's coordinator once consent and the age check are done.
         ServiceHooks.StartCloudSave();
         CoDelegator.Begin(InitClient());
     }

@@ -196,7 +196,13 @@ public sealed class FloorUI
     public void OnUpgradeClick()
     {
         var floor = FloorInfo;
-        if (floor is null || !floor.isViewFinish || !floor.CanUpgrade()) return;
+        if (floor is null || !floor.isViewFinish) return;
+        if (!floor.CanUpgrade())
+        {
+            // Still ignored, but the player sees why: the gold a level costs and is missing.
+            if (floor.Level < FactoryInfo.MAX_FLOOR_LEVEL) NeedMoreShake.Play(btnUpgrade, floor.GetUpgradeCost() - CurrencyMgr.Instance.Gold);
+            return;
+        }
         if (!floor.TryUpgrade())
         {
             MsgTipWindow.Instance?.ShowTip(NOT_MUCH_CASH, null);
@@ -212,8 +218,14 @@ public sealed class FloorUI
         if (!floor.TryUnlock(false, false)) MsgTipWindow.Instance?.ShowTip(NOT_MUCH_CASH, null);
     }
 
-    /// <summary>Opens the prestige window; it is given the floor (ResetFloorWindow.SetData joins here).</summary>
-    public void OnResetClick() => WindowMgr.Instance.OpenWindow(RESET_FLOOR_WINDOW);
+    /// <summary>Gives the prestige window this floor and opens it.</summary>
+    public void OnResetClick()
+    {
+        var floor = FloorInfo;
+        if (floor is null) return;
+        ResetFloorWindow.Instance?.SetData(floor);
+        WindowMgr.Instance.OpenWindow(RESET_FLOOR_WINDOW);
+    }
 
     public void ClearData()
     {
