@@ -12,8 +12,9 @@ public sealed class HostSession : IDisposable
     private SqliteKeyValueStore? _store;
     private readonly ConsoleLogSink _console = new();
 
-    private HostSession(HostOptions options, string dataDir, MemoryLogSink memoryLog, Task<SqliteKeyValueStore> storeOpening)
+    private HostSession(HostOptions options, string dataDir, MemoryLogSink memoryLog, Task<SqliteKeyValueStore> storeOpening, DesktopSettings settings)
     {
+        Settings = settings;
         Options = options;
         DataDir = dataDir;
         MemoryLog = memoryLog;
@@ -25,6 +26,9 @@ public sealed class HostSession : IDisposable
     public string DataDir { get; }
 
     public MemoryLogSink MemoryLog { get; }
+
+    /// <summary>The desktop settings file's sound, hotkeys and background sections.</summary>
+    public DesktopSettings Settings { get; }
 
     /// <summary>The outside services' settings of the data folder ("services.json").</summary>
     public ServicesSettings Services { get; private init; } = ServicesSettings.Default;
@@ -58,7 +62,7 @@ public sealed class HostSession : IDisposable
         Platform.Consent = new NqGames.Bundles.Internal.GDPR.ConsentFormService();
         Platform.AgeSignals = new SimulatedAgeSignals(services);
 
-        var session = new HostSession(options, dataDir, memoryLog, storeOpening) { Services = services, _analytics = analytics };
+        var session = new HostSession(options, dataDir, memoryLog, storeOpening, DesktopSettingsFile.Load(dataDir)) { Services = services, _analytics = analytics };
         Log.AddSink(session._console);
         Log.Info($"Data folder: {dataDir}; device language {language}");
         return session;
