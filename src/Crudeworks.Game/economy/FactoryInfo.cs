@@ -210,11 +210,15 @@ public sealed class FactoryInfo
         Coin = m_coin + mul * gain;
     }
 
-    /// <summary>Moves the coin into the player's gold.</summary>
+    /// <summary>
+    /// Moves the coin into the player's gold. The zeroed coin is written beside the new gold, so the frame's
+    /// commit stores both or neither and a crash cannot bring the coin back to be collected again.
+    /// </summary>
     public void CollectCoin()
     {
         CurrencyMgr.Instance.AddCoin(m_coin);
         Coin = 0d;
+        SaveData();
     }
 
     /// <summary>A free product object from the pool, or a new one added to it.</summary>

@@ -415,7 +415,10 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
         RefreshTotalPerSecondIncome();
     }
 
-    private void OnSaveGame(object[] _objs)
+    private void OnSaveGame(object[] _objs) => SaveCoins();
+
+    /// <summary>Writes every factory's coin to the store.</summary>
+    public void SaveCoins()
     {
         for (int i = 0; i < m_factories.Count; i++) m_factories[i].SaveData();
     }
