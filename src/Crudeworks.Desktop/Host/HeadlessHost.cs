@@ -9,9 +9,17 @@ public static class HeadlessHost
     public const float FrameSeconds = 1f / 60f;
     private const int StatusEveryFrames = 3600;
 
+    /// <summary>The exit code of a headless run refused because another copy holds its data folder.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
     public static int Run(HostOptions options)
     {
         using var session = HostSession.Open(options, headless: true);
+        if (session.AlreadyRunning)
+        {
+            Console.Error.WriteLine(HostSession.AlreadyRunningText(session.DataDir));
+            return AlreadyRunningExitCode;
+        }
         session.EnsureStore();
         StartupTrace.Mark("session and store");
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no picture is saved in a headless run");

@@ -9,16 +9,28 @@ namespace Crudeworks.Desktop;
 public sealed class HostSession : IDisposable
 {
     private readonly Task<SqliteKeyValueStore> _storeOpening;
+    private readonly DataFolderLock? _folderLock;
     private SqliteKeyValueStore? _store;
     private readonly ConsoleLogSink _console = new();
 
-    private HostSession(HostOptions options, string dataDir, MemoryLogSink memoryLog, Task<SqliteKeyValueStore> storeOpening)
+    private HostSession(HostOptions options, string dataDir, MemoryLogSink memoryLog, Task<SqliteKeyValueStore> storeOpening, DataFolderLock? folderLock, bool alreadyRunning)
     {
         Options = options;
         DataDir = dataDir;
         MemoryLog = memoryLog;
         _storeOpening = storeOpening;
+        _folderLock = folderLock;
+        AlreadyRunning = alreadyRunning;
     }
+
+    /// <summary>Another copy of the game holds the data folder; this session reads the save and writes nothing.</summary>
+    public bool AlreadyRunning { get; }
+
+    /// <summary>Why progress is not being saved, for the screen; null while it is. Changes when the store comes back.</summary>
+    public string? SaveWarning => _store?.UnavailableReason;
+
+    public static string AlreadyRunningText(string dataDir) =>
+        "Crudeworks is already running from " + dataDir + "; this copy plays without saving";
 
     public HostOptions Options { get; }
 
@@ -38,14 +50,26 @@ public sealed class HostSession : IDisposable
         if (headless) Platform.Sprites = IconSpriteCatalogue.BuiltIn();
         // Opening the database (native library, schema, first read) runs while the window opens; see EnsureStore.
         string dbPath = Path.Combine(dataDir, "prefs.db");
-        var storeOpening = Task.Run(() => SqliteKeyValueStore.Open(dbPath));
+        // The folder is locked before the store is touched, so a second copy never writes, even once.
+        var folderLock = DataFolderLock.TryAcquire(dataDir, out bool heldByOther);
+        Task<SqliteKeyValueStore> storeOpening;
+        if (heldByOther)
+        {
+            string text = AlreadyRunningText(dataDir);
+            Log.Error(text);
+            storeOpening = Task.FromResult(SqliteKeyValueStore.OpenSnapshot(dbPath, text));
+        }
+        else
+        {
+            storeOpening = Task.Run(() => SqliteKeyValueStore.Open(dbPath));
+        }
         Platform.Assets = DirectoryAssetProvider.BesideExecutable();
         int language = options.Language ?? DesktopDeviceInfo.DetectLanguage(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture);
         Platform.Device = new DesktopDeviceInfo(language, DesktopDeviceInfo.LoadOrCreateDeviceId(dataDir));
         if (options.Seed is int seed) SeedRandom(seed);
         Platform.Ads = new SimulatedAdNetwork(AdSettingsFile.WithOverrides(AdSettingsFile.Load(dataDir), options.AdFill, options.AdSeconds, options.NoBanner));
 
-        var session = new HostSession(options, dataDir, memoryLog, storeOpening);
+        var session = new HostSession(options, dataDir, memoryLog, storeOpening, folderLock, heldByOther);
         Log.AddSink(session._console);
         Log.Info($"Data folder: {dataDir}; device language {language}");
         return session;
@@ -70,6 +94,7 @@ public sealed class HostSession : IDisposable
         // A session that never started the game still owns the database it opened.
         _store ??= _storeOpening.GetAwaiter().GetResult();
         _store?.Dispose();
+        _folderLock?.Dispose();
         Log.RemoveSink(_console);
         Log.RemoveSink(MemoryLog);
     }

@@ -76,10 +76,17 @@ public sealed class DebugOverlays
         _fpsWork = 0;
     }
 
+    /// <summary>Why progress is not being saved (null while it is); shown as a strip at the foot of the screen.</summary>
+    public Func<string?>? SaveWarning { get; set; }
+
+    private string? _warningShown;
+    private float _warningSize;
+
     /// <summary>Draws the open overlays; the caller has translated drawing to the viewport at <paramref name="origin"/>.</summary>
     public void Draw(TextRenderer text, int width, int height, Vector2 origin)
     {
         float size = LineSize(width);
+        DrawSaveWarning(text, width, height, size);
         if (ShowFps && _fpsLength > 0)
         {
             float w = text.MeasureWidth(_fpsText.AsSpan(0, _fpsLength), size);
@@ -106,6 +113,22 @@ public sealed class DebugOverlays
             y += text.LineHeight(size);
         }
         Raylib.EndScissorMode();
+    }
+
+    private void DrawSaveWarning(TextRenderer text, int width, int height, float size)
+    {
+        string? warning = SaveWarning?.Invoke();
+        if (warning is null) return;
+        if (!ReferenceEquals(warning, _warningShown))
+        {
+            // Measured once per message: the strip's text shrinks to fit the width instead of being cut.
+            _warningShown = warning;
+            float measured = text.MeasureWidth(warning, size);
+            _warningSize = measured > width - 24 ? MathF.Max(9f, size * (width - 24) / measured) : size;
+        }
+        float strip = _warningSize * 2f;
+        Raylib.DrawRectangle(0, (int)(height - strip), width, (int)strip, new RColor(150, 30, 30, 235));
+        text.Draw(warning, new Vector2(12, height - strip + _warningSize * 0.45f), _warningSize, RColor.White);
     }
 
     private static float LineSize(int width) => MathF.Max(13f, width / 34f);
