@@ -55,9 +55,7 @@ public sealed class HostSession : IDisposable
         Task<SqliteKeyValueStore> storeOpening;
         if (heldByOther)
         {
-            string text = AlreadyRunningText(dataDir);
-            Log.Error(text);
-            storeOpening = Task.FromResult(SqliteKeyValueStore.OpenSnapshot(dbPath, text));
+            storeOpening = Task.FromResult(SqliteKeyValueStore.OpenSnapshot(dbPath, AlreadyRunningText(dataDir)));
         }
         else
         {
@@ -71,6 +69,7 @@ public sealed class HostSession : IDisposable
 
         var session = new HostSession(options, dataDir, memoryLog, storeOpening, folderLock, heldByOther);
         Log.AddSink(session._console);
+        if (heldByOther) Log.Error(AlreadyRunningText(dataDir));
         Log.Info($"Data folder: {dataDir}; device language {language}");
         return session;
     }
