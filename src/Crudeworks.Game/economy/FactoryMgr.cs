@@ -423,6 +423,12 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
         for (int i = 0; i < m_factories.Count; i++) m_factories[i].SaveData();
     }
 
+    /// <summary>Writes the coins that moved since they were last written.</summary>
+    public void SaveChangedCoins()
+    {
+        for (int i = 0; i < m_factories.Count; i++) m_factories[i].SaveChanged();
+    }
+
     private void OnOpenBoost(object[] _objs)
     {
         BoostOpen = true;

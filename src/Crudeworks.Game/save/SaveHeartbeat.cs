@@ -29,9 +29,10 @@ public sealed class SaveHeartbeat
     /// <summary>Writes the volatile state now; the frame's commit stores it in one transaction.</summary>
     public void Pulse()
     {
-        FactoryMgr.Instance.SaveCoins();
-        AchievementMgr.Instance.SaveData();
-        BoostMgr.Instance.QuitGame();
+        // Only values that moved are written: an unchanged one is already in the store, and each write costs its text.
+        FactoryMgr.Instance.SaveChangedCoins();
+        AchievementMgr.Instance.SaveChanged();
+        BoostMgr.Instance.SaveRunning();
         OfflineMgr.Instance.Heartbeat();
         Beats++;
     }
