@@ -38,6 +38,9 @@ public sealed class CodePointRanges : IGlyphCoverage
 
     public int RangeCount => _starts.Length;
 
+    /// <summary>The inclusive range at <paramref name="index"/>, in ascending order.</summary>
+    public (int Start, int End) this[int index] => (_starts[index], _ends[index]);
+
     public bool Covers(int codePoint)
     {
         int index = Array.BinarySearch(_starts, codePoint);

@@ -40,8 +40,13 @@ public static class FontLibrary
         foreach (var script in ScriptFontRequest.GameScripts)
         {
             var file = FontLocator.Choose(fonts, script);
-            if (file is null) Log.Warning($"No font found for {script.Script} text; it will show as '?'");
-            else if (!chosen.Exists(c => c.File.File == file.File)) chosen.Add((script, file));
+            if (file is null)
+            {
+                Log.Warning($"No font found for {script.Script} text; it will show as '?'");
+                continue;
+            }
+            Log.Info($"Font for {script.Script} text: {Describe(file)}");
+            if (!chosen.Exists(c => c.File.File == file.File && c.File.Face == file.Face)) chosen.Add((script, file));
         }
 
         var plan = PlanGlyphs(chosen.ConvertAll(c => (IGlyphCoverage)c.File.Coverage), needed);
@@ -50,7 +55,7 @@ public static class FontLibrary
         {
             var (script, file) = chosen[i];
             int[] codePoints = plan[i];
-            work[i] = Task.Run(() => RasterisedFont.Rasterise(file.File, file.Family, script.Script, BaseSize, codePoints));
+            work[i] = Task.Run(() => RasterisedFont.Rasterise(file.File, file.Face, file.Family, script.Script, BaseSize, codePoints));
         }
         Task.WaitAll(work);
         var done = new List<RasterisedFont>();
@@ -62,6 +67,13 @@ public static class FontLibrary
         return done;
     });
 
+    private static string Describe(FontFileInfo file)
+    {
+        string style = file.Style.Length == 0 ? "" : " " + file.Style;
+        string face = file.Face == 0 ? "" : $", face {file.Face.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+        return $"{file.Family}{style} ({file.File}{face})";
+    }
+
     /// <summary>Uploads the rasterised fonts and closes the chain with the built-in font. Main thread, window open.</summary>
     public static TextRenderer Upload(IReadOnlyList<RasterisedFont> fonts)
     {
@@ -69,7 +81,7 @@ public static class FontLibrary
         foreach (var font in fonts)
         {
             var face = font.Upload();
-            Log.Info($"Font for {font.Script}: {font.Name} ({face.GlyphCount} glyphs)");
+            Log.Info($"Font {font.Name} loaded for {font.Script} ({face.GlyphCount} glyphs)");
             faces.Add(face);
         }
         FontCalibration.Apply(faces);

@@ -33,21 +33,21 @@ public sealed unsafe class RasterisedFont
 
     public int GlyphCount { get; }
 
-    /// <summary>Rasterises <paramref name="codePoints"/> of a TTF/OTF file; null when the file cannot be read or has none of them.</summary>
-    public static RasterisedFont? Rasterise(string file, string name, string script, int baseSize, int[] codePoints)
+    /// <summary>
+    /// Rasterises <paramref name="codePoints"/> of face <paramref name="face"/> of a TTF/OTF file or collection; null when
+    /// the file cannot be read or has none of them.
+    /// </summary>
+    public static RasterisedFont? Rasterise(string file, int face, string name, string script, int baseSize, int[] codePoints)
     {
         if (codePoints.Length == 0) return null;
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(file);
+            data = OpenTypeFile.LoadFace(file, face);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return null;
-        }
-        catch (UnauthorizedAccessException)
-        {
+            Crudeworks.Engine.Log.Warning($"The font file {file} could not be loaded: {e.Message}");
             return null;
         }
         GlyphInfo* glyphs;

@@ -32,6 +32,7 @@ public static class BuiltInIcons
         "coin", "diamond", "chest", "energy", "gear", "lock", "star", "medal_gold", "medal_silver", "medal_bronze",
         "arrow", "close", "plus", "check", "clock", "boost", "worker", "oil_drop", "factory", "farm", "settings",
         "shop", "mission", "achievement", "research", "ceo", "spin", "portal", "ad", "bonus_5b", "tip!03", "iconbouns",
+        "wheel", "wheel_pin",
     ];
 
     public static void RegisterAll(IconLibrary library)
@@ -68,6 +69,8 @@ public static class BuiltInIcons
         library.Register("bonus_5b", Wrap(AutoCollect));
         library.Register("tip!03", Wrap(TipBubble));
         library.Register("iconbouns", Wrap(GoldBars));
+        library.Register("wheel", Wrap(Wheel), 512);
+        library.Register("wheel_pin", Wrap(WheelPin));
     }
 
     private static IconPainter Wrap(Action paint) => size =>
@@ -375,6 +378,33 @@ public static class BuiltInIcons
             Raylib.DrawCircleSector(P(0.5f, 0.54f), L(0.4f), i * 45f, (i + 1) * 45f, 12, colours[i]);
         Circle(0.5f, 0.54f, 0.08f, White);
         Tri(0.42f, 0.02f, 0.58f, 0.02f, 0.5f, 0.2f, Ink);
+    }
+
+    /// <summary>The prize wheel's face: eight wedges, the first centred at the top and the rest clockwise from it.</summary>
+    private static void Wheel()
+    {
+        RColor[] colours = [Red, Orange, Gold, Green, new RColor(40, 186, 178, 255), Blue, new RColor(156, 98, 220, 255), new RColor(236, 96, 150, 255)];
+        Circle(0.5f, 0.5f, 0.5f, WoodDark);
+        for (int i = 0; i < 8; i++)
+            Raylib.DrawCircleSector(P(0.5f, 0.5f), L(0.47f), 247.5f + i * 45f, 292.5f + i * 45f, 24, colours[i]);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = (247.5f + i * 45f) * MathF.PI / 180f;
+            Raylib.DrawLineEx(P(0.5f, 0.5f), P(0.5f + 0.47f * MathF.Cos(a), 0.5f + 0.47f * MathF.Sin(a)), L(0.012f), White);
+            Circle(0.5f + 0.485f * MathF.Cos(a), 0.5f + 0.485f * MathF.Sin(a), 0.012f, GoldLight);
+        }
+        Circle(0.5f, 0.5f, 0.11f, GoldDark);
+        Circle(0.5f, 0.5f, 0.08f, Gold);
+    }
+
+    /// <summary>The pin above the wheel, pointing down at the prize.</summary>
+    private static void WheelPin()
+    {
+        Tri(0.18f, 0.3f, 0.82f, 0.3f, 0.5f, 0.98f, new RColor(150, 30, 24, 255));
+        Circle(0.5f, 0.32f, 0.3f, new RColor(150, 30, 24, 255));
+        Tri(0.24f, 0.32f, 0.76f, 0.32f, 0.5f, 0.9f, Red);
+        Circle(0.5f, 0.32f, 0.25f, Red);
+        Circle(0.5f, 0.32f, 0.1f, White);
     }
 
     private static void Portal()

@@ -20,13 +20,19 @@ public sealed class IconLibrary : IDisposable
     // Sprite path strings already seen painted, by reference: the same strings come back every frame.
     private readonly HashSet<string> _ready = new(ReferenceEqualityComparer.Instance);
 
+    private readonly Dictionary<string, int> _sizes = new(StringComparer.Ordinal);
+
     public IReadOnlyCollection<string> Names => _painters.Keys;
 
-    /// <summary>Adds or replaces the painter for an icon name (lower case, "coin", "medal_gold"); a painted icon is painted again.</summary>
-    public void Register(string name, IconPainter painter)
+    /// <summary>
+    /// Adds or replaces the painter for an icon name (lower case, "coin", "medal_gold"); a painted icon is painted again.
+    /// A picture drawn large (the prize wheel) asks for a bigger texture than the usual <see cref="TextureSize"/>.
+    /// </summary>
+    public void Register(string name, IconPainter painter, int textureSize = TextureSize)
     {
         string key = name.ToLowerInvariant();
         _painters[key] = painter;
+        _sizes[key] = textureSize;
         _resolved.Clear();
         _ready.Clear();
         if (_textures.ContainsKey(key)) _pending.Add(key);
@@ -64,6 +70,9 @@ public sealed class IconLibrary : IDisposable
         return found;
     }
 
+    /// <summary>The painter registered under <paramref name="name"/>, or null.</summary>
+    public IconPainter? Painter(string name) => _painters.GetValueOrDefault(name.ToLowerInvariant());
+
     public bool Has(string spritePath) => Resolve(spritePath) is not null;
 
     /// <summary>Paints every requested icon not painted yet. Call with no render target active.</summary>
@@ -73,10 +82,11 @@ public sealed class IconLibrary : IDisposable
         foreach (string name in _pending)
         {
             if (_textures.Remove(name, out var old)) Raylib.UnloadRenderTexture(old);
-            var target = Raylib.LoadRenderTexture(TextureSize, TextureSize);
+            int size = _sizes.GetValueOrDefault(name, TextureSize);
+            var target = Raylib.LoadRenderTexture(size, size);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            _painters[name](TextureSize);
+            _painters[name](size);
             Raylib.EndTextureMode();
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             _textures[name] = target;
@@ -103,7 +113,7 @@ public sealed class IconLibrary : IDisposable
     }
 
     /// <summary>Source rectangle of the whole icon; render targets are stored upside down.</summary>
-    public static Rectangle FullSource => new(0, 0, TextureSize, -TextureSize);
+    public static Rectangle FullSource(Texture2D texture) => new(0, 0, texture.Width, -texture.Height);
 
     public void Dispose()
     {

@@ -172,7 +172,7 @@ public sealed class UiPainter
     public void Sprite(string spritePath, Rectangle r, RColor tint, float degrees = 0f, bool mirrorX = false, bool mirrorY = false)
     {
         if (!_icons.TryGetTexture(spritePath, out Texture2D texture)) return;
-        var source = IconLibrary.FullSource;
+        var source = IconLibrary.FullSource(texture);
         // raylib flips a picture whose source box has a negative size.
         if (mirrorX) source.Width = -source.Width;
         if (mirrorY) source.Height = -source.Height;
@@ -189,7 +189,7 @@ public sealed class UiPainter
     public void SpritePart(string spritePath, Rectangle r, RColor tint, float u0, float v0, float u1, float v1)
     {
         if (!_icons.TryGetTexture(spritePath, out Texture2D texture)) return;
-        float size = IconLibrary.TextureSize;
+        float size = texture.Width;
         // Render targets are stored upside down, so texture row 0 is the bottom of the picture.
         var source = new Rectangle(u0 * size, v1 * size, (u1 - u0) * size, -(v1 - v0) * size);
         Raylib.DrawTexturePro(texture, source, r, Vector2.Zero, 0, tint);
@@ -204,7 +204,7 @@ public sealed class UiPainter
         if (amount <= 0f || !_icons.TryGetTexture(spritePath, out Texture2D texture)) return;
         if (amount >= 1f)
         {
-            Raylib.DrawTexturePro(texture, IconLibrary.FullSource, r, Vector2.Zero, 0, tint);
+            Raylib.DrawTexturePro(texture, IconLibrary.FullSource(texture), r, Vector2.Zero, 0, tint);
             return;
         }
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);

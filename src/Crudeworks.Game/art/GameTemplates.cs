@@ -20,6 +20,16 @@ public static class GameTemplates
         (FlyRewardWindowTemplate.Path, FlyRewardWindowTemplate.Build),
         (TipBtnTemplate.Path, TipBtnTemplate.Build),
         (FxFlyTemplate.Path, FxFlyTemplate.Build),
+        (ShopWindowTemplate.Path, ShopWindowTemplate.Build),
+        (ShopWindowTemplate.ItemPath, ShopWindowTemplate.BuildItem),
+        (SpinWindowTemplate.Path, SpinWindowTemplate.Build),
+        (MissionWindowTemplate.Path, MissionWindowTemplate.Build),
+        (MissionWindowTemplate.ItemPath, MissionWindowTemplate.BuildItem),
+        (AchievementWindowTemplate.Path, AchievementWindowTemplate.Build),
+        (AchievementWindowTemplate.ItemPath, AchievementWindowTemplate.BuildItem),
+        (TipGiftWindowTemplate.Path, TipGiftWindowTemplate.Build),
+        (GoldItemWindowTemplate.Path, GoldItemWindowTemplate.Build),
+        (TipGuideWindowTemplate.Path, TipGuideWindowTemplate.Build),
     ];
 
     public static IEnumerable<string> Paths => s_templates.Select(t => t.Path);

@@ -5,10 +5,6 @@ namespace Crudeworks.Game;
 /// <summary>One row of the tip column: a round button with the tip's icon.</summary>
 public sealed class TipBtnView
 {
-    public const string GoldItemWindowName = "GoldItemWindow";
-    public const string TipGiftWindowName = "TipGiftWindow";
-    public const string TipGuideWindowName = "TipGuideWindow";
-
     public TipBtnView(TipPanelProxy _tipPanel, GameObject _go)
     {
         tipPanel = _tipPanel;
@@ -55,12 +51,12 @@ public sealed class TipBtnView
             switch (tip.tipType)
             {
                 case TipType.Gift when tip is TipGiftInfo gift:
-                    // These windows fill themselves from the tip (and the factory) once they exist.
-                    if (gift.refTipGift.TipGiftType == TipGiftType.GoldProduct) WindowMgr.Instance.OpenWindow(GoldItemWindowName);
-                    else if (gift.refTipGift.TipGiftType == TipGiftType.Cash) WindowMgr.Instance.OpenWindow(TipGiftWindowName);
+                    if (gift.refTipGift.TipGiftType == TipGiftType.GoldProduct) GoldItemWindow.Instance?.OpenWindow(gift, factoryID);
+                    else if (gift.refTipGift.TipGiftType == TipGiftType.Cash) TipGiftWindow.Instance?.OpenWindow(gift);
                     break;
                 case TipType.Guide:
-                    WindowMgr.Instance.OpenWindow(TipGuideWindowName);
+                    TipGuideWindow.Instance?.SetData(tip);
+                    WindowMgr.Instance.OpenWindow<TipGuideWindow>();
                     tip.Click();
                     break;
             }

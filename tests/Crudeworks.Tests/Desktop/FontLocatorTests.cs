@@ -72,4 +72,17 @@ public sealed class FontLocatorTests
     {
         Assert.Empty(FontLocator.ParseList(listing));
     }
+
+    [Fact]
+    public void ACollectionsFacesComeWithTheirIndexAndNamedInstancesAreLeftOut()
+    {
+        var fonts = FontLocator.ParseList(
+            "/f/Pack.ttc\tPack Latin\tRegular\t20-7e 400-4ff 1ea0-1ef9\t0\n" +
+            "/f/Pack.ttc\tPack Hangul\tRegular\t20-7e ac00-d7a3\t1\n" +
+            "/f/Pack.ttc\tPack Hangul\tBold\t20-7e ac00-d7a3\t65537\n" +
+            "/f/Other.otc\tOther\tRegular\t20-7e\t2\r\n");
+        Assert.Equal([("Pack Latin", 0), ("Pack Hangul", 1), ("Other", 2)], fonts.Select(f => (f.Family, f.Face)));
+        var hangul = FontLocator.Choose(fonts, ScriptFontRequest.GameScripts.Single(s => s.Script == "Hangul"));
+        Assert.Equal(("/f/Pack.ttc", 1), (hangul?.File, hangul?.Face));
+    }
 }

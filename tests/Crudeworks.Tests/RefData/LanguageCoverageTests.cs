@@ -133,6 +133,11 @@ public sealed class LanguageCoverageTests : IDisposable
         Assert.Contains(MyAdManager.WaitingText, play.Keys.Keys);
         Assert.Contains(AdCardWindow.InterstitialCountdown, play.Keys.Keys);
         Assert.Contains(AdCardWindow.FinishedText, play.Keys.Keys);
+        Assert.Contains(AchievementView.REWARD_FORMAT, play.Keys.Keys);
+        Assert.Contains(GoldItemWindow.TITLE_KEY, play.Keys.Keys);
+        Assert.Contains(TipGuideWindow.GO_KEY, play.Keys.Keys);
+        Assert.Contains(BoostView.MINUTES_FORMAT, play.Keys.Keys);
+        Assert.Contains("Earn {0} cash", play.Keys.Keys);
         AssertCovered("the recorded play", play.Keys);
     }
 }

@@ -1,6 +1,7 @@
 using Crudeworks.Engine;
 using Crudeworks.Game;
 using Crudeworks.Tests.UI.MainScreen;
+using Crudeworks.Tests.UI.Rewards;
 using NqGames;
 
 namespace Crudeworks.Tests.RefData;
@@ -8,7 +9,7 @@ namespace Crudeworks.Tests.RefData;
 /// <summary>
 /// Plays the real game headless on the shipped assets and records the key of every language proxy on screen
 /// after each step: every window the game has a template for, the three offers, the shop's items, both ad
-/// cards, the refusal tips, building and levelling floors and a stretch of idle play.
+/// cards, the refusal tips, a round of the reward windows, building and levelling floors and a stretch of idle play.
 /// </summary>
 internal sealed class PlayedTextKeys : IDisposable
 {
@@ -37,6 +38,7 @@ internal sealed class PlayedTextKeys : IDisposable
         ShowTheRefusals();
         BuyFromTheShop();
         WatchTheAds();
+        new RewardPlay(_game, Snap).Play();
         BuildAndIdle();
         return this;
     }

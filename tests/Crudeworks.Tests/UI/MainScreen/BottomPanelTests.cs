@@ -127,7 +127,7 @@ public sealed class BottomPanelTests : IDisposable
     public void EachMenuButtonAsksForItsWindowByName(string button, string window)
     {
         _game.Bottom.Trans.Find(button)!.gameObject.GetComponent<Button>()!.onClick.Invoke();
-        Assert.True(_game.Logged("open window fail window is null " + window));
+        Assert.True(_game.AskedFor(window));
     }
 
     [Fact]

@@ -73,6 +73,13 @@ internal sealed class MainScreenGame : IDisposable
 
     public bool Logged(string message) => Harness.LogSink.Messages().Contains(message);
 
+    /// <summary>
+    /// The window was asked for by name: it is open now, or the manager said it has no such window (one that
+    /// another part of the game has not built yet).
+    /// </summary>
+    public bool AskedFor(string window) =>
+        WindowMgr.Instance.openList.Contains(window) || Logged("open window fail window is null " + window);
+
     /// <summary>Registers a stand-in farm scene template, so the farm switch has somewhere to go.</summary>
     public void AddFarmScene() => TemplateLibrary.Register(TopDataWindow.FarmScenePath, () => new GameObject("Factory_1"));
 

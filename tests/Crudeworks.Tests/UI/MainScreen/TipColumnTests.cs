@@ -66,11 +66,13 @@ public sealed class TipColumnTests : IDisposable
     }
 
     [Fact]
-    public void AGuideTipOpensTheGuideWindowByName()
+    public void AGuideBubbleWithoutAGuideTipOpensTheGuideWindowWithItsRefusal()
     {
         Send.SendMsg(SendType.ShowTip, new TipInfo(TipType.Guide));
         Tips.viewList[0].btnTip!.onClick.Invoke();
-        Assert.True(_game.Logged("open window fail window is null TipGuideWindow"));
+        Assert.True(_game.Logged("tipGuideInfo cant be null"));
+        Assert.True(_game.Logged("TipGuideInfo is null!"));
+        Assert.True(TipGuideWindow.Instance!.hasOpen);
         Assert.False(Tips.viewList[0].isShow);
     }
 

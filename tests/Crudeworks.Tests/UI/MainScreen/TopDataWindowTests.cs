@@ -54,7 +54,7 @@ public sealed class TopDataWindowTests : IDisposable
     public void TheButtonsAskForTheirWindowsByName(string path, string window)
     {
         Data.transform.Find(path)!.gameObject.GetComponent<Button>()!.onClick.Invoke();
-        Assert.True(_game.Logged("open window fail window is null " + window));
+        Assert.True(_game.AskedFor(window));
     }
 
     [Fact]

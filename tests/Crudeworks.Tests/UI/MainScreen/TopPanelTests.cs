@@ -100,11 +100,11 @@ public sealed class TopPanelTests : IDisposable
     public void TheButtonsAskForTheirWindowsOrTheCamera()
     {
         Top.btnSpin!.onClick.Invoke();
+        Assert.True(_game.AskedFor("SpinWindow"));
         Top.btnMultiple!.onClick.Invoke();
+        Assert.True(_game.AskedFor("ShopWindow"));
         Top.ceoPanel.btnCEO!.onClick.Invoke();
-        Assert.True(_game.Logged("open window fail window is null SpinWindow"));
-        Assert.True(_game.Logged("open window fail window is null ShopWindow"));
-        Assert.True(_game.Logged("open window fail window is null CEOWindow"));
+        Assert.True(_game.AskedFor("CEOWindow"));
 
         _game.Bus.Clear();
         Top.btnNewFloor!.onClick.Invoke();
