@@ -37,6 +37,7 @@ public static class HeadlessHost
         GameBoot.Start();
         if (options.DemoAd) DemoAd.Begin();
         var stats = new FrameStats();
+        int statusEvery = options.StatusEvery ?? StatusEveryFrames;
         var clock = Stopwatch.StartNew();
         long frames = 0;
         bool reportedMain = false;
@@ -59,7 +60,7 @@ public static class HeadlessHost
                 Log.Info($"Main state after {ProcessClock.SinceStart.TotalMilliseconds:0} ms (frame {frames})");
                 StartupTrace.Print();
             }
-            if (frames % StatusEveryFrames == 0)
+            if (frames % statusEvery == 0)
                 Console.WriteLine($"headless: {frames} frames, {frames * FrameSeconds:0} s of game time, {clock.Elapsed.TotalSeconds:0.0} s real");
         }
         EngineLoop.ApplicationQuit();
