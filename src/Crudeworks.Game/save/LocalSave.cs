@@ -199,7 +199,8 @@ public static class LocalSave
 
     // The stamp key of each key and the text of the current second, made once: values written every few
     // seconds of play would otherwise build both again on every write.
-    private static readonly Dictionary<string, string> s_stampKeys = new(StringComparer.Ordinal);
+    // Sized for every key a game writes, so a first write during play does not regrow the table.
+    private static readonly Dictionary<string, string> s_stampKeys = new(1024, StringComparer.Ordinal);
     private static long s_nowSeconds = long.MinValue;
     private static string s_nowText = "";
 

@@ -18,6 +18,7 @@ public sealed class HostileStoredValueTests
         ["coin"] = () => FactoryMgr.Instance.GetFacotryInfoFromID(1)!.Coin,
         ["floor level"] = () => FactoryMgr.Instance.GetFacotryInfoFromID(1)!.FloorDic[1].Level,
         ["grade"] = () => GradeMgr.Instance.m_curGrade,
+        ["current factory"] = () => FactoryMgr.Instance.CurFactoryID,
     };
 
     public static TheoryData<string, string, string, double, string> Cases => new()
@@ -31,6 +32,7 @@ public sealed class HostileStoredValueTests
         { "floor level", "FLOOR_LEVEL_1_1", "26", 25, "Stored value of FLOOR_LEVEL_1_1 \"26\" is outside 0..25; 25 is used" },
         { "floor level", "FLOOR_LEVEL_1_1", "-3", 0, "Stored value of FLOOR_LEVEL_1_1 \"-3\" is outside 0..25; 0 is used" },
         { "grade", "Grade", "0", 1, "Stored value of Grade \"0\" is outside 1.." + int.MaxValue + "; 1 is used" },
+        { "current factory", "CURRENT_FACTORY_ID_KEY", "9999", 1, "Stored value of CURRENT_FACTORY_ID_KEY \"9999\" names no factory; 1 is used" },
     };
 
     [Theory]
