@@ -38,6 +38,11 @@ public sealed class HostSession : IDisposable
 
     public MemoryLogSink MemoryLog { get; }
 
+    /// <summary>The outside services' settings of the data folder ("services.json").</summary>
+    public ServicesSettings Services { get; private init; } = ServicesSettings.Default;
+
+    private JsonLinesAnalyticsSink? _analytics;
+
     public static HostSession Open(HostOptions options, bool headless)
     {
         var memoryLog = new MemoryLogSink(200);
@@ -66,8 +71,14 @@ public sealed class HostSession : IDisposable
         Platform.Device = new DesktopDeviceInfo(language, DesktopDeviceInfo.LoadOrCreateDeviceId(dataDir));
         if (options.Seed is int seed) SeedRandom(seed);
         Platform.Ads = new SimulatedAdNetwork(AdSettingsFile.WithOverrides(AdSettingsFile.Load(dataDir), options.AdFill, options.AdSeconds, options.NoBanner));
+        var services = ServicesSettingsFile.Load(dataDir);
+        var analytics = new JsonLinesAnalyticsSink(dataDir);
+        Platform.Analytics = analytics;
+        Platform.RemoteConfig = new RemoteConfigService(dataDir, services.RemoteConfigUrl, static () => Platform.Assets.LoadText(RemoteConfigService.AssetPath));
+        Platform.Consent = new NqGames.Bundles.Internal.GDPR.ConsentFormService();
+        Platform.AgeSignals = new SimulatedAgeSignals(services);
 
-        var session = new HostSession(options, dataDir, memoryLog, storeOpening, folderLock, heldByOther);
+        var session = new HostSession(options, dataDir, memoryLog, storeOpening, folderLock, heldByOther) { Services = services, _analytics = analytics };
         Log.AddSink(session._console);
         if (heldByOther) Log.Error(AlreadyRunningText(dataDir));
         Log.Info($"Data folder: {dataDir}; device language {language}");
@@ -86,6 +97,10 @@ public sealed class HostSession : IDisposable
         if (_store is not null) return;
         _store = _storeOpening.GetAwaiter().GetResult();
         Platform.Store = _store;
+        if (Options.Consent is bool answer && Platform.Consent is NqGames.Bundles.Internal.GDPR.ConsentFormService consent && consent.Status != ConsentStatus.Obtained)
+        {
+            consent.Record(answer);
+        }
     }
 
     public void Dispose()
@@ -93,6 +108,7 @@ public sealed class HostSession : IDisposable
         // A session that never started the game still owns the database it opened.
         _store ??= _storeOpening.GetAwaiter().GetResult();
         _store?.Dispose();
+        _analytics?.Dispose();
         _folderLock?.Dispose();
         Log.RemoveSink(_console);
         Log.RemoveSink(MemoryLog);

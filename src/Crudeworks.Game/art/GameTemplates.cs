@@ -15,6 +15,7 @@ public static class GameTemplates
         (MessageBoxTemplate.NqMsgTipPath, MessageBoxTemplate.BuildNqMsgTip),
         (AdCardTemplate.Path, AdCardTemplate.Build),
         (AdBannerTemplate.Path, AdBannerTemplate.Build),
+        (ConsentWindowTemplate.Path, ConsentWindowTemplate.Build),
         (MainWindowTemplate.Path, MainWindowTemplate.Build),
         (TopDataWindowTemplate.Path, TopDataWindowTemplate.Build),
         (FlyRewardWindowTemplate.Path, FlyRewardWindowTemplate.Build),

@@ -196,7 +196,13 @@ public sealed class FloorUI
     public void OnUpgradeClick()
     {
         var floor = FloorInfo;
-        if (floor is null || !floor.isViewFinish || !floor.CanUpgrade()) return;
+        if (floor is null || !floor.isViewFinish) return;
+        if (!floor.CanUpgrade())
+        {
+            // Still ignored, but the player sees why: the gold a level costs and is missing.
+            if (floor.Level < FactoryInfo.MAX_FLOOR_LEVEL) NeedMoreShake.Play(btnUpgrade, floor.GetUpgradeCost() - CurrencyMgr.Instance.Gold);
+            return;
+        }
         if (!floor.TryUpgrade())
         {
             MsgTipWindow.Instance?.ShowTip(NOT_MUCH_CASH, null);
