@@ -70,10 +70,17 @@ public sealed class HostSession : IDisposable
         int language = options.Language ?? DesktopDeviceInfo.DetectLanguage(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture);
         Platform.Device = new DesktopDeviceInfo(language, DesktopDeviceInfo.LoadOrCreateDeviceId(dataDir));
         if (options.Seed is int seed) SeedRandom(seed);
+        // A second copy writes nothing in the folder: backups, the cloud copy and the records stay in memory.
+        JsonLinesAnalyticsSink? analytics = null;
+        if (!heldByOther)
+        {
+            Platform.Archive = new FolderSaveArchive(dataDir);
+            Platform.Cloud = new FolderCloudSavePlugin(PrepareCloudFolder(dataDir, options.CloudDir));
+            analytics = new JsonLinesAnalyticsSink(dataDir);
+            Platform.Analytics = analytics;
+        }
         Platform.Ads = new SimulatedAdNetwork(AdSettingsFile.WithOverrides(AdSettingsFile.Load(dataDir), options.AdFill, options.AdSeconds, options.NoBanner));
         var services = ServicesSettingsFile.Load(dataDir);
-        var analytics = new JsonLinesAnalyticsSink(dataDir);
-        Platform.Analytics = analytics;
         Platform.RemoteConfig = new RemoteConfigService(dataDir, services.RemoteConfigUrl, static () => Platform.Assets.LoadText(RemoteConfigService.AssetPath));
         Platform.Consent = new NqGames.Bundles.Internal.GDPR.ConsentFormService();
         Platform.AgeSignals = new SimulatedAgeSignals(services);
@@ -83,6 +90,25 @@ public sealed class HostSession : IDisposable
         if (heldByOther) Log.Error(AlreadyRunningText(dataDir));
         Log.Info($"Data folder: {dataDir}; device language {language}");
         return session;
+    }
+
+    /// <summary>The cloud folder; the default one under the data folder is made when missing, a chosen one never is.</summary>
+    private static string PrepareCloudFolder(string dataDir, string? commandLineDir)
+    {
+        var (folder, isDefault) = CloudSettingsFile.Resolve(dataDir, commandLineDir);
+        if (isDefault)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("Cloud folder " + folder + " could not be made: " + e.Message);
+            }
+        }
+        Log.Info("Cloud folder: " + folder);
+        return folder;
     }
 
     private static void SeedRandom(int seed)

@@ -32,6 +32,10 @@ public static class BuiltInIcons
         "coin", "diamond", "chest", "energy", "gear", "lock", "star", "medal_gold", "medal_silver", "medal_bronze",
         "arrow", "close", "plus", "check", "clock", "boost", "worker", "oil_drop", "factory", "farm", "settings",
         "shop", "mission", "achievement", "research", "ceo", "spin", "portal", "ad", "bonus_5b", "tip!03", "iconbouns",
+        "ranking1", "ranking2", "ranking",
+        "research_conveyorspeed", "research_productprice", "research_efficiency", "research_revenue", "research_autocollect",
+        "research_boosttime", "research_researchcost", "research_productpriceepic", "research_autocollectepic",
+        "research_boosttimeepic", "research_researchcostepic", "research_goldproduct", "research_freecash",
         "wheel", "wheel_pin", "finger",
     ];
 
@@ -69,6 +73,24 @@ public static class BuiltInIcons
         library.Register("bonus_5b", Wrap(AutoCollect));
         library.Register("tip!03", Wrap(TipBubble));
         library.Register("iconbouns", Wrap(GoldBars));
+        // Prestige stages: bronze, silver, then gold for every stage after.
+        library.Register("ranking1", Wrap(() => Medal(new RColor(214, 140, 80, 255), new RColor(150, 86, 40, 255))));
+        library.Register("ranking2", Wrap(() => Medal(new RColor(214, 222, 232, 255), new RColor(140, 150, 166, 255))));
+        library.Register("ranking", Wrap(() => Medal(Gold, GoldDark)));
+        // Research rows show the picture of what they raise.
+        library.Register("research_conveyorspeed", Wrap(Arrow));
+        library.Register("research_productprice", Wrap(Coin));
+        library.Register("research_efficiency", Wrap(() => Gear(Orange, new RColor(190, 96, 20, 255))));
+        library.Register("research_revenue", Wrap(GoldBars));
+        library.Register("research_autocollect", Wrap(AutoCollect));
+        library.Register("research_boosttime", Wrap(Energy));
+        library.Register("research_researchcost", Wrap(Research));
+        library.Register("research_productpriceepic", Wrap(Diamond));
+        library.Register("research_autocollectepic", Wrap(Clock));
+        library.Register("research_boosttimeepic", Wrap(Boost));
+        library.Register("research_researchcostepic", Wrap(() => Gear(Steel, SteelDark)));
+        library.Register("research_goldproduct", Wrap(Chest));
+        library.Register("research_freecash", Wrap(() => Star(0.5f, 0.52f, 0.46f, Gold, GoldDark)));
         library.Register("wheel", Wrap(Wheel), 512);
         library.Register("wheel_pin", Wrap(WheelPin));
         library.Register("finger", Wrap(Finger));

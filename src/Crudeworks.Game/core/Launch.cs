@@ -105,7 +105,7 @@ public sealed class Launch : SingletonBehavior<Launch>
     /// <summary>
     /// The managers' per-frame order, the one place it is written: the clock (during loading nothing else runs);
     /// then the economy, FactoryMgr.Update, FarmMgr.m_Update, FarmRandomRewardMgr.Update, BoostMgr.Update,
-    /// TipMgr.Update; the save heartbeat; then the views (<see cref="UpdateView"/>).
+    /// TipMgr.Update, the timed backups (SaveBackupMgr.Update), the save heartbeat; then the views (<see cref="UpdateView"/>).
     /// </summary>
     public void UpdateManagers()
     {
@@ -117,6 +117,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         FarmRandomRewardMgr.Instance.Update();
         BoostMgr.Instance.Update();
         TipMgr.Instance.Update();
+        SaveBackupMgr.Instance.Update();
         Heartbeat.Update();
         UpdateView();
     }
@@ -160,6 +161,8 @@ public sealed class Launch : SingletonBehavior<Launch>
         FactoryMgr.Instance.ReloadFromSave();
         // The farm reads its levels and pile again too; kept from before the merge, they would be written back over it.
         FarmMgr.Instance.ReloadFromSave();
+        // The grade is merged by maximum; a grade kept in memory would be written back over the merged one.
+        GradeMgr.Instance.Init();
         Send.SendMsg(SendType.CloudDataChanged);
     }
 

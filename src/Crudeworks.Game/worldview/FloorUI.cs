@@ -218,8 +218,14 @@ public sealed class FloorUI
         if (!floor.TryUnlock(false, false)) MsgTipWindow.Instance?.ShowTip(NOT_MUCH_CASH, null);
     }
 
-    /// <summary>Opens the prestige window; it is given the floor (ResetFloorWindow.SetData joins here).</summary>
-    public void OnResetClick() => WindowMgr.Instance.OpenWindow(RESET_FLOOR_WINDOW);
+    /// <summary>Gives the prestige window this floor and opens it.</summary>
+    public void OnResetClick()
+    {
+        var floor = FloorInfo;
+        if (floor is null) return;
+        ResetFloorWindow.Instance?.SetData(floor);
+        WindowMgr.Instance.OpenWindow(RESET_FLOOR_WINDOW);
+    }
 
     public void ClearData()
     {

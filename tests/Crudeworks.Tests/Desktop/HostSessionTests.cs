@@ -77,6 +77,9 @@ public sealed class HostSessionTests : IDisposable
             Assert.Contains("already running from " + _dir, second.SaveWarning, StringComparison.Ordinal);
             Assert.True(second.MemoryLog.Contains("already running from " + _dir, LogLevel.Error));
             Assert.Equal("500", Platform.Store.GetText("Gold"));
+            Assert.IsType<MemorySaveArchive>(Platform.Archive);
+            Assert.IsType<MemoryCloudSavePlugin>(Platform.Cloud);
+            Assert.IsType<MemoryAnalyticsSink>(Platform.Analytics);
             Platform.Store.SetText("Gold", "1");
             Platform.Store.SetText("second", "wrote");
             Platform.Store.Save();

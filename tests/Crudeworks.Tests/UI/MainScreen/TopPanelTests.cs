@@ -141,6 +141,7 @@ public sealed class TopPanelTests : IDisposable
         Assert.True(_game.AskedFor("ShopWindow"));
         Top.ceoPanel.btnCEO!.onClick.Invoke();
         Assert.True(_game.AskedFor("CEOWindow"));
+        Assert.True(CEOWindow.Instance!.hasOpen);
 
         _game.Bus.Clear();
         Top.btnNewFloor!.onClick.Invoke();
