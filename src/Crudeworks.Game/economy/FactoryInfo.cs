@@ -169,7 +169,20 @@ public sealed class FactoryInfo
     }
 
     /// <summary>Stores the coin; the coin is otherwise kept in memory only.</summary>
-    public void SaveData() => LocalSave.SetString(m_coinKey, EconomyNumbers.AmountText(m_coin));
+    public void SaveData()
+    {
+        m_savedCoin = m_coin;
+        LocalSave.SetString(m_coinKey, EconomyNumbers.AmountText(m_coin));
+    }
+
+    /// <summary>Stores the coin only when it moved since it was last stored (the periodic save).</summary>
+    public void SaveChanged()
+    {
+        if (m_coin != m_savedCoin) SaveData();
+    }
+
+    // The coin the store holds.
+    private double m_savedCoin;
 
     public void ReloadFromSave()
     {
@@ -210,11 +223,15 @@ public sealed class FactoryInfo
         Coin = m_coin + mul * gain;
     }
 
-    /// <summary>Moves the coin into the player's gold.</summary>
+    /// <summary>
+    /// Moves the coin into the player's gold. The zeroed coin is written beside the new gold, so the frame's
+    /// commit stores both or neither and a crash cannot bring the coin back to be collected again.
+    /// </summary>
     public void CollectCoin()
     {
         CurrencyMgr.Instance.AddCoin(m_coin);
         Coin = 0d;
+        SaveData();
     }
 
     /// <summary>A free product object from the pool, or a new one added to it.</summary>
@@ -439,6 +456,7 @@ public sealed class FactoryInfo
     private void ReadSaved()
     {
         m_coin = EconomyNumbers.ReadAmountText(m_coinKey);
+        m_savedCoin = m_coin;
         m_add_dig_progress = ReadFraction(m_addDigProgressKey);
         m_dig_progress = ReadFraction(m_digProgressKey);
         m_dig_level = ReadDigLevel(m_digLevelKey);
