@@ -356,13 +356,25 @@ public sealed class FactoryInfo
     }
 
     /// <summary>Floors below the top level that can be built or levelled with the gold at hand.</summary>
+    /// <summary>
+    /// Floors below the top level the player can buy now: a built floor whose next level is affordable, or the
+    /// floor waiting to be built whose price is. An unbuilt floor's level-up price and a built floor's (free)
+    /// build price say nothing about what can be bought, so counting them made every factory look upgradable.
+    /// </summary>
     public int GetCanUpgradeCount()
     {
         int count = 0;
         for (int i = 0; i < m_floors.Count; i++)
         {
             var floor = m_floors[i];
-            if (floor.Level <= MAX_FLOOR_LEVEL - 1 && (floor.CanUnlock() || floor.CanUpgrade())) count++;
+            if (floor.Level > MAX_FLOOR_LEVEL - 1) continue;
+            bool canBuy = floor.State switch
+            {
+                FloorState.Unlock => floor.CanUpgrade(),
+                FloorState.WaitUnlock => floor.CanUnlock(),
+                _ => false,
+            };
+            if (canBuy) count++;
         }
         return count;
     }

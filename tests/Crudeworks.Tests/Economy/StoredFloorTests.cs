@@ -63,6 +63,31 @@ public sealed class StoredFloorTests : IDisposable
     }
 
     [Fact]
+    public void TheUpgradeTipCountsOnlyWhatCanBeBoughtNow()
+    {
+        var first = _game.Build(1, 1);
+        var factory = _game.Factory(1);
+        double upgrade = Math.Ceiling(first.GetUpgradeCost());
+        double build = Math.Ceiling(Floor(2).GetUnlockCost());
+        Assert.True(build > upgrade, "the fixture needs the second floor dearer than the first level-up");
+
+        // Unbuilt floors and the built floor's own (free) build price are not purchases.
+        _game.SetGold(upgrade - 1);
+        Assert.Equal(0, factory.GetCanUpgradeCount());
+        _game.SetGold(upgrade);
+        Assert.Equal(1, factory.GetCanUpgradeCount());
+
+        // The floor digging reached counts once its price is there; a maxed floor never counts.
+        factory.DigCompleteLevel = 20;
+        factory.RefreshFloorState();
+        _game.SetGold(build);
+        Assert.Equal(2, factory.GetCanUpgradeCount());
+        _game.Build(1, 1, FactoryInfo.MAX_FLOOR_LEVEL);
+        _game.SetGold(build);
+        Assert.Equal(1, factory.GetCanUpgradeCount());
+    }
+
+    [Fact]
     public void WithOnlyTheFirstFloorBuiltItIsTheLastBuiltAndTheSecondIsNext()
     {
         _game.Build(1, 1);
