@@ -6,7 +6,7 @@ namespace Crudeworks.Game;
 /// <summary>
 /// Shows the first-time guide on the main window: the hand follows what the current step points at (a floor's
 /// build or level button in the scene, the dig button, the collect button) as the camera moves, and the bubble
-/// says what to do. Nothing here takes a tap except the bubble's close button, which dismisses the guide for good.
+/// says what to do. It steps aside while a dimming window is open. Nothing here takes a tap except the bubble's close button, which dismisses the guide for good.
 /// </summary>
 public sealed class GuideHandProxy
 {
@@ -84,7 +84,10 @@ public sealed class GuideHandProxy
     public void Update()
     {
         var factory = FactoryMgr.Instance.GetCurrentFactory();
-        if (!Guide.IsActive || factory is null || factory.FactoryID != FirstStepsGuide.FactoryID || _rect is null)
+        // Under a dimming window the hand would point at what cannot be tapped, and the bubble would read as a
+        // window left behind; the guide waits until the screen is clear.
+        if (!Guide.IsActive || factory is null || factory.FactoryID != FirstStepsGuide.FactoryID || _rect is null
+            || WindowMgr.Instance.IsScreenDimmed())
         {
             if (ItemGO.activeSelf) ItemGO.SetActive(false);
             return;

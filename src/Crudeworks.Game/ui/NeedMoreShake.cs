@@ -35,22 +35,25 @@ public sealed class NeedMoreShake : Component
 
     public bool IsPlaying => _time >= 0f;
 
-    /// <summary>Shakes <paramref name="button"/> and shows the gold missing; nothing when nothing is missing.</summary>
-    public static NeedMoreShake? Play(Component? button, double missing)
+    /// <summary>
+    /// Shakes <paramref name="button"/> and shows the gold missing; nothing when nothing is missing. The note
+    /// rises above the button, or beside it on its left where the space above is clipped (a row of a list).
+    /// </summary>
+    public static NeedMoreShake? Play(Component? button, double missing, bool noteOnTheLeft = false)
     {
         if (button is null || !(missing > 0d)) return null;
         var shake = button.gameObject.AddMissingComponent<NeedMoreShake>();
-        shake.Begin(missing);
+        shake.Begin(missing, noteOnTheLeft);
         return shake;
     }
 
-    private void Begin(double missing)
+    private void Begin(double missing, bool noteOnTheLeft)
     {
         _button ??= GetComponent<RectTransform>();
         if (_button is null) return;
         // A shake already running keeps the rest position it started from.
         if (_time < 0f) _rest = _button.anchoredPosition;
-        EnsureNote();
+        EnsureNote(noteOnTheLeft);
         _noteText!.text = string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue(NeedMoreText), ToolMgr.ACNum(missing, false, 3));
         // One line, the plate as wide as the words: a wrapped second line would be cut off under the first.
         _noteRect!.sizeDelta = new Vector2(_noteText.layout.Width + 44f, _noteRect.sizeDelta.Y);
@@ -59,14 +62,23 @@ public sealed class NeedMoreShake : Component
         Pose();
     }
 
-    private void EnsureNote()
+    private void EnsureNote(bool onTheLeft)
     {
         if (_note is not null) return;
         var parent = transform.parent ?? transform;
         var size = _button!.rect.size;
         _noteRect = UiNode.Rect("NeedMore", parent, new Vector2(Math.Max(250f, size.X + 70f), 58f));
         _noteRect.anchorMin = _noteRect.anchorMax = _button.anchorMin;
-        _noteStart = _button.anchoredPosition + new Vector2(0f, size.Y * 0.5f + 34f);
+        if (onTheLeft)
+        {
+            // Held by its right edge, so a plate sized to its words still ends just left of the button.
+            _noteRect.pivot = new Vector2(1f, 0.5f);
+            _noteStart = _button.anchoredPosition + new Vector2(-size.X * 0.5f - 12f, 0f);
+        }
+        else
+        {
+            _noteStart = _button.anchoredPosition + new Vector2(0f, size.Y * 0.5f + 34f);
+        }
         UiNode.Panel(_noteRect, UiPalette.PanelEdge, 26f, 4f);
         _noteText = UiNode.Label(UiNode.Stretch("Text", _noteRect.transform, 4f), "", 34f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
         _noteText.horizontalOverflow = HorizontalWrapMode.Overflow;

@@ -1,10 +1,12 @@
 using Crudeworks.Engine;
 using NqGames.Bundles.CloudSave;
+using NqGames.Bundles.Internal.GDPR;
 
 namespace Crudeworks.Game;
 
 /// <summary>
-/// The settings: the current language (its button opens the language window), the cloud-save switch, and the
+/// The settings: the current language (its button opens the language window), the cloud-save switch, the privacy
+/// button (asks the consent question again and applies the new answer at once), and the
 /// player's own saves: the backups list, an export to the exports folder and an import from it, with the folder shown.
 /// </summary>
 public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
@@ -18,6 +20,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Text? txtCloudSaveLabel;
     public Button? btnCloudSave;
     public Text? txtBtnCloudSave;
+    public Button? btnPrivacy;
     public Button? btnBackups;
     public Button? btnExport;
     public Button? btnImport;
@@ -41,6 +44,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         txtCloudSaveLabel = transform.GetChildControl<Text>("Root/BG/CloudSave/Text");
         btnCloudSave = transform.GetChildControl<Button>("Root/BG/CloudSave/Button");
         txtBtnCloudSave = transform.GetChildControl<Text>("Root/BG/CloudSave/Button/Text");
+        btnPrivacy = transform.GetChildControl<Button>("Root/BG/btnPrivacy");
         btnBackups = transform.GetChildControl<Button>("Root/BG/btnBackups");
         btnExport = transform.GetChildControl<Button>("Root/BG/btnExport");
         btnImport = transform.GetChildControl<Button>("Root/BG/btnImport");
@@ -62,6 +66,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnLanguage?.onClick.AddListener(OnBtnLanguageClick);
         btnCloudSave?.onClick.AddListener(OnBtnCloudSaveClick);
         btnClose?.onClick.AddListener(OnCloseClick);
+        btnPrivacy?.onClick.AddListener(OnPrivacyClick);
         btnBackups?.onClick.AddListener(OnBackupsClick);
         btnExport?.onClick.AddListener(OnExportClick);
         btnImport?.onClick.AddListener(OnImportClick);
@@ -73,6 +78,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnLanguage?.onClick.RemoveListener(OnBtnLanguageClick);
         btnCloudSave?.onClick.RemoveListener(OnBtnCloudSaveClick);
         btnClose?.onClick.RemoveListener(OnCloseClick);
+        btnPrivacy?.onClick.RemoveListener(OnPrivacyClick);
         btnBackups?.onClick.RemoveListener(OnBackupsClick);
         btnExport?.onClick.RemoveListener(OnExportClick);
         btnImport?.onClick.RemoveListener(OnImportClick);
@@ -103,6 +109,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     }
 
     public void OnCloseClick() => CloseWindow();
+
+    public void OnPrivacyClick() => ConsentFormService.AskFromSettings();
 
     public void OnBackupsClick() => SaveListWindow.Show(SaveListMode.Backups);
 

@@ -125,13 +125,24 @@ public sealed class UpgradeView : Component
 
     public void ClearData() => ItemGO?.SetActive(false);
 
-    /// <summary>Buys a level while it is affordable; the price is taken once per level however fast the taps come.</summary>
+    /// <summary>
+    /// Buys a level while it is affordable; the price is taken once per level however fast the taps come. An
+    /// unaffordable level still buys nothing, but the button shakes with the gold or diamonds missing.
+    /// </summary>
     public void OnUpgradeClick()
     {
         var info = upgradeInfo;
-        if (!canUpgrade || info is null || !info.CanUpgrade()) return;
+        if (info is null) return;
+        if (!canUpgrade || !info.CanUpgrade())
+        {
+            if (info.IsUnLock() && !info.IsMax()) NeedMoreShake.Play(btnUpgrade, info.GetCost() - Owned(info.refUpgrade.UpgradeType), noteOnTheLeft: true);
+            return;
+        }
         info.Upgrade(false);
     }
+
+    private static double Owned(UpgradeType type) =>
+        type == UpgradeType.Epic ? CurrencyMgr.Instance.Diamond : CurrencyMgr.Instance.Gold;
 
     public void OnFreeClick()
     {

@@ -28,6 +28,16 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         return count;
     }
 
+    /// <summary>A window with a dimming mask is open: the screen under it takes no taps.</summary>
+    public bool IsScreenDimmed()
+    {
+        for (int i = 0; i < openList.Count; i++)
+        {
+            if (allList.TryGetValue(openList[i], out var window) && window is not null && window.hasOpen && window.windowInfo.mask) return true;
+        }
+        return false;
+    }
+
     /// <summary>Every mask object ever made; free ones are reused.</summary>
     public readonly List<MaskItemView> maskItemViewList = new();
 

@@ -106,4 +106,35 @@ public sealed class ConsentAndAgeTests : IDisposable
         SDKBundle.TrackCustomEvent("after_change");
         Assert.Contains("after_change", _services.Designs());
     }
+
+    [Fact]
+    public void DecliningFromTheSettingsPrivacyButtonStopsEverySinkRecording()
+    {
+        _services.Consent = new ConsentFormService();
+        _services.Boot();
+        Assert.True(_services.Game.RunUntilMain());
+        _services.Game.StepFrames(5);
+        ConsentWindow.Instance!.OnAcceptClick();
+        _services.RunUntilAnalytics();
+        SDKBundle.TrackCustomEvent("before_change");
+        Assert.Contains("before_change", _services.Designs());
+
+        TopDataWindow.Instance!.btnSetting!.onClick.Invoke();
+        var settings = SettingWindow.Instance!;
+        Assert.True(settings.hasOpen);
+        Assert.Equal("Your privacy", settings.btnPrivacy!.transform.Find("Text")!.gameObject.GetComponent<Text>()!.text);
+        settings.btnPrivacy.onClick.Invoke();
+        var question = ConsentWindow.Instance!;
+        Assert.True(question.hasOpen);
+        question.OnDeclineClick();
+
+        Assert.False(question.hasOpen);
+        Assert.True(settings.hasOpen, "the settings stay open behind the question");
+        Assert.True(_services.Store.TryGetInt(ConsentFormService.KEY_ANALYTICS, out int stored) && stored == 0);
+        int recorded = _services.Analytics.Records.Count;
+        SDKBundle.TrackCustomEvent("after_change");
+        _services.Game.StepSeconds(5);
+        Assert.Equal(recorded, _services.Analytics.Records.Count);
+        Assert.DoesNotContain("after_change", _services.Designs());
+    }
 }

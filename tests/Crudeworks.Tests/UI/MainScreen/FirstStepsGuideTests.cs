@@ -107,6 +107,34 @@ public sealed class FirstStepsGuideTests : IDisposable
         Assert.Equal(GuideStep.BuildFirstFloor, Guide.Guide.Step);
     }
 
+    [Theory]
+    [InlineData(nameof(SettingWindow))]
+    [InlineData(nameof(UpgradeWindow))]
+    public void TheGuideStepsAsideWhileADimmingWindowIsOpenAndComesBackAfter(string window)
+    {
+        AssertShowing(GuideStep.BuildFirstFloor, GuideHandProxy.BuildFirstFloorText);
+
+        WindowMgr.Instance.OpenWindow(window);
+        Frame();
+        Assert.True(WindowMgr.Instance.GetWindow(window)!.hasOpen);
+        Assert.False(Guide.ItemGO.activeSelf, "the guide is left under the dimming of " + window);
+        Assert.False(Guide.HandShown);
+
+        WindowMgr.Instance.CloseWindow(window);
+        _game.Step(0.5);
+        AssertShowing(GuideStep.BuildFirstFloor, GuideHandProxy.BuildFirstFloorText);
+    }
+
+    [Fact]
+    public void AToastDoesNotHideTheGuide()
+    {
+        AssertShowing(GuideStep.BuildFirstFloor, GuideHandProxy.BuildFirstFloorText);
+        var toast = Assert.IsType<MsgTipWindow>(WindowMgr.Instance.GetWindow(nameof(MsgTipWindow)));
+        toast.ShowTip("Thanks for rating!", null);
+        Assert.True(toast.hasOpen);
+        AssertShowing(GuideStep.BuildFirstFloor, GuideHandProxy.BuildFirstFloorText);
+    }
+
     [Fact]
     public void NothingOfTheGuideTakesATapButItsCloseButton()
     {

@@ -258,4 +258,71 @@ public sealed class ResearchWindowTests : IDisposable
         Assert.True(panel.SR!.content!.anchoredPosition.Y > 150f, "the drag should have moved the list: " + panel.SR.content.anchoredPosition.Y);
         Assert.Equal(0, Info(3).Lv);
     }
+
+    private static void TapAt(System.Numerics.Vector2 pixel)
+    {
+        foreach (bool press in new[] { true, false })
+        {
+            Input.BeginFrame();
+            Input.SetPointerPosition(pixel);
+            if (press) Input.PressButton(0);
+            else Input.ReleaseButton(0);
+            UiEventSystem.current.Process();
+        }
+    }
+
+    public static TheoryData<UpgradeType, int, double, string?> Shortfalls => new()
+    {
+        { UpgradeType.Common, 1, 1234d, "need 1.23K more" },
+        { UpgradeType.Epic, 24, 7d, "need 7 more" },
+        { UpgradeType.Common, 1, 0d, null }, // exactly enough: bought, nothing said
+    };
+
+    [Theory]
+    [MemberData(nameof(Shortfalls))]
+    public void AnUnaffordableLevelBuysNothingAndShakesWithTheAmountMissing(UpgradeType type, int index, double missing, string? note)
+    {
+        var info = Info(index);
+        double price = Math.Ceiling(info.GetCost());
+        if (type == UpgradeType.Epic) CurrencyMgr.Instance.Diamond = price - missing;
+        else CurrencyMgr.Instance.Gold = price - missing;
+        Open();
+        if (type == UpgradeType.Epic) Window.epic!.btnTitle!.onClick.Invoke();
+        var row = RowOf(type == UpgradeType.Epic ? Window.epic! : Window.common!, index);
+
+        // A real tap on the greyed price button, through its grey cover.
+        TapAt(RectTransformUtility.WorldToScreenPoint(row.btnUpgrade!.gameObject.GetComponent<RectTransform>()!));
+
+        var shake = row.btnUpgrade.gameObject.GetComponent<NeedMoreShake>();
+        if (note is null)
+        {
+            Assert.Equal(1, info.Lv);
+            Assert.False(shake is { IsPlaying: true });
+            return;
+        }
+        Assert.Equal(0, info.Lv);
+        Assert.Equal(price - missing, type == UpgradeType.Epic ? CurrencyMgr.Instance.Diamond : CurrencyMgr.Instance.Gold);
+        Assert.True(shake is { IsPlaying: true });
+        Assert.Equal(note, shake!.NoteText);
+        // The note is drawn inside the list's viewport, not clipped away above the row.
+        var plate = row.btnUpgrade.transform.parent!.Find("NeedMore")!.gameObject.GetComponent<RectTransform>()!.GetCanvasRect();
+        var viewport = (Window.common!.SR!.viewport ?? Window.common.SR.gameObject.GetComponent<RectTransform>())!.GetCanvasRect();
+        Assert.True(viewport.xMin <= plate.xMin && plate.xMax <= viewport.xMax && viewport.yMin <= plate.yMin && plate.yMax <= viewport.yMax, FormattableString.Invariant($"note {plate} outside the list {viewport}"));
+    }
+
+    [Fact]
+    public void ALockedRowOfAnotherWorldDoesNotShake()
+    {
+        CurrencyMgr.Instance.Gold = 0;
+        var locked = UpgradeMgr.Instance.upgradeDic.Values.SelectMany(l => l).First(i => !i.IsUnLock() && i.refUpgrade.UpgradeType == UpgradeType.Common);
+        Open();
+        ScrollTo(Window.common!, locked.refUpgrade.Index);
+        var row = RowOf(Window.common!, locked.refUpgrade.Index);
+        Assert.True(row.imgLock!.activeSelf);
+
+        row.btnUpgrade!.onClick.Invoke();
+
+        Assert.Null(row.btnUpgrade.gameObject.GetComponent<NeedMoreShake>());
+        Assert.Equal(0, locked.Lv);
+    }
 }
