@@ -1,4 +1,5 @@
 using Crudeworks.Engine;
+using Crudeworks.Game;
 
 namespace Crudeworks.Desktop;
 
@@ -44,6 +45,7 @@ public sealed class HostSession : IDisposable
         Platform.Device = new DesktopDeviceInfo(language, DesktopDeviceInfo.LoadOrCreateDeviceId(dataDir));
         if (options.Seed is int seed) SeedRandom(seed);
         Platform.Ads = new SimulatedAdNetwork(AdSettingsFile.WithOverrides(AdSettingsFile.Load(dataDir), options.AdFill, options.AdSeconds, options.NoBanner));
+        PlayAidSettings.Current = PlayAidSettingsFile.Load(dataDir);
 
         var session = new HostSession(options, dataDir, memoryLog, storeOpening);
         Log.AddSink(session._console);

@@ -98,8 +98,8 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     public void RefreshCurrency()
     {
         var currency = CurrencyMgr.Instance;
-        if (txtCurrency is not null) txtCurrency.text = ToolMgr.ACNum(currency.Gold, false, 3);
-        if (txtDiamond is not null) txtDiamond.text = ToolMgr.ACNum(currency.Diamond, false, 3);
+        if (txtCurrency is not null) txtCurrency.text = AmountText.Format(currency.Gold);
+        if (txtDiamond is not null) txtDiamond.text = AmountText.Format(currency.Diamond);
     }
 
     /// <summary>Switches to the farm (true) or back to the factory (false) behind the loading curtain.</summary>
