@@ -78,6 +78,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         SpinMgr.Instance.Init();
         OfflineMgr.Instance.Init();
         FactoryMgr.Instance.Init();
+        PlayStats.Instance.Init();
         TimeMgr.Instance.IncomePerSecondSource = static () => FactoryMgr.Instance.FactorysPerSecondIncome;
         // FarmMgr
         RateMgr.Instance.Init();
@@ -103,7 +104,7 @@ public sealed class Launch : SingletonBehavior<Launch>
     /// <summary>
     /// The managers' per-frame order, the one place it is written: the clock (during loading nothing else runs);
     /// then the economy, FactoryMgr.Update, FarmMgr.m_Update, FarmRandomRewardMgr.Update, BoostMgr.Update,
-    /// TipMgr.Update; then the views (<see cref="UpdateView"/>).
+    /// TipMgr.Update, PlayStats.Update; then the views (<see cref="UpdateView"/>).
     /// </summary>
     public void UpdateManagers()
     {
@@ -114,6 +115,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         // FarmMgr.m_Update, FarmRandomRewardMgr.Update
         BoostMgr.Instance.Update();
         TipMgr.Instance.Update();
+        PlayStats.Instance.Update(Time.deltaTime);
         UpdateView();
     }
 
