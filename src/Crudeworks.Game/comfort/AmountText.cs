@@ -54,21 +54,25 @@ public static class AmountText
         return Math.Abs(value) < WrittenOutBelow ? power + "\n" + Math.Round(value).ToString("N0", s_invariant) : power;
     }
 
-    // Mantissa rounded to two decimals and an exponent that is a multiple of step; a mantissa that rounds up
-    // to the next power (9.999e5 -> 10e5) moves the exponent on instead.
+    // Three significant digits of the mantissa, rounded once, and an exponent that is a multiple of step; a
+    // mantissa that rounds up to the next power (9.999e5 -> 10e5) moves the exponent on instead.
     private static (double Mantissa, int Exponent) Split(double value, int step)
     {
         double magnitude = Math.Abs(value);
         int exponent = (int)Math.Floor(Math.Log10(magnitude));
         exponent -= ((exponent % step) + step) % step;
-        double mantissa = Math.Round(magnitude / Math.Pow(10d, exponent), 2, MidpointRounding.AwayFromZero);
+        double mantissa = RoundThreeDigits(magnitude / Math.Pow(10d, exponent));
         if (mantissa >= Math.Pow(10d, step))
         {
             exponent += step;
-            mantissa = Math.Round(magnitude / Math.Pow(10d, exponent), 2, MidpointRounding.AwayFromZero);
+            mantissa = RoundThreeDigits(magnitude / Math.Pow(10d, exponent));
         }
-        if (step == 3 && mantissa >= 100d) mantissa = Math.Round(mantissa, 0, MidpointRounding.AwayFromZero);
-        else if (step == 3 && mantissa >= 10d) mantissa = Math.Round(mantissa, 1, MidpointRounding.AwayFromZero);
         return (value < 0 ? -mantissa : mantissa, exponent);
+    }
+
+    private static double RoundThreeDigits(double mantissa)
+    {
+        int decimals = mantissa >= 100d ? 0 : mantissa >= 10d ? 1 : 2;
+        return Math.Round(mantissa, decimals, MidpointRounding.AwayFromZero);
     }
 }

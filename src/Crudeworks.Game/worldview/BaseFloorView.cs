@@ -99,7 +99,6 @@ public abstract class BaseFloorView
 
     public virtual void Update()
     {
-        floorUI.UpdateShift();
         for (int i = 0; i < productUseList.Count; i++)
         {
             if (productUseList[i].State == ItemState.InUse) productUseList[i].Update();
