@@ -13,6 +13,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 {
     public const string ShopWindowName = "ShopWindow";
     public const string SettingWindowName = "SettingWindow";
+    public const string StatsWindowName = nameof(StatsWindow);
     public const string CoinIcon = "coin_02";
     public const string DiamondIcon = "diamond";
 
@@ -30,6 +31,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     public Button? btnAddMoney;
     public Button? btnAddDiamond;
     public Button? btnSetting;
+    public Button? btnStats;
     public Button? btnClose;
 
     /// <summary>The window the close button closes; empty when none asked.</summary>
@@ -67,6 +69,12 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         btnAddDiamond = transform.GetChildControl<Button>("Root/up/BG/Diamond/BtnAdd");
         btnSetting = transform.GetChildControl<Button>("Root/up/btnSetting");
         btnClose = transform.GetChildControl<Button>("Root/up/btnClose");
+        btnStats = transform.GetChildControl<Button>("Root/up/btnStats");
+        btnStats.SetActiveExpand(PlayAidSettings.Current.Statistics);
+        var coinHover = transform.GetChildControl<AmountHover>("Root/up/BG/Coin");
+        if (coinHover is not null) coinHover.Value = static () => CurrencyMgr.Instance.Gold;
+        var diamondHover = transform.GetChildControl<AmountHover>("Root/up/BG/Diamond");
+        if (diamondHover is not null) diamondHover.Value = static () => CurrencyMgr.Instance.Diamond;
         btnClose.SetActiveExpand(false);
     }
 
@@ -78,6 +86,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         btnAddMoney?.onClick.AddListener(OnShopClick);
         btnAddDiamond?.onClick.AddListener(OnShopClick);
         btnSetting?.onClick.AddListener(OnSettingClick);
+        btnStats?.onClick.AddListener(OnStatsClick);
         btnClose?.onClick.AddListener(OnCloseClick);
     }
 
@@ -87,6 +96,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         btnAddMoney?.onClick.RemoveListener(OnShopClick);
         btnAddDiamond?.onClick.RemoveListener(OnShopClick);
         btnSetting?.onClick.RemoveListener(OnSettingClick);
+        btnStats?.onClick.RemoveListener(OnStatsClick);
         btnClose?.onClick.RemoveListener(OnCloseClick);
     }
 
@@ -187,4 +197,6 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     private static void OnShopClick() => WindowMgr.Instance.OpenWindow(ShopWindowName);
 
     private static void OnSettingClick() => WindowMgr.Instance.OpenWindow(SettingWindowName);
+
+    private static void OnStatsClick() => WindowMgr.Instance.OpenWindow(StatsWindowName);
 }

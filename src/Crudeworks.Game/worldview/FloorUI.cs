@@ -102,6 +102,9 @@ public sealed class FloorUI
                 if (holder.childCount > 0) starList.Add(holder.GetChild(0).gameObject);
             }
         }
+        // The prices show their full amount in a tooltip while the pointer is over their button.
+        if (btnUpgrade is not null) btnUpgrade.gameObject.AddMissingComponent<AmountHover>().Value = ShownUpgradePrice;
+        if (btnUnlock is not null) btnUnlock.gameObject.AddMissingComponent<AmountHover>().Value = () => FloorInfo?.GetUnlockCost() ?? 0d;
         btnReset?.onClick.AddListener(OnResetClick);
         btnUpgrade?.onClick.AddListener(OnUpgradeClick);
         btnUnlock?.onClick.AddListener(OnUnlockClick);
@@ -214,6 +217,16 @@ public sealed class FloorUI
         if (txtCost is not null) txtCost.text = m_bulkCostText.For(total);
         m_shownCost = double.NaN;
         return true;
+    }
+
+    /// <summary>The price the upgrade button shows: the levels Shift buys together, or the next level.</summary>
+    public double ShownUpgradePrice()
+    {
+        var floor = FloorInfo;
+        if (floor is null || floor.IsMax()) return 0d;
+        if (!BulkUpgrade.ShiftHeld) return floor.GetUpgradeCost();
+        var (levels, total) = BulkUpgrade.Plan(floor, CurrencyMgr.Instance.Gold);
+        return levels > 0 ? total : floor.GetUpgradeCost();
     }
 
     /// <summary>Shows or hides the best-buy badge over this floor's panel.</summary>
