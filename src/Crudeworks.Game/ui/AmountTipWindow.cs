@@ -15,9 +15,12 @@ public sealed class AmountTipWindow : BaseWindowWrapper<AmountTipWindow>
     public RectTransform? root;
     public RectTransform? card;
     public Text? txtValue;
-    public AmountHover? source;
 
+    private AmountHover? m_source;
     private double m_shown = double.NaN;
+
+    /// <summary>The amount shown, while the pointer is over it.</summary>
+    public AmountHover? Source => m_source;
 
     /// <summary>Shows the tooltip for <paramref name="hover"/>.</summary>
     public static void Show(AmountHover hover)
@@ -25,7 +28,7 @@ public sealed class AmountTipWindow : BaseWindowWrapper<AmountTipWindow>
         WindowMgr.Instance.OpenWindow<AmountTipWindow>();
         var window = Instance;
         if (window is null) return;
-        window.source = hover;
+        window.m_source = hover;
         window.m_shown = double.NaN;
         window.Follow();
     }
@@ -34,8 +37,8 @@ public sealed class AmountTipWindow : BaseWindowWrapper<AmountTipWindow>
     public static void Hide(AmountHover hover)
     {
         var window = Instance;
-        if (window is null || !ReferenceEquals(window.source, hover)) return;
-        window.source = null;
+        if (window is null || !ReferenceEquals(window.m_source, hover)) return;
+        window.m_source = null;
         WindowMgr.Instance.CloseWindow<AmountTipWindow>();
     }
 
@@ -51,10 +54,10 @@ public sealed class AmountTipWindow : BaseWindowWrapper<AmountTipWindow>
     /// <summary>Places the card by the pointer and refreshes its text when the amount changed.</summary>
     public void Follow()
     {
-        var value = source?.Value;
-        if (value is null || source!.IsDestroyed || !source.gameObject.activeInHierarchy)
+        var value = m_source?.Value;
+        if (value is null || m_source!.IsDestroyed || !m_source.gameObject.activeInHierarchy)
         {
-            if (source is not null) Hide(source);
+            if (m_source is not null) Hide(m_source);
             return;
         }
         double amount = value();
