@@ -44,7 +44,7 @@ public sealed class PlayStats : Singleton<PlayStats>
     public double OfflineSeconds { get; private set; }
     public IncomeHistory Income { get; private set; } = new();
 
-    /// <summary>Gold earned while <paramref name="worldID"/> was the current world.</summary>
+    /// <summary>Gold earned while <paramref name="worldID"/> (a world's Index) was the current world.</summary>
     public double GoldEarnedIn(int worldID) => m_worldGold.TryGetValue(worldID, out double gold) ? gold : 0d;
 
     /// <summary>The worlds with gold earned, in order.</summary>
@@ -63,8 +63,7 @@ public sealed class PlayStats : Singleton<PlayStats>
         m_minute = LocalSave.GetFloat(MinuteKey);
         Income = IncomeHistory.Parse(LocalSave.GetString(IncomeKey));
         m_worldGold.Clear();
-        var worlds = FactoryMgr.HasInstance ? FactoryMgr.Instance.maxWorldID : 0;
-        for (int w = 1; w <= worlds; w++)
+        foreach (int w in RefWorld.cacheMap.Keys)
         {
             string key = WorldGoldKeyPrefix + w.ToString(CultureInfo.InvariantCulture);
             if (LocalSave.HasKey(key)) m_worldGold[w] = LocalSave.GetDouble(key);

@@ -115,9 +115,11 @@ public sealed class StatsWindow : BaseWindowWrapper<StatsWindow>
         string format = RefLanguage.GetValue(WorldKey);
         foreach (int world in stats.Worlds)
         {
-            if (world < 1) continue;
+            // Worlds are kept by their Index (100, 101 ...); players know them by the number the table shows.
+            var row = RefWorld.GetRef(world);
+            if (row is null) continue;
             if (line.Length > 0) line.Append("   ");
-            line.Append(string.Format(CultureInfo.InvariantCulture, format, world)).Append(": ").Append(AmountText.Format(stats.GoldEarnedIn(world)));
+            line.Append(string.Format(CultureInfo.InvariantCulture, format, row.WorldID)).Append(": ").Append(AmountText.Format(stats.GoldEarnedIn(world)));
         }
         return line.ToString();
     }

@@ -47,9 +47,9 @@ public static class FloorPanelTemplate
         UiNode.Icon(UiNode.Rect("arrow", upgrade.transform, new Vector2(22, 22), new Vector2(-36, 0)), "Atlas/UI/arrow", UiPalette.TextDark);
         var cost = UiNode.Rect("txtCost", upgrade.transform, new Vector2(80, 40), new Vector2(10, 0));
         WorldCanvas.FitOneLine(UiNode.Label(cost, "10", 28, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold));
-        // The levels a Shift-click buys, on a tag above the button's top edge.
-        var bulk = UiNode.Rect("bulkTag", upgrade.transform, new Vector2(74, 30), new Vector2(0, 42));
-        UiNode.Panel(bulk, UiPalette.Button, 12f);
+        // The levels a Shift-click buys, on a tag across the card's top edge over the button, clear of every text.
+        var bulk = UiNode.Rect("bulkTag", upgrade.transform, new Vector2(84, 32), new Vector2(0, 87));
+        UiNode.Panel(bulk, WorldKit.Hex(0xD2561E), 14f, 4f);
         WorldCanvas.FitOneLine(UiNode.Label(UiNode.Stretch("txt", bulk.transform, 3f), "×1", 24, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold));
         bulk.gameObject.SetActive(false);
 
