@@ -29,6 +29,8 @@ public static class Program
                 return BalanceVerb.Run(command.Balance!);
             case CommandKind.DigRate:
                 return BalanceVerb.DigRate(command.DigRate!);
+            case CommandKind.Analytics:
+                return AnalyticsVerb.Run(command.Options.DataDir, Console.Out);
         }
 
         HostOptions options = command.Options;

@@ -10,4 +10,5 @@ public enum CommandKind
     Simulate,
     Balance,
     DigRate,
+    Analytics,
 }

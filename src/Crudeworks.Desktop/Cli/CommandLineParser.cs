@@ -6,7 +6,7 @@ namespace Crudeworks.Desktop;
 
 /// <summary>
 /// Reads the executable's arguments with one set of rules: a plain start takes the run options; a verb first
-/// (store-soak, simulate, balance) takes that verb's. Every option accepts "--flag value" and "--flag=value";
+/// (store-soak, simulate, balance, analytics) takes that verb's. Every option accepts "--flag value" and "--flag=value";
 /// --help (-h) shows the text of the command it follows.
 /// </summary>
 // System.CommandLine over ConsoleAppFramework: it hands back a parse result to read (and test) without running a command.
@@ -16,7 +16,7 @@ public static class CommandLineParser
     public const int MinWindowSide = 100;
     public const int MaxWindowSide = 8192;
 
-    public const string RunUsage = "Usage: Crudeworks [options], or Crudeworks store-soak|simulate|balance [options]; --help lists them";
+    public const string RunUsage = "Usage: Crudeworks [options], or Crudeworks store-soak|simulate|balance|analytics [options]; --help lists them";
     public const string SimulateUsage = "usage: simulate --frames N [--built max|fresh] [--boost] [--data-dir DIR]";
     public const string StoreSoakUsage = "usage: store-soak --data-dir DIR [--keys K] [--frames N]";
 
@@ -43,6 +43,8 @@ public static class CommandLineParser
     private static readonly Option<double?> s_adSeconds = OptionValues.PositiveNumber("--ad-seconds", "S", "simulated ads: seconds an ad plays", float.MaxValue);
     private static readonly Option<bool> s_noBanner = OptionValues.Flag("--no-banner", "simulated ads: no banner");
     private static readonly Option<bool> s_demoAd = OptionValues.Flag("--demo-ad", "play a rewarded ad as soon as one has loaded");
+    private static readonly Option<string?> s_consent = OptionValues.OneOf("--consent",
+        "answer the privacy question of the first start in advance, for scripted runs (an answer given before is kept)", "accept", "decline");
 
     private static readonly Option<string?> s_soakDataDir = OptionValues.Text("--data-dir", "DIR", "the folder whose prefs.db is written (required)", "a folder");
     private static readonly Option<int?> s_soakKeys = OptionValues.PositiveInt("--keys", "K", "keys written each frame (default 20)");
@@ -73,7 +75,7 @@ public static class CommandLineParser
     };
 
     private static readonly Option[] s_runOptions =
-        [s_dataDir, s_headless, s_frames, s_seconds, s_screenshot, s_size, s_lang, s_seed, s_stats, s_adFill, s_adSeconds, s_noBanner, s_demoAd];
+        [s_dataDir, s_headless, s_frames, s_seconds, s_screenshot, s_size, s_lang, s_seed, s_stats, s_adFill, s_adSeconds, s_noBanner, s_demoAd, s_consent];
 
     private static readonly Command s_storeSoak = Verb("store-soak",
         "Runs engine frames as fast as it can, each writing the frame number under K keys, and prints \"committed N\" once frame N is durable.",
@@ -88,6 +90,14 @@ public static class CommandLineParser
         "Plays a new player's game headless for H hours of game time (16 hours awake, then 8 away) with a greedy player, and prints " +
         "the milestones it reached.",
         s_hours, s_ads, s_csv, s_balanceDataDir, s_crew, s_step, s_balanceSeed, s_digRate);
+
+    private static readonly Option<string?> s_analyticsDataDir = OptionValues.Text("--data-dir", "DIR", "the data folder whose analytics/ records are read (default: the user data folder)", "a folder");
+
+    private static readonly Command s_analytics = Verb("analytics",
+        "Summarises what the analytics services recorded on this computer: events per service and name, per day, as a table.",
+        s_analyticsDataDir);
+
+    public const string AnalyticsUsage = "usage: analytics [--data-dir DIR]";
 
     private static readonly RootCommand s_root = BuildRoot();
 
@@ -109,6 +119,7 @@ public static class CommandLineParser
 
         string usage = command == s_storeSoak ? StoreSoakUsage
             : command == s_simulate ? SimulateUsage
+            : command == s_analytics ? AnalyticsUsage
             : command == s_balance ? (!Given(result, s_digRate) ? BalanceVerb.UsageLine : BalanceVerb.DigRateUsageLine)
             : RunUsage;
         if (result.Errors.Count > 0) return ParsedCommand.Invalid(Describe(result, args), usage);
@@ -125,6 +136,7 @@ public static class CommandLineParser
             return new ParsedCommand(CommandKind.Simulate, new HostOptions()) { Simulate = simulate };
         }
         if (command == s_balance) return ReadBalance(result, usage);
+        if (command == s_analytics) return new ParsedCommand(CommandKind.Analytics, new HostOptions { DataDir = result.GetValue(s_analyticsDataDir) });
         return new ParsedCommand(CommandKind.Run, ReadRun(result));
     }
 
@@ -141,6 +153,7 @@ public static class CommandLineParser
         root.Subcommands.Add(s_storeSoak);
         root.Subcommands.Add(s_simulate);
         root.Subcommands.Add(s_balance);
+        root.Subcommands.Add(s_analytics);
         root.SetAction(NotRunHere);
         return root;
     }
@@ -210,6 +223,7 @@ public static class CommandLineParser
             AdSeconds = (float?)result.GetValue(s_adSeconds),
             NoBanner = result.GetValue(s_noBanner),
             DemoAd = result.GetValue(s_demoAd),
+            Consent = result.GetValue(s_consent) switch { "accept" => true, "decline" => false, _ => null },
         };
     }
 

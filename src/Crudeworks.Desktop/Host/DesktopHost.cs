@@ -58,6 +58,15 @@ public static class DesktopHost
             Log.Error("The window could not be opened (is there a display?); try --headless");
             return null;
         }
+        int monitor = Raylib.GetCurrentMonitor();
+        var (fitWidth, fitHeight) = WindowFit.Within(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (fitWidth != width || fitHeight != height)
+        {
+            Log.Info(FormattableString.Invariant($"The window {width}x{height} is larger than the screen; opened at {fitWidth}x{fitHeight}"));
+            width = fitWidth;
+            height = fitHeight;
+            Raylib.SetWindowSize(width, height);
+        }
         Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
@@ -92,7 +101,7 @@ public static class DesktopHost
         session.EnsureStore();
         StartupTrace.Mark("store (wait)");
         UiEventSystem.Install();
-        GameBoot.Start();
+        GameBoot.Start(session.Services);
         if (options.DemoAd) DemoAd.Begin();
         StartupTrace.Mark("game boot object");
         GameObject? backdrop = BackdropScene.Build();

@@ -26,7 +26,7 @@ public static class HeadlessHost
         };
 
         UiEventSystem.Install();
-        GameBoot.Start();
+        GameBoot.Start(session.Services);
         if (options.DemoAd) DemoAd.Begin();
         var stats = new FrameStats();
         var clock = Stopwatch.StartNew();

@@ -27,6 +27,11 @@ public sealed class HostSession : IDisposable
 
     public MemoryLogSink MemoryLog { get; }
 
+    /// <summary>The outside services' settings of the data folder ("services.json").</summary>
+    public ServicesSettings Services { get; private init; } = ServicesSettings.Default;
+
+    private JsonLinesAnalyticsSink? _analytics;
+
     public static HostSession Open(HostOptions options, bool headless)
     {
         var memoryLog = new MemoryLogSink(200);
@@ -46,8 +51,14 @@ public sealed class HostSession : IDisposable
         if (options.Seed is int seed) SeedRandom(seed);
         Platform.Ads = new SimulatedAdNetwork(AdSettingsFile.WithOverrides(AdSettingsFile.Load(dataDir), options.AdFill, options.AdSeconds, options.NoBanner));
         PlayAidSettings.Current = PlayAidSettingsFile.Load(dataDir);
+        var services = ServicesSettingsFile.Load(dataDir);
+        var analytics = new JsonLinesAnalyticsSink(dataDir);
+        Platform.Analytics = analytics;
+        Platform.RemoteConfig = new RemoteConfigService(dataDir, services.RemoteConfigUrl, static () => Platform.Assets.LoadText(RemoteConfigService.AssetPath));
+        Platform.Consent = new NqGames.Bundles.Internal.GDPR.ConsentFormService();
+        Platform.AgeSignals = new SimulatedAgeSignals(services);
 
-        var session = new HostSession(options, dataDir, memoryLog, storeOpening);
+        var session = new HostSession(options, dataDir, memoryLog, storeOpening) { Services = services, _analytics = analytics };
         Log.AddSink(session._console);
         Log.Info($"Data folder: {dataDir}; device language {language}");
         return session;
@@ -65,6 +76,10 @@ public sealed class HostSession : IDisposable
         if (_store is not null) return;
         _store = _storeOpening.GetAwaiter().GetResult();
         Platform.Store = _store;
+        if (Options.Consent is bool answer && Platform.Consent is NqGames.Bundles.Internal.GDPR.ConsentFormService consent && consent.Status != ConsentStatus.Obtained)
+        {
+            consent.Record(answer);
+        }
     }
 
     public void Dispose()
@@ -72,6 +87,7 @@ public sealed class HostSession : IDisposable
         // A session that never started the game still owns the database it opened.
         _store ??= _storeOpening.GetAwaiter().GetResult();
         _store?.Dispose();
+        _analytics?.Dispose();
         Log.RemoveSink(_console);
         Log.RemoveSink(MemoryLog);
     }

@@ -32,7 +32,11 @@ public static class BuiltInIcons
         "coin", "diamond", "chest", "energy", "gear", "lock", "star", "medal_gold", "medal_silver", "medal_bronze",
         "arrow", "close", "plus", "check", "clock", "boost", "worker", "oil_drop", "factory", "farm", "settings",
         "shop", "mission", "achievement", "research", "ceo", "spin", "portal", "ad", "bonus_5b", "tip!03", "iconbouns",
-        "wheel", "wheel_pin",
+        "ranking1", "ranking2", "ranking",
+        "research_conveyorspeed", "research_productprice", "research_efficiency", "research_revenue", "research_autocollect",
+        "research_boosttime", "research_researchcost", "research_productpriceepic", "research_autocollectepic",
+        "research_boosttimeepic", "research_researchcostepic", "research_goldproduct", "research_freecash",
+        "wheel", "wheel_pin", "finger",
     ];
 
     public static void RegisterAll(IconLibrary library)
@@ -69,8 +73,27 @@ public static class BuiltInIcons
         library.Register("bonus_5b", Wrap(AutoCollect));
         library.Register("tip!03", Wrap(TipBubble));
         library.Register("iconbouns", Wrap(GoldBars));
+        // Prestige stages: bronze, silver, then gold for every stage after.
+        library.Register("ranking1", Wrap(() => Medal(new RColor(214, 140, 80, 255), new RColor(150, 86, 40, 255))));
+        library.Register("ranking2", Wrap(() => Medal(new RColor(214, 222, 232, 255), new RColor(140, 150, 166, 255))));
+        library.Register("ranking", Wrap(() => Medal(Gold, GoldDark)));
+        // Research rows show the picture of what they raise.
+        library.Register("research_conveyorspeed", Wrap(Arrow));
+        library.Register("research_productprice", Wrap(Coin));
+        library.Register("research_efficiency", Wrap(() => Gear(Orange, new RColor(190, 96, 20, 255))));
+        library.Register("research_revenue", Wrap(GoldBars));
+        library.Register("research_autocollect", Wrap(AutoCollect));
+        library.Register("research_boosttime", Wrap(Energy));
+        library.Register("research_researchcost", Wrap(Research));
+        library.Register("research_productpriceepic", Wrap(Diamond));
+        library.Register("research_autocollectepic", Wrap(Clock));
+        library.Register("research_boosttimeepic", Wrap(Boost));
+        library.Register("research_researchcostepic", Wrap(() => Gear(Steel, SteelDark)));
+        library.Register("research_goldproduct", Wrap(Chest));
+        library.Register("research_freecash", Wrap(() => Star(0.5f, 0.52f, 0.46f, Gold, GoldDark)));
         library.Register("wheel", Wrap(Wheel), 512);
         library.Register("wheel_pin", Wrap(WheelPin));
+        library.Register("finger", Wrap(Finger));
     }
 
     private static IconPainter Wrap(Action paint) => size =>
@@ -440,6 +463,28 @@ public static class BuiltInIcons
         Tri(0.30f, 0.74f, 0.46f, 0.80f, 0.22f, 0.94f, Gold);
         Bar(0.5f, 0.24f, 0.5f, 0.50f, 0.11f, White);
         Circle(0.5f, 0.64f, 0.065f, White);
+    }
+
+    /// <summary>
+    /// A white glove pointing up with its index finger, outlined so it reads over any scenery; the fingertip is the
+    /// icon's top edge, a little left of the middle.
+    /// </summary>
+    private static void Finger()
+    {
+        Glove(Ink, 0f);
+        Glove(White, 0.035f);
+        Box(0.27f, 0.86f, 0.60f, 0.12f, Blue, 0.4f);
+    }
+
+    private static void Glove(RColor c, float inset)
+    {
+        float d = inset * 2f;
+        Box(0.30f + inset, 0.02f + inset, 0.22f - d, 0.62f - d, c, 1f);
+        Box(0.49f + inset, 0.34f + inset, 0.16f - d, 0.34f - d, c, 1f);
+        Box(0.62f + inset, 0.38f + inset, 0.16f - d, 0.32f - d, c, 1f);
+        Box(0.74f + inset, 0.44f + inset, 0.14f - d, 0.28f - d, c, 1f);
+        Box(0.26f + inset, 0.46f + inset, 0.62f - d, 0.44f - d, c, 0.5f);
+        Bar(0.30f, 0.66f, 0.13f, 0.47f, 0.16f - d, c);
     }
 
     /// <summary>A gold product: a small stack of gold bars.</summary>

@@ -6,8 +6,10 @@ using RColor = Raylib_cs.Color;
 namespace Crudeworks.Desktop;
 
 /// <summary>
-/// The developer overlays drawn over the game: frame rate and frame time (F3), and the log panel (F1, or the middle
-/// button or three touches held for a second) with the newest lines coloured by level, a wheel to scroll and a Clear button.
+/// The developer overlays drawn over the game: frame rate and frame time (F3, or on from the start when the SDK
+/// bundle settings ask for it), the "Dev Test" mark and the age answer in developer mode, and the log panel (F1, or
+/// the middle button or three touches held for a second) with the newest lines coloured by level, a wheel to scroll
+/// and a Clear button.
 /// </summary>
 public sealed class DebugOverlays
 {
@@ -18,6 +20,7 @@ public sealed class DebugOverlays
     private readonly HoldGesture _hold = new(1f);
     private readonly char[] _fpsText = new char[48];
     private int _fpsLength;
+    private int _fpsSplit;
     private float _fpsClock;
     private int _fpsFrames;
     private float _fpsWork;
@@ -29,7 +32,12 @@ public sealed class DebugOverlays
 
     public LogOverlayModel Log { get; }
 
-    public bool ShowFps { get; set; }
+    public bool ShowFps { get; set; } = NqGames.Bundles.Internal.SDKBundle.SDKSettings.enableFPS;
+
+    public const string DevModeLabel = "Dev Test";
+
+    private object? _ageShown;
+    private string _ageText = "";
 
     /// <summary>Reads the overlay keys and gestures; true when the pointer is over the open log panel, which then keeps it from the game.</summary>
     public bool HandleInput(float deltaSeconds, int width, int height, DesignViewport viewport)
@@ -65,6 +73,7 @@ public sealed class DebugOverlays
         n += 4;
         fps.TryFormat(buffer[n..], out int w, "0", System.Globalization.CultureInfo.InvariantCulture);
         n += w;
+        _fpsSplit = n;
         "  ".AsSpan().CopyTo(buffer[n..]);
         n += 2;
         ms.TryFormat(buffer[n..], out w, "0.0", System.Globalization.CultureInfo.InvariantCulture);
@@ -82,10 +91,16 @@ public sealed class DebugOverlays
         float size = LineSize(width);
         if (ShowFps && _fpsLength > 0)
         {
-            float w = text.MeasureWidth(_fpsText.AsSpan(0, _fpsLength), size);
-            Raylib.DrawRectangleRounded(new Rectangle(6, 6, w + 16, size * 1.5f), 0.4f, 6, new RColor(0, 0, 0, 170));
-            text.Draw(_fpsText.AsSpan(0, _fpsLength), new Vector2(14, 6 + size * 0.25f), size, new RColor(140, 255, 140, 255));
+            var rate = _fpsText.AsSpan(0, _fpsSplit);
+            var time = _fpsText.AsSpan(_fpsSplit + 2, _fpsLength - _fpsSplit - 2);
+            float w = MathF.Max(text.MeasureWidth(rate, size), text.MeasureWidth(time, size));
+            var box = FpsBox(width, height, w, size);
+            var green = new RColor(140, 255, 140, 255);
+            Raylib.DrawRectangleRounded(box, 0.3f, 6, new RColor(0, 0, 0, 170));
+            text.Draw(rate, new Vector2(box.X + 8, box.Y + size * 0.2f), size, green);
+            text.Draw(time, new Vector2(box.X + 8, box.Y + size * 1.3f), size, green);
         }
+        if (NqGames.Bundles.Internal.SDKBundle.IsEnableDevMode()) DrawDevMode(text, width, height, size);
         if (!Log.Visible) return;
 
         var layout = Layout(width, height);
@@ -106,6 +121,43 @@ public sealed class DebugOverlays
             y += text.LineHeight(size);
         }
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// The frame-rate readout: two short lines in the bottom-right corner of the game area, over the end of the
+    /// banner strip, where no balance, button or figure of the game is drawn (at the top-left it covered the gold).
+    /// </summary>
+    public static Rectangle FpsBox(int width, int height, float textWidth, float size)
+    {
+        float boxWidth = textWidth + 16f;
+        float boxHeight = size * 2.5f;
+        return new Rectangle(width - boxWidth - 6f, height - boxHeight - 6f, boxWidth, boxHeight);
+    }
+
+    // Above the frame rate, in the same corner clear of the game's figures: the developer-mode mark and, once the
+    // age check answered, its range.
+    private void DrawDevMode(TextRenderer text, int width, int height, float size)
+    {
+        var result = NqGames.Bundles.Internal.NqSDKBundleBehaviour.Current?.GetAgeSignalsResult();
+        if (!ReferenceEquals(result, _ageShown))
+        {
+            _ageShown = result;
+            _ageText = result is null ? "" : "Age: " + result.GetAgeRangeDescription();
+        }
+        float y = height - size * 2.5f - 6f - size * 1.6f;
+        if (_ageText.Length > 0)
+        {
+            DrawTag(text, _ageText, width, y, size);
+            y -= size * 1.6f;
+        }
+        DrawTag(text, DevModeLabel, width, y, size);
+    }
+
+    private static void DrawTag(TextRenderer text, string label, int width, float y, float size)
+    {
+        float w = text.MeasureWidth(label, size);
+        Raylib.DrawRectangleRounded(new Rectangle(width - w - 22f, y, w + 16, size * 1.5f), 0.4f, 6, new RColor(0, 0, 0, 170));
+        text.Draw(label, new Vector2(width - w - 14f, y + size * 0.25f), size, WarningColour);
     }
 
     private static float LineSize(int width) => MathF.Max(13f, width / 34f);

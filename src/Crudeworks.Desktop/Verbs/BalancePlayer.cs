@@ -19,12 +19,17 @@ public sealed class BalancePlayer
 
     private readonly List<Purchase> _candidates = new();
     private readonly bool _watchesDigging;
+    // The best factory purchase's payback at the last look, which farm pieces must beat.
+    private double _bestPayback = double.MaxValue;
 
     /// <param name="watchesDigging">Whether to keep a factory with paid dig stock on screen (the views' workers dig).</param>
     public BalancePlayer(bool watchesDigging = false)
     {
         _watchesDigging = watchesDigging;
     }
+
+    /// <summary>The farm: pieces bought with diamonds, collections and bubbles.</summary>
+    public BalanceFarmer Farmer { get; } = new();
 
     /// <summary>Purchases made so far.</summary>
     public long Purchases { get; private set; }
@@ -76,6 +81,7 @@ public sealed class BalancePlayer
                 if (best is null || candidate.Payback < best.Value.Payback) best = candidate;
             }
             if (i == 0 && !anyAffordable && income <= 0d) DeadEnd = true;
+            if (i == 0) _bestPayback = best?.Payback ?? double.MaxValue;
             if (best is null) break;
 
             Purchase? pick = best.Value.Cost <= gold ? best : null;
@@ -257,11 +263,16 @@ public sealed class BalancePlayer
         }
     }
 
-    /// <summary>Hires first; levels a CEO or buys epic research only with what the next hire does not need.</summary>
-    private static void SpendDiamonds()
+    /// <summary>
+    /// Buys farm pieces that pay back sooner than the best factory purchase, then hires; levels a CEO or buys epic
+    /// research only with what the next hire does not need.
+    /// </summary>
+    private void SpendDiamonds()
     {
         var ceos = CEOMgr.Instance;
         var currency = CurrencyMgr.Instance;
+        // The farm comes first: once it earns it pays a diamond every two minutes, which hires sooner than saving would.
+        Farmer.Spend(_bestPayback);
         for (int guard = 0; guard < 20 && ceos.HasCEOLock() && ceos.CanHire(0); guard++) ceos.RandomHire(false);
         double keep = ceos.HasCEOLock() ? ceos.GetHireCost(0) : 0d;
         for (int guard = 0; guard < 50; guard++)

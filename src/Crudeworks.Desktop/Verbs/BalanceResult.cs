@@ -45,6 +45,15 @@ public sealed class BalanceResult
 
     public int MissionsCollected { get; set; }
 
+    /// <summary>Farm pieces bought, pile collections, the gold they paid and diamond bubbles paid.</summary>
+    public int FarmPurchases { get; set; }
+
+    public int FarmCollections { get; set; }
+
+    public double FarmGold { get; set; }
+
+    public int BubblesPaid { get; set; }
+
     public int AchievementsCollected { get; set; }
 
     /// <summary>All gold the factories made: what is held, what waits in their coin and what was spent.</summary>

@@ -27,6 +27,11 @@ public sealed class BalanceRun
     private double _lastDiamonds;
     private bool _cleared;
     private int _ceosHired;
+    private double _nextFarmVisit = FarmVisitSeconds;
+    private readonly HashSet<string> _farmMilestones = new(StringComparer.Ordinal);
+
+    /// <summary>Active seconds between the player's looks at the farm.</summary>
+    public const double FarmVisitSeconds = 600d;
 
     public BalanceRun(GameHarness harness, BalanceOptions options, TextWriter? progress = null)
     {
@@ -70,6 +75,11 @@ public sealed class BalanceRun
             if (_options.Ads && !FactoryMgr.Instance.BoostOpen) Send.SendMsg(SendType.OpenBoost);
             long turn = System.Diagnostics.Stopwatch.GetTimestamp();
             _player.Turn();
+            if (_result.ActiveSeconds >= _nextFarmVisit)
+            {
+                _player.Farmer.Visit(_options.Ads);
+                _nextFarmVisit += FarmVisitSeconds;
+            }
             _result.TurnSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(turn).TotalSeconds;
             Observe(false);
             EnterNextWorldWhenDone();
@@ -77,6 +87,10 @@ public sealed class BalanceRun
         _result.Seconds = _time;
         _result.Purchases = _player.Purchases;
         _result.MissionsCollected = _player.MissionsCollected;
+        _result.FarmPurchases = _player.Farmer.Purchases;
+        _result.FarmCollections = _player.Farmer.Collections;
+        _result.FarmGold = _player.Farmer.GoldCollected;
+        _result.BubblesPaid = _player.Farmer.BubblesPaid;
         _result.AchievementsCollected = _player.AchievementsCollected;
         _result.GoldEarned = CurrencyMgr.Instance.Gold + TotalCoin() + _player.GoldSpent;
         Highest(_player.HighestPrice, "price");
@@ -225,6 +239,7 @@ public sealed class BalanceRun
             _ceosHired++;
             Milestone("CEO " + _ceosHired.ToString(s_culture) + " hired");
         }
+        ObserveFarm();
         Highest(currency.Gold, "gold");
         Highest(factories.FactorysPerSecondIncome, "income per second");
 
@@ -242,6 +257,28 @@ public sealed class BalanceRun
                    ", " + _result.FramesPerSecond.ToString("0", s_culture) + " frames/s");
             while (_nextProgress <= _time) _nextProgress += _options.ProgressHours * 3600d;
         }
+    }
+
+    /// <summary>The farm's firsts: the oil tank, each machine, the first collection and the first bubble paid.</summary>
+    private void ObserveFarm()
+    {
+        var farm = FarmMgr.Instance.GetFramInfo(FarmMgr.MAIN_FARM_ID);
+        if (farm is null) return;
+        if (farm.GetDecorationInfo(FarmDecorationType.OilTank).Lv > 0) FarmMilestone("farm oil tank built");
+        foreach (var machine in farm.animalDic.Values)
+        {
+            if (machine.Lv > 0) FarmMilestone("farm machine " + machine.Index.ToString(s_culture) + " built");
+        }
+        var farmer = _player.Farmer;
+        if (farmer.Collections > 0) FarmMilestone("first farm collection");
+        if (farmer.BubblesPaid > 0) FarmMilestone("first farm bubble paid");
+        Highest(farm.Income, "farm income");
+        Highest(farm.RewardCash, "farm pile");
+    }
+
+    private void FarmMilestone(string text)
+    {
+        if (_farmMilestones.Add(text)) Milestone(text);
     }
 
     private BalanceSample Sample(bool away)

@@ -115,6 +115,8 @@ public static class BalanceVerb
         output.WriteLine("dead-end seconds: " + result.DeadEndSeconds.ToString(s_culture));
         output.WriteLine("purchases: " + result.Purchases.ToString(s_culture) + ", missions collected: " +
                          result.MissionsCollected.ToString(s_culture) + ", achievements collected: " + result.AchievementsCollected.ToString(s_culture));
+        output.WriteLine("farm: " + result.FarmPurchases.ToString(s_culture) + " pieces bought, " + result.FarmCollections.ToString(s_culture) +
+                         " collections paying " + result.FarmGold.ToString("0.###E+0", s_culture) + " gold, " + result.BubblesPaid.ToString(s_culture) + " bubbles paid");
         if (result.DigSeconds.Any(n => n > 0))
         {
             output.WriteLine("dig rate of the workers on screen (crew paid for: cubes per second over the seconds it dug):");

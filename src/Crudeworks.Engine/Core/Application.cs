@@ -12,8 +12,14 @@ public static class Application
     /// <summary>The display's refresh rate in hertz, as the host reports it.</summary>
     public static int displayRefreshRate { get; set; } = 60;
 
+    /// <summary>The running game's version text, as analytics and the test groups compare it.</summary>
+    public static string version { get; set; } = DefaultVersion;
+
+    public const string DefaultVersion = "1.1.7";
+
     public static void Reset()
     {
+        version = DefaultVersion;
         targetFrameRate = -1;
         displayRefreshRate = 60;
     }

@@ -75,6 +75,22 @@ public class Transform
 
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
+    /// <summary>
+    /// This transform's matrix into <paramref name="ancestor"/>'s space, built from the local matrices in between, so
+    /// a zero scale above the ancestor (a window popping in from nothing) cannot spoil it; through world space when
+    /// <paramref name="ancestor"/> is not above this transform.
+    /// </summary>
+    public Matrix4x4 ToAncestorMatrix(Transform ancestor)
+    {
+        var m = Matrix4x4.Identity;
+        for (var t = this; t is not null; t = t.parent)
+        {
+            if (ReferenceEquals(t, ancestor)) return m;
+            m *= Matrix4x4.CreateScale(t._localScale) * Matrix4x4.CreateFromQuaternion(t._localRotation) * Matrix4x4.CreateTranslation(t._localPosition);
+        }
+        return localToWorldMatrix * ancestor.worldToLocalMatrix;
+    }
+
     public Vector3 position
     {
         get => localToWorldMatrix.Translation;

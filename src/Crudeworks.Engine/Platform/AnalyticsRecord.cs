@@ -1,4 +1,7 @@
 namespace Crudeworks.Engine;
 
-/// <summary>One analytics event as it was reported.</summary>
-public sealed record AnalyticsRecord(string Service, string EventName, IReadOnlyList<KeyValuePair<string, string>> Parameters);
+/// <summary>One analytics event as it was reported: the service, the kind of event ("design", "progression", "event"...), its name and values.</summary>
+public sealed record AnalyticsRecord(string Service, string EventName, IReadOnlyList<KeyValuePair<string, string>> Parameters, string Kind = AnalyticsRecord.EventKind)
+{
+    public const string EventKind = "event";
+}

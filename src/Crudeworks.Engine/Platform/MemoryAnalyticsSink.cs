@@ -9,10 +9,10 @@ public sealed class MemoryAnalyticsSink(int capacity = 512) : IAnalyticsSink
 
     public IReadOnlyCollection<AnalyticsRecord> Records => _records;
 
-    public void Track(string service, string eventName, IReadOnlyList<KeyValuePair<string, string>> parameters)
+    public void Track(string service, string kind, string eventName, IReadOnlyList<KeyValuePair<string, string>> parameters)
     {
         if (_records.Count == Capacity) _records.Dequeue();
-        _records.Enqueue(new AnalyticsRecord(service, eventName, parameters.ToArray()));
+        _records.Enqueue(new AnalyticsRecord(service, eventName, parameters.ToArray(), kind));
     }
 
     public void Clear() => _records.Clear();

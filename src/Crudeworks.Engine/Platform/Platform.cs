@@ -26,6 +26,15 @@ public static class Platform
     /// <summary>Where analytics events go; headless runs keep the latest ones in memory.</summary>
     public static IAnalyticsSink Analytics { get; set; } = new MemoryAnalyticsSink();
 
+    /// <summary>The remote-configuration service; headless runs get one that brings no documents.</summary>
+    public static IRemoteConfigService RemoteConfig { get; set; } = new MemoryRemoteConfigService();
+
+    /// <summary>The privacy-consent service; headless runs get one already answered with yes.</summary>
+    public static IConsentService Consent { get; set; } = new PresetConsentService();
+
+    /// <summary>The platform's age-signals service; headless runs get one that answers only when told.</summary>
+    public static IAgeSignalsService AgeSignals { get; set; } = new ScriptedAgeSignalsService();
+
     /// <summary>True when no window is shown (tests, headless runs); views skip purely visual work they can.</summary>
     public static bool IsHeadless { get; set; } = true;
 
@@ -42,6 +51,9 @@ public static class Platform
         if (Ads is IFrameSystem oldAds) EngineLoop.RemoveSystem(oldAds);
         Ads = new SimulatedAdNetwork();
         Analytics = new MemoryAnalyticsSink();
+        RemoteConfig = new MemoryRemoteConfigService();
+        Consent = new PresetConsentService();
+        AgeSignals = new ScriptedAgeSignalsService();
         IsHeadless = true;
     }
 }

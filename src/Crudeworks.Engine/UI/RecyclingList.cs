@@ -11,7 +11,8 @@ namespace Crudeworks.Engine;
 public sealed class RecyclingList : Component
 {
     private readonly List<(int Index, GameObject Item)> _active = new();
-    private readonly List<GameObject> _free = new();
+    // Cells out of view, oldest first, with the row each showed last.
+    private readonly List<(int Index, GameObject Item)> _free = new();
     private readonly List<GameObject> _all = new();
     private FillCell? _fill;
     private int _count;
@@ -26,6 +27,13 @@ public sealed class RecyclingList : Component
     public float itemHeight { get; set; }
 
     public float spacing { get; set; }
+
+    /// <summary>
+    /// Cells kept beyond those in view, each remembering its row: scrolling back to a row takes the cell that showed
+    /// it, so its texts need not be rebuilt. 0 keeps only what the view needs; a list of a few dozen rows can keep a
+    /// cell per row. When the cache is full the cell out of view longest takes the new row.
+    /// </summary>
+    public int cacheSize { get; set; }
 
     public float paddingTop { get; set; }
 
@@ -100,7 +108,7 @@ public sealed class RecyclingList : Component
             {
                 var probe = Create();
                 probe.SetActive(false);
-                _free.Add(probe);
+                _free.Add((-1, probe));
             }
             var first = _all.Count > 0 ? _all[0].GetComponent<RectTransform>() : null;
             float h = first?.rect.height ?? 0f;
@@ -140,7 +148,7 @@ public sealed class RecyclingList : Component
         var view = scroll.viewport;
         content.EnsureLayout();
         view.EnsureLayout();
-        var toView = content.transform.localToWorldMatrix * view.transform.worldToLocalMatrix;
+        var toView = content.transform.ToAncestorMatrix(view.transform);
         float contentTop = UiGeometry.Apply(toView, 0, content.rect.yMax).Y;
         float scrolled = contentTop - view.rect.yMax;
         float viewHeight = view.rect.height;
@@ -165,7 +173,7 @@ public sealed class RecyclingList : Component
             bool fresh = slot < 0;
             if (fresh)
             {
-                item = Take();
+                item = Take(index);
                 _active.Add((index, item));
             }
             else
@@ -214,21 +222,35 @@ public sealed class RecyclingList : Component
 
     private void Release(int slot)
     {
-        var item = _active[slot].Item;
+        var (index, item) = _active[slot];
         _active.RemoveAt(slot);
         if (!item.IsDestroyed)
         {
             item.SetActive(false);
-            _free.Add(item);
+            _free.Add((index, item));
         }
     }
 
-    private GameObject Take()
+    /// <summary>A cell for row <paramref name="index"/>: the one that showed it last, a new one while the cache has room, else the one out of view longest.</summary>
+    private GameObject Take(int index)
     {
-        for (int i = _free.Count - 1; i >= 0; i--)
+        // The cell that showed this row last, else one that never showed a row (the size probe).
+        for (int pass = 0; pass < 2; pass++)
         {
-            var item = _free[i];
-            _free.RemoveAt(i);
+            int wanted = pass == 0 ? index : -1;
+            for (int i = _free.Count - 1; i >= 0; i--)
+            {
+                if (_free[i].Index != wanted) continue;
+                var item = _free[i].Item;
+                _free.RemoveAt(i);
+                if (!item.IsDestroyed) return item;
+            }
+        }
+        if (cacheSize > 0 && _free.Count <= cacheSize) return Create();
+        while (_free.Count > 0)
+        {
+            var item = _free[0].Item;
+            _free.RemoveAt(0);
             if (!item.IsDestroyed) return item;
         }
         return Create();

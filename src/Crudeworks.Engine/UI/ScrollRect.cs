@@ -190,7 +190,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         _viewBounds = view.rect;
         if (content is null) { _contentBounds = _viewBounds; return; }
         content.EnsureLayout();
-        var m = content.transform.localToWorldMatrix * view.transform.worldToLocalMatrix;
+        var m = content.transform.ToAncestorMatrix(view.transform);
         var b = UiGeometry.Bounds(content.rect, m);
         // Content smaller than the view behaves as if it were as large as the view, placed by its pivot.
         var size = b.size;

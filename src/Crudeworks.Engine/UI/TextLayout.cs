@@ -153,6 +153,7 @@ public sealed class TextLayout
     private static void WrapParagraph(string text, int p0, int p1, float size, float width, ITextMeasurer m, List<(int, int)> lines)
     {
         const float eps = 0.001f;
+        int firstLine = lines.Count;
         int ls = p0;
         float lineW = 0;
         bool hasContent = false;
@@ -197,6 +198,28 @@ public sealed class TextLayout
             i = k;
         }
         lines.Add((ls, TrimEnd(text, ls, p1)));
+        AvoidLoneLastWord(text, size, width + eps, m, lines, firstLine);
+    }
+
+    /// <summary>
+    /// A paragraph whose last line would be one word on its own ("...FOR 2 / MIN!") takes the previous line's last
+    /// word down with it when the two fit together, so a word never stands alone under a full line.
+    /// </summary>
+    private static void AvoidLoneLastWord(string text, float size, float width, ITextMeasurer m, List<(int Start, int End)> lines, int firstLine)
+    {
+        int last = lines.Count - 1;
+        if (last <= firstLine) return;
+        var (ls, le) = lines[last];
+        var (ps, pe) = lines[last - 1];
+        if (le <= ls || text.AsSpan(ls, le - ls).Contains(' ') || text[pe - 1] == ' ') return;
+        // The gap before the previous line's last word; without one (one word, or text broken anywhere) keep it.
+        int gap = text.LastIndexOf(' ', pe - 1, pe - ps);
+        if (gap <= ps) return;
+        int wordStart = gap + 1;
+        while (wordStart < pe && text[wordStart] == ' ') wordStart++;
+        if (wordStart >= pe || m.MeasureWidth(text.AsSpan(wordStart, le - wordStart), size) > width) return;
+        lines[last - 1] = (ps, TrimEnd(text, ps, gap));
+        lines[last] = (wordStart, le);
     }
 
     /// <summary>Marks drawn on the previous character (Thai vowels and tone marks, combining accents): never a line start.</summary>

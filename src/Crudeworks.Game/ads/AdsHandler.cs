@@ -308,11 +308,5 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
 
     /// <summary>An ad event for the game-analytics service: shown, its kind, the network that served it, the placement text.</summary>
     private static void ReportAdEvent(string adType, string network, string placement) =>
-        Platform.Analytics.Track("gameanalytics", "ad",
-        [
-            new("action", "show"),
-            new("adType", adType),
-            new("network", network),
-            new("placement", placement),
-        ]);
+        NqGames.Bundles.Internal.Analytics.AnalyticsManager.TrackAdEvent(adType, network, placement);
 }

@@ -1,20 +1,17 @@
 using System.Globalization;
 using Crudeworks.Engine;
+using NqGames.Bundles.Internal.Analytics;
 
 namespace NqGames.Bundles.Internal;
 
 /// <summary>
-/// The SDK bundle's static entry point, as far as the ad layer needs it: the cached settings and their
-/// questions about pacing, unit ids and switches, and the tracking calls the ads report to. Events go to
-/// the platform's analytics services by name.
+/// The SDK bundle's static entry point: the cached settings and their questions about pacing, unit ids and
+/// switches, the install's build suffix and test group, the remote values, and the tracking calls, which go
+/// to the analytics router. The test-group and build questions live in SDKBundle.Builds.cs.
 /// </summary>
-public static class SDKBundle
+public static partial class SDKBundle
 {
     public const string SettingsPath = "SDKBundle/Settings";
-
-    public const string FirebaseService = "firebase";
-    public const string SingularService = "singular";
-    public const string CustomService = "custom";
 
     private static SDKBundleSettings? _sdkSettings;
 
@@ -26,7 +23,12 @@ public static class SDKBundle
             if (_sdkSettings is null)
             {
                 _sdkSettings = SDKBundleSettings.FromJson(Platform.Assets.LoadText(SettingsPath));
-                Crudeworks.Game.SingletonRegistry.Track(static () => _sdkSettings = null);
+                Crudeworks.Game.SingletonRegistry.Track(static () =>
+                {
+                    _sdkSettings = null;
+                    _buidSuffix = null;
+                    _firstVersion = null;
+                });
             }
             return _sdkSettings;
         }
@@ -55,25 +57,31 @@ public static class SDKBundle
     /// <summary>The largest number of values a tracking call with a value list should carry.</summary>
     public static int maxEventCount = 4;
 
-    /// <summary>An event with a list of values (sent as parameters "0", "1", ...); an over-long list is logged and still sent.</summary>
-    public static void TrackCustomEvent(string name, params string[] values)
+    /// <summary>An event with a list of values; an over-long list is logged and still sent.</summary>
+    public static void TrackCustomEvent(string name, params object?[] values)
     {
         if (values.Length > maxEventCount)
         {
-            Log.Error("Event Error");
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "More than  {0} events count, please use other methods!", maxEventCount));
+            NqLog.LogE("Event Error", string.Format(CultureInfo.InvariantCulture, "More than  {0} events count, please use other methods!", maxEventCount));
         }
-        var parameters = new KeyValuePair<string, string>[values.Length];
-        for (int i = 0; i < values.Length; i++) parameters[i] = new KeyValuePair<string, string>(i.ToString(System.Globalization.CultureInfo.InvariantCulture), values[i]);
-        Platform.Analytics.Track(CustomService, name, parameters);
+        AnalyticsManager.TrackCustomEvent(name, values);
     }
 
-    public static void TrackCustomEvent(string name, IReadOnlyDictionary<string, string> map) =>
-        Platform.Analytics.Track(CustomService, name, map.ToArray());
+    public static void TrackCustomEvent(string name, IReadOnlyDictionary<string, string>? map) => AnalyticsManager.TrackCustomEvent(name, map);
 
     public static void TrackFirebaseCustomEvent(string name, string param, string value) =>
-        Platform.Analytics.Track(FirebaseService, name, param.Length == 0 ? [] : [new KeyValuePair<string, string>(param, value)]);
+        AnalyticsManager.TrackFireBaseCustomEvent(name, param.Length == 0 ? null : param, param.Length == 0 ? null : value);
 
-    public static void TrackSingularCustomEvent(string name, IReadOnlyDictionary<string, string>? map) =>
-        Platform.Analytics.Track(SingularService, name, map is null ? [] : map.ToArray());
+    public static void TrackSingularCustomEvent(string name, IReadOnlyDictionary<string, string>? map) => AnalyticsManager.TrackSingularCustomEvent(name, map);
+
+    public static void TrackFaceBookCustomEvent(string name, IReadOnlyDictionary<string, string>? map) => AnalyticsManager.TrackFaceBookCustomEvent(name, map);
+
+    public static void TrackFaceBookFakePurchaseEvent(double amount, string currency, IReadOnlyDictionary<string, string> map) => FBMgr.Instance.LogPurchase(amount, currency, map);
+
+    /// <summary>A floor was built for the first time: "production:world:floor".</summary>
+    public static void GameProductionEvent(int worldID, int index) =>
+        TrackCustomEvent(string.Format(CultureInfo.InvariantCulture, "production:{0}:{1}", worldID, index));
+
+    /// <summary>A floor was built: the attribution event that counts levels.</summary>
+    public static void LevelTotalEvent() => SingularMgr.Instance.LogEvent("level_Total_Count");
 }

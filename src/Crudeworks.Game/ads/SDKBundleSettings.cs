@@ -10,6 +10,18 @@ namespace NqGames.Bundles.Internal;
 /// </summary>
 public sealed class SDKBundleSettings
 {
+    /// <summary>Show the frame-rate overlay.</summary>
+    public bool enableFPS;
+
+    /// <summary>The analytics service picks the build number itself; false enables the build suffix.</summary>
+    public bool enableAutoBuildNumber = true;
+
+    /// <summary>Where the test variant comes from when <see cref="enableAutoBuildNumber"/> is false.</summary>
+    public BuildNumberConfigSource buildNumberConfigSource = BuildNumberConfigSource.Local;
+
+    /// <summary>The suffixes among which an install is assigned at random (local source).</summary>
+    public List<string> manualBuilds = [];
+
     /// <summary>Use a launch cooldown before the first interstitial.</summary>
     public bool enableOpenIntervalTime = true;
 
@@ -36,6 +48,46 @@ public sealed class SDKBundleSettings
 
     public Color bannerBGColor = Color.white;
 
+    // Service credentials and ids are configuration: they come from the settings asset (empty in a fresh one) and
+    // are never written to the log.
+    public string gameAnalyticsAndroidGameKey = "";
+
+    public string gameAnalyticsAndroidSecretKey = "";
+
+    public string gameAnalyticsIosGameKey = "";
+
+    public string gameAnalyticsIosSecretKey = "";
+
+    public string facebookAppId = "";
+
+    public string clientToken = "";
+
+    public string adSdkKey = "";
+
+    public string androidAdAppID = "";
+
+    public string iOSAdAppID = "";
+
+    public string iOSRewardAdUnitID = "";
+
+    public string iOSInterstitialAdUnitID = "";
+
+    public string iOSBannerAdUnitID = "";
+
+    public string SingularAPIkey = "";
+
+    public string SingularSecretkey = "";
+
+    public string adQualityKey = "";
+
+    public string EditorIdfa = "";
+
+    public bool enableAdReview;
+
+    public bool enableIOSBanner;
+
+    public bool enableAdQuality;
+
     /// <summary>
     /// Reads the settings from JSON. Missing fields keep their defaults; a field of the wrong kind, a negative or
     /// non-finite time, or a text that is not JSON at all is logged and the default is kept.
@@ -53,6 +105,10 @@ public sealed class SDKBundleSettings
                 return settings;
             }
             var root = doc.RootElement;
+            settings.enableFPS = ReadBool(root, nameof(enableFPS), settings.enableFPS);
+            settings.enableAutoBuildNumber = ReadBool(root, nameof(enableAutoBuildNumber), settings.enableAutoBuildNumber);
+            settings.buildNumberConfigSource = ReadText(root, nameof(buildNumberConfigSource), "Local") == "Remote" ? BuildNumberConfigSource.Remote : BuildNumberConfigSource.Local;
+            settings.manualBuilds = ReadTextList(root, nameof(manualBuilds));
             settings.enableOpenIntervalTime = ReadBool(root, nameof(enableOpenIntervalTime), settings.enableOpenIntervalTime);
             settings.firstOpenInterstitialIntervalTime = ReadSeconds(root, nameof(firstOpenInterstitialIntervalTime), settings.firstOpenInterstitialIntervalTime);
             settings.OpenInterstitialIntervalTime = ReadSeconds(root, nameof(OpenInterstitialIntervalTime), settings.OpenInterstitialIntervalTime);
@@ -63,6 +119,25 @@ public sealed class SDKBundleSettings
             settings.androidInterstitialAdUnitID = ReadText(root, nameof(androidInterstitialAdUnitID), settings.androidInterstitialAdUnitID);
             settings.androidBannerAdUnitID = ReadText(root, nameof(androidBannerAdUnitID), settings.androidBannerAdUnitID);
             settings.bannerBGColor = ReadColor(root, nameof(bannerBGColor), settings.bannerBGColor);
+            settings.gameAnalyticsAndroidGameKey = ReadText(root, nameof(gameAnalyticsAndroidGameKey), settings.gameAnalyticsAndroidGameKey);
+            settings.gameAnalyticsAndroidSecretKey = ReadText(root, nameof(gameAnalyticsAndroidSecretKey), settings.gameAnalyticsAndroidSecretKey);
+            settings.gameAnalyticsIosGameKey = ReadText(root, nameof(gameAnalyticsIosGameKey), settings.gameAnalyticsIosGameKey);
+            settings.gameAnalyticsIosSecretKey = ReadText(root, nameof(gameAnalyticsIosSecretKey), settings.gameAnalyticsIosSecretKey);
+            settings.facebookAppId = ReadText(root, nameof(facebookAppId), settings.facebookAppId);
+            settings.clientToken = ReadText(root, nameof(clientToken), settings.clientToken);
+            settings.adSdkKey = ReadText(root, nameof(adSdkKey), settings.adSdkKey);
+            settings.androidAdAppID = ReadText(root, nameof(androidAdAppID), settings.androidAdAppID);
+            settings.iOSAdAppID = ReadText(root, nameof(iOSAdAppID), settings.iOSAdAppID);
+            settings.iOSRewardAdUnitID = ReadText(root, nameof(iOSRewardAdUnitID), settings.iOSRewardAdUnitID);
+            settings.iOSInterstitialAdUnitID = ReadText(root, nameof(iOSInterstitialAdUnitID), settings.iOSInterstitialAdUnitID);
+            settings.iOSBannerAdUnitID = ReadText(root, nameof(iOSBannerAdUnitID), settings.iOSBannerAdUnitID);
+            settings.SingularAPIkey = ReadText(root, nameof(SingularAPIkey), settings.SingularAPIkey);
+            settings.SingularSecretkey = ReadText(root, nameof(SingularSecretkey), settings.SingularSecretkey);
+            settings.adQualityKey = ReadText(root, nameof(adQualityKey), settings.adQualityKey);
+            settings.EditorIdfa = ReadText(root, nameof(EditorIdfa), settings.EditorIdfa);
+            settings.enableAdReview = ReadBool(root, nameof(enableAdReview), settings.enableAdReview);
+            settings.enableIOSBanner = ReadBool(root, nameof(enableIOSBanner), settings.enableIOSBanner);
+            settings.enableAdQuality = ReadBool(root, nameof(enableAdQuality), settings.enableAdQuality);
         }
         catch (JsonException e)
         {
@@ -77,6 +152,22 @@ public sealed class SDKBundleSettings
         if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
         Log.Error("SDKBundle settings: " + name + " is not true or false, the default is kept");
         return fallback;
+    }
+
+    private static List<string> ReadTextList(JsonElement root, string name)
+    {
+        var list = new List<string>();
+        if (!root.TryGetProperty(name, out var v)) return list;
+        if (v.ValueKind != JsonValueKind.Array)
+        {
+            Log.Error("SDKBundle settings: " + name + " is not a list of texts, it is left empty");
+            return list;
+        }
+        foreach (var item in v.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.String && item.GetString() is { Length: > 0 } text) list.Add(text);
+        }
+        return list;
     }
 
     private static float ReadSeconds(JsonElement root, string name, float fallback)

@@ -11,6 +11,9 @@ public static class FlyRewardBalloonTemplate
 {
     public static readonly Vector2 Size = new(150, 212);
 
+    /// <summary>How far the tap area reaches past the picture, in design units.</summary>
+    public const float HitMargin = 28f;
+
     private static readonly Color Envelope = Color.FromBytes(236, 66, 52);
     private static readonly Color Stripe = Color.FromBytes(255, 214, 70);
     private static readonly Color Basket = Color.FromBytes(150, 88, 40);
@@ -19,7 +22,8 @@ public static class FlyRewardBalloonTemplate
     public static void Build(Transform parent)
     {
         var balloon = UiNode.Rect("FlyReward", parent, Size);
-        var button = UiNode.Stretch("Button", balloon.transform);
+        // The tap area reaches a little past the picture on every side: a moving target is hard to hit exactly.
+        var button = UiNode.Stretch("Button", balloon.transform, -HitMargin);
         UiNode.Button(button, Color.clear, 0f);
         var t = button.transform;
 

@@ -22,6 +22,8 @@ public static class MainWindowTemplate
         Bottom(content.transform);
         // Last, so the balloon flies over both panels.
         FlyRewardBalloonTemplate.Build(content.transform);
+        // The first-time guide points at things on every panel, so it is drawn over all of them.
+        GuideHandTemplate.Build(content.transform);
 
         return WindowTemplate.Finish<MainWindow>(root, info =>
         {

@@ -34,7 +34,11 @@ public static class MessageBoxTemplate
         var face = UiNode.Stretch("imgFace", bg.transform, 6f);
         UiNode.Panel(face, UiPalette.Panel, 34f);
         var title = UiNode.Stretch("txtTitle", bg.transform, 26f);
-        UiNode.LocalisedLabel(title, "", 40f, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold);
+        var label = UiNode.LocalisedLabel(title, "", 40f, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold);
+        // A longer message (or a longer language) shrinks to fit the card rather than losing its last line.
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 24f;
+        label.resizeTextMaxSize = 40f;
         AddAnimator(bg);
 
         // Drawn last so a tap on the card reaches it; it stays still while the card animates.

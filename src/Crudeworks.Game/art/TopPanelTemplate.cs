@@ -4,25 +4,43 @@ using Crudeworks.Engine;
 namespace Crudeworks.Game;
 
 /// <summary>
-/// The top panel of the main window: a column on the left (farm entry, CEO, running timers, tips), spin and the
-/// income multiplier on the right, and the new-floor shortcut in the middle.
+/// The top panel of the main window: a column on the left (farm entry, CEO, running timers), spin, the income
+/// multiplier and the tips on the right, and the new-floor shortcut at the bottom between the factory arrows. The
+/// panel reaches from under the data strip to the bottom of the main area so the shortcut can sit low, clear of the
+/// factory's coin sign; it has no picture of its own, so taps pass through it to the factory.
 /// </summary>
 public static class TopPanelTemplate
 {
     public const float Height = 600f;
 
+    /// <summary>Distance from the top of the screen to the top of the panel.</summary>
+    public const float FromTop = TopDataWindowTemplate.Height + 10f;
+
+    /// <summary>The right-hand column's centre, from the right edge.</summary>
+    public const float RightColumnX = 68f;
+
+    /// <summary>Where the tips start under the income button, from the panel's top.</summary>
+    public const float TipTop = 304f;
+
+    /// <summary>The shortcut's centre above the bottom of the main area: level with the factory arrows.</summary>
+    public const float NewFloorY = 232f;
+
     public static void Build(Transform parent)
     {
-        var top = MainScreenArt.TopStrip("Top", parent, Height, TopDataWindowTemplate.Height + 10f);
+        var top = UiNode.Stretch("Top", parent);
+        top.offsetMax = new Vector2(0f, -FromTop);
         var t = top.transform;
         LeftPanel(t);
         RightButtons(t);
         NewFloor(t);
     }
 
+    private const float LeftPanelX = 20f;
+    private const float LeftPanelTop = 24f;
+
     private static void LeftPanel(Transform parent)
     {
-        var left = UiNode.Rect("LeftPanel", parent, new Vector2(180, Height - 20f), new Vector2(20, -24));
+        var left = UiNode.Rect("LeftPanel", parent, new Vector2(180, Height - 20f), new Vector2(LeftPanelX, -LeftPanelTop));
         left.anchorMin = left.anchorMax = new Vector2(0f, 1f);
         left.pivot = new Vector2(0f, 1f);
         var column = left.gameObject.AddComponent<VerticalLayoutGroup>();
@@ -44,7 +62,14 @@ public static class TopPanelTemplate
         TimerRow(timers.transform, "AutoCollect", "bonus_5b", MainScreenArt.Teal);
         TimerRow(timers.transform, "Boost", "energy", UiPalette.Button);
 
-        var tips = Grid("Tip", lt, new Vector2(96, 0), new Vector2(90, 90), 14f);
+        // The tips go down the right edge under the income button: on the left they ran down over the floors'
+        // cards and into the factory arrows. They stay part of the left panel (where the panel looks for them) but
+        // out of its column, placed from the panel's top-left corner.
+        var tips = Grid("Tip", lt, new Vector2(TipBtnTemplate.Size, 0), new Vector2(TipBtnTemplate.Size, TipBtnTemplate.Size), 12f);
+        tips.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
+        tips.anchorMin = tips.anchorMax = new Vector2(0f, 1f);
+        float leftEdge = UiScreen.DefaultReferenceResolution.X - RightColumnX - TipBtnTemplate.Size * 0.5f;
+        tips.anchoredPosition = new Vector2(leftEdge - LeftPanelX, -(TipTop - LeftPanelTop));
         TipBtnTemplate.Build(tips.transform, "tip");
     }
 
@@ -79,11 +104,11 @@ public static class TopPanelTemplate
 
     private static void RightButtons(Transform parent)
     {
-        var spin = MainScreenArt.IconButton("btnSpin", parent, 96f, new Vector2(-68, -72), MainScreenArt.Purple, "spin", "Spin");
+        var spin = MainScreenArt.IconButton("btnSpin", parent, 96f, new Vector2(-RightColumnX, -72), MainScreenArt.Purple, "spin", "Spin");
         var spinRt = spin.gameObject.GetComponent<RectTransform>()!;
         spinRt.anchorMin = spinRt.anchorMax = new Vector2(1f, 1f);
 
-        var multiple = MainScreenArt.IconButton("btnMultiple", parent, 96f, new Vector2(-68, -214), UiPalette.Button, "boost", "Income");
+        var multiple = MainScreenArt.IconButton("btnMultiple", parent, 96f, new Vector2(-RightColumnX, -214), UiPalette.Button, "boost", "Income");
         var multipleRt = multiple.gameObject.GetComponent<RectTransform>()!;
         multipleRt.anchorMin = multipleRt.anchorMax = new Vector2(1f, 1f);
         // The multiplier reads on a red badge at the button's upper right (white on the orange arrow did not read);
@@ -97,8 +122,8 @@ public static class TopPanelTemplate
 
     private static void NewFloor(Transform parent)
     {
-        var rt = UiNode.Rect("btnNewFloor", parent, new Vector2(250, 72), new Vector2(0, -60));
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+        var rt = UiNode.Rect("btnNewFloor", parent, new Vector2(250, 72), new Vector2(0, NewFloorY));
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0f);
         MainScreenArt.Button(rt, MainScreenArt.Green, 36f, 6f);
         var label = UiNode.Rect("txtName", rt.transform, new Vector2(170, 60), new Vector2(-22, 0));
         UiNode.LocalisedLabel(label, "New Floor", 30f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);

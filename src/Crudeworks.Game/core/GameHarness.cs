@@ -45,6 +45,15 @@ public sealed class GameHarness : IDisposable
     /// <summary>The boot object's component once booted.</summary>
     public Launch? Launch { get; private set; }
 
+    /// <summary>Whether a boot also creates the outside services' start-up coordinator (it starts analytics and ads).</summary>
+    public bool WithServices { get; set; } = true;
+
+    /// <summary>The age check the coordinator runs at start-up; off unless a test turns it on.</summary>
+    public bool EnableAgeSignals { get; set; }
+
+    /// <summary>The outside services' start-up coordinator of the last boot.</summary>
+    public NqGames.Bundles.Internal.NqSDKBundleBehaviour? Coordinator { get; private set; }
+
     /// <summary>Frames stepped since the last boot.</summary>
     public int FramesStepped { get; private set; }
 
@@ -54,6 +63,7 @@ public sealed class GameHarness : IDisposable
     public Launch Boot()
     {
         Launch = new GameObject("Launch").AddComponent<Launch>();
+        if (WithServices) Coordinator = NqGames.Bundles.Internal.SDKBundleScene.Create(EnableAgeSignals);
         FramesStepped = 0;
         return Launch;
     }
@@ -92,10 +102,12 @@ public sealed class GameHarness : IDisposable
     /// <paramref name="quitFirst"/> the running game is shut down normally before; without, it is dropped
     /// as if killed (only what already reached the store survives).
     /// </summary>
-    public Launch Restart(bool quitFirst = true)
+    /// <param name="beforeBoot">Runs after the process is reset and before the boot, to install platform services.</param>
+    public Launch Restart(bool quitFirst = true, Action? beforeBoot = null)
     {
         if (quitFirst) Quit();
         ResetProcess();
+        beforeBoot?.Invoke();
         return Boot();
     }
 
@@ -109,6 +121,7 @@ public sealed class GameHarness : IDisposable
         RefDataMgr.ClearCaches();
         Platform.ResetToHeadless();
         WallClock.Current = _previousClock;
+        Application.version = Application.DefaultVersion;
         Log.RemoveSink(LogSink);
         Launch = null;
     }

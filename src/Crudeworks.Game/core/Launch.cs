@@ -39,9 +39,7 @@ public sealed class Launch : SingletonBehavior<Launch>
 
     protected override void Start()
     {
-        // The SDK bundle's start-up coordinator starts the ads before the game's managers; until it exists the
-        // boot object does.
-        NqGames.AdManager.Instance.Init();
+        // The ads are started by the SDK bundle's coordinator once consent and the age check are done.
         ServiceHooks.StartCloudSave();
         CoDelegator.Begin(InitClient());
     }
@@ -80,7 +78,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         FactoryMgr.Instance.Init();
         PlayStats.Instance.Init();
         TimeMgr.Instance.IncomePerSecondSource = static () => FactoryMgr.Instance.FactorysPerSecondIncome;
-        // FarmMgr
+        FarmMgr.Instance.Init();
         RateMgr.Instance.Init();
         TimeMgr.Instance.Init();
         TipMgr.Instance.Init();
@@ -96,7 +94,8 @@ public sealed class Launch : SingletonBehavior<Launch>
     {
         CameraViewMgr.Instance.Init();
         FactoryViewMgr.Instance.Init();
-        // FarmCtrl.Init, FarmRandomRewardMgr.Init
+        FarmCtrl.Instance.Init();
+        FarmRandomRewardMgr.Instance.Init();
     }
 
     protected override void Update() => UpdateManagers();
@@ -112,7 +111,8 @@ public sealed class Launch : SingletonBehavior<Launch>
         if (BattleMgr.Instance.state != BattleState.Game) return;
 
         FactoryMgr.Instance.Update();
-        // FarmMgr.m_Update, FarmRandomRewardMgr.Update
+        FarmMgr.Instance.m_Update();
+        FarmRandomRewardMgr.Instance.Update();
         BoostMgr.Instance.Update();
         TipMgr.Instance.Update();
         PlayStats.Instance.Update(Time.deltaTime);
@@ -156,6 +156,8 @@ public sealed class Launch : SingletonBehavior<Launch>
         LanguageMgr.Instance.ReloadFromSave();
         CEOMgr.Instance.ReloadFromSave();
         FactoryMgr.Instance.ReloadFromSave();
+        // The farm reads its levels and pile again too; kept from before the merge, they would be written back over it.
+        FarmMgr.Instance.ReloadFromSave();
         Send.SendMsg(SendType.CloudDataChanged);
     }
 

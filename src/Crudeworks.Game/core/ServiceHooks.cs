@@ -1,7 +1,7 @@
 namespace Crudeworks.Game;
 
 /// <summary>
-/// Where the game calls services this build does not have yet: the cloud save, the analytics design events
+/// Where the game calls services this build does not have yet: the cloud save, the analytics events (routed to the SDK bundle)
 /// and the asset manager's release of unused assets. Each hook does nothing until its service sets it, so
 /// the call sites already name what will happen.
 /// </summary>
@@ -14,13 +14,13 @@ public static class ServiceHooks
     public static Action<bool> TrySyncToCloud { get; set; } = static _ => { };
 
     /// <summary>A design event for the analytics services, such as "FactoryUnlock:0003".</summary>
-    public static Action<string> TrackDesignEvent { get; set; } = static _ => { };
+    public static Action<string> TrackDesignEvent { get; set; } = static name => NqGames.Bundles.Internal.SDKBundle.TrackCustomEvent(name);
 
     /// <summary>A floor was built: the analytics production event with the world and the floor id.</summary>
-    public static Action<int, int> TrackGameProduction { get; set; } = static (_, _) => { };
+    public static Action<int, int> TrackGameProduction { get; set; } = NqGames.Bundles.Internal.SDKBundle.GameProductionEvent;
 
     /// <summary>A floor was built: the analytics event with the total of floors built.</summary>
-    public static Action TrackLevelTotal { get; set; } = static () => { };
+    public static Action TrackLevelTotal { get; set; } = NqGames.Bundles.Internal.SDKBundle.LevelTotalEvent;
 
     /// <summary>A floor on screen was built: the asset manager releases the assets no longer in use.</summary>
     public static Action ReleaseUnusedAssets { get; set; } = static () => { };

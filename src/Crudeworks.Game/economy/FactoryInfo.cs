@@ -270,12 +270,18 @@ public sealed class FactoryInfo
     /// <summary>Pays the earnings of <paramref name="offTime"/> seconds away into the coin.</summary>
     public void OffTimeGain(long offTime)
     {
+        lastOfflineCredit = 0d;
         if (offTime <= 0 || FloorsPerSecondIncome <= 0d) return;
         var offline = OfflineMgr.Instance;
         double reward = offline.CountBoostReward(FloorsPerSecondIncome, offTime);
         float mul = offline.GetOffTimeRewardMul();
+        double before = Coin;
         AddCoin(reward * mul);
+        lastOfflineCredit = Coin - before;
     }
+
+    /// <summary>Coin the last return from time away credited to this factory (what the offline window lists).</summary>
+    public double lastOfflineCredit;
 
     /// <summary>The first floor is built.</summary>
     public bool IsUnlock()

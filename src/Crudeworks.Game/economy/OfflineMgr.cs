@@ -20,6 +20,11 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
     /// <summary>Base share of the normal income paid while away.</summary>
     public float rewardMul = 0.1f;
 
+    /// <summary>Seconds between leaving and the last return, before the cap (0 on first start).</summary>
+    public long lastAwayTime;
+    /// <summary>Of those, the seconds that counted at the last return.</summary>
+    public long lastCountedTime;
+
     /// <summary>The moment the player left, seconds since 1970-01-01 UTC; 0 = never.</summary>
     public long OfflineDate
     {
@@ -56,13 +61,12 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
         // Boosts that ran out while away must not multiply the payment again.
         BoostMgr.Instance.CountRunningTimers();
         long t = CountOffTime();
+        lastAwayTime = m_offlineDate == 0 ? 0 : Math.Max(0, TimeMgr.GetTimeStamp(true) - m_offlineDate);
+        lastCountedTime = t;
         Log.Info("OffTime :" + t.ToString(CultureInfo.InvariantCulture));
         OfflineDate = TimeMgr.GetTimeStamp(true);
         Send.SendMsg(SendType.OfflineTimeGain, t);
-        if (t >= showWindowTime)
-        {
-            // OfflineWindow.OpenWindow(t) joins here.
-        }
+        if (t >= showWindowTime) OfflineWindow.Instance?.OpenWindow(t);
     }
 
     /// <summary>
@@ -78,9 +82,11 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
             Log.Warning("OfflineMgr: the clock is " + (-away).ToString(CultureInfo.InvariantCulture) + " s before the moment of leaving; no time away is counted");
             return 0;
         }
-        long cap = (long)(CEOMgr.Instance.GetTypeAddition(CEOSkillType.AwayTime) * 60f + maxOffTime);
-        return Math.Max(0, Math.Min(away, cap));
+        return Math.Max(0, Math.Min(away, GetOffTimeCap()));
     }
+
+    /// <summary>The most seconds away that count: the base plus the CEOs' Away Time minutes.</summary>
+    public long GetOffTimeCap() => (long)(CEOMgr.Instance.GetTypeAddition(CEOSkillType.AwayTime) * 60f + maxOffTime);
 
     public float GetOffTimeRewardMul() => rewardMul * (1f + CEOMgr.Instance.GetTypeAddition(CEOSkillType.AwayProfit));
 

@@ -18,10 +18,14 @@ public sealed class UpgradeInfo
 
     private readonly string _lvKey;
 
+    // Built once: the research window prices every row it shows on every gold change.
+    private readonly string _costLabel;
+
     public UpgradeInfo(RefUpgrade _refUpgrade)
     {
         refUpgrade = _refUpgrade;
         _lvKey = string.Format(CultureInfo.InvariantCulture, UPGRADE_LV_KEY, _refUpgrade.Index);
+        _costLabel = "Research cost of upgrade " + _refUpgrade.Index.ToString(CultureInfo.InvariantCulture);
         InitData();
     }
 
@@ -132,6 +136,6 @@ public sealed class UpgradeInfo
         float frac = x - whole;
         double cost = Math.Pow(10, floors * (world.StartFactory - 1)) * refUpgrade.BaseCost
                       * Math.Pow(10, whole) * (1 + frac) * (1 - discount);
-        return MoneyGuard.Finite(cost, MoneyGuard.MaxMoney, "Research cost of upgrade " + refUpgrade.Index);
+        return MoneyGuard.Finite(cost, MoneyGuard.MaxMoney, _costLabel);
     }
 }

@@ -79,6 +79,43 @@ public sealed class FlyRewardProxy
 
     private readonly MsgSubscriptions _msgs;
     private readonly List<FlyRewardType> _candidates = new(3);
+    private readonly List<RectTransform> _keepAbove = new();
+
+    /// <summary>Room left between the balloon's tap area and the buttons under it, in design units (the bob included).</summary>
+    public const float ClearanceAbove = 30f;
+
+    /// <summary>The lowest the balloon's centre goes, in design units; worked out at each appearance.</summary>
+    public float LowestY { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>Widgets the balloon stays above: every point of its flight is raised so its tap area clears them.</summary>
+    public void KeepAbove(params Component?[] widgets)
+    {
+        _keepAbove.Clear();
+        foreach (var widget in widgets)
+        {
+            var rt = widget?.gameObject.GetComponent<RectTransform>();
+            if (rt is not null) _keepAbove.Add(rt);
+        }
+    }
+
+    private void UpdateLowestY()
+    {
+        LowestY = float.NegativeInfinity;
+        var hit = btnReward?.gameObject.GetComponent<RectTransform>();
+        if (hit is null || _keepAbove.Count == 0) return;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        float top = float.NegativeInfinity;
+        foreach (var rt in _keepAbove)
+        {
+            rt.GetWorldCorners(corners);
+            top = Math.Max(top, Math.Max(corners[1].Y, corners[2].Y));
+        }
+        hit.GetWorldCorners(corners);
+        float below = Trans.position.Y - Math.Min(corners[0].Y, corners[3].Y);
+        LowestY = top + below + ClearanceAbove;
+    }
+
+    private Vector3 Raised(Vector3 design) => design.Y >= LowestY ? design : new Vector3(design.X, LowestY, design.Z);
 
     /// <summary>The balloon's position in scene units.</summary>
     public Vector3 ScenePosition => UiWorld.ToScene(Trans.position, Z_POS);
@@ -153,13 +190,49 @@ public sealed class FlyRewardProxy
         ItemGO.SetActive(false);
     }
 
+    /// <summary>The pointer is over the balloon: it holds still (and its thirty seconds stop running) so it can be tapped.</summary>
+    public bool IsHeld { get; private set; }
+
     public void Update()
     {
-        if (!ItemGO.activeSelf || isRecycle) return;
+        if (!ItemGO.activeSelf || isRecycle)
+        {
+            Hold(false);
+            return;
+        }
+        Hold(IsPointerOver());
+        if (IsHeld)
+        {
+            startTime += Time.deltaTime;
+            return;
+        }
         if (Time.time - startTime < REWARD_DISAPPEAR_TIME) return;
         isRecycle = true;
         StopAnim();
         RecycleMove();
+    }
+
+    private void Hold(bool held)
+    {
+        if (held == IsHeld) return;
+        IsHeld = held;
+        if (held)
+        {
+            moveTW?.Pause();
+            repeTW?.Pause();
+        }
+        else
+        {
+            moveTW?.Play();
+            repeTW?.Play();
+        }
+    }
+
+    private bool IsPointerOver()
+    {
+        if (btnReward is null) return false;
+        var hit = UiRaycaster.Raycast(Input.mousePosition);
+        return hit is not null && hit.transform.IsChildOf(btnReward.transform);
     }
 
     /// <summary>Back to the spawn point on the right, then the entry move to the first hover point.</summary>
@@ -168,14 +241,16 @@ public sealed class FlyRewardProxy
         StopAnim();
         RandomPos();
         isRecycle = false;
-        Trans.position = UiWorld.ToDesign(spawnPos);
+        UpdateLowestY();
+        Trans.position = Raised(UiWorld.ToDesign(spawnPos));
         startTime = Time.time;
         dir = 1;
-        moveTW = Trans.DOMove(UiWorld.ToDesign(repePos), MoveTime).SetEase(Ease.InOutQuad).OnComplete(RepeMove);
+        moveTW = Trans.DOMove(Raised(UiWorld.ToDesign(repePos)), MoveTime).SetEase(Ease.InOutQuad).OnComplete(RepeMove);
     }
 
     public void StopAnim()
     {
+        IsHeld = false;
         moveTW?.Kill();
         moveTW = null;
         repeTW?.Kill();
@@ -204,6 +279,7 @@ public sealed class FlyRewardProxy
         dir = -dir;
         var end = new Vector3(repePos.X * dir, repePos.Y, repePos.Z);
         var path = GetMovePath(ScenePosition, end, 5);
+        repeTW?.Kill();
         repeTW = Trans.DOPath(ToDesign(path), ANIM_TIME, PathType.CatmullRom, PathMode.Full3D, 10).SetEase(Ease.InOutQuad);
         if (coDelay is not null) CoDelegator.End(coDelay);
         coDelay = CoDelegator.Begin(NextSweep());
@@ -251,14 +327,20 @@ public sealed class FlyRewardProxy
 
     private IEnumerator NextSweep()
     {
-        yield return new WaitForSeconds(ANIM_TIME + WAIT_TIME);
+        // Time held under the pointer does not count: the sweep it paused has that much still to go.
+        float waited = 0f;
+        while (waited < ANIM_TIME + WAIT_TIME)
+        {
+            if (!IsHeld) waited += Time.deltaTime;
+            yield return null;
+        }
         coDelay = null;
         RepeMove();
     }
 
-    private static Vector3[] ToDesign(Vector3[] scenePoints)
+    private Vector3[] ToDesign(Vector3[] scenePoints)
     {
-        for (int i = 0; i < scenePoints.Length; i++) scenePoints[i] = UiWorld.ToDesign(scenePoints[i]);
+        for (int i = 0; i < scenePoints.Length; i++) scenePoints[i] = Raised(UiWorld.ToDesign(scenePoints[i]));
         return scenePoints;
     }
 }

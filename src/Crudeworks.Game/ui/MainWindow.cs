@@ -14,6 +14,9 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public BottomPanelProxy? bottomPanelProxy;
     public FlyRewardProxy? flyRewardProxy;
 
+    /// <summary>The first-time guide's hand and bubble, over everything else on the main screen.</summary>
+    public GuideHandProxy? guideProxy;
+
     /// <summary>The panels' buttons have been revealed; never goes back.</summary>
     public bool isShowBtn;
 
@@ -34,6 +37,16 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         if (t?.Find("FlyReward") is Transform fly) flyRewardProxy = new FlyRewardProxy(fly.gameObject);
         if (t?.Find("Top") is Transform top) topPanelProxy = new TopPanelProxy(top.gameObject);
         if (t?.Find("Bottom") is Transform bottom) bottomPanelProxy = new BottomPanelProxy(bottom.gameObject);
+        // The balloon keeps above the bottom buttons and the shortcut between the factory arrows, so a tap meant
+        // for one of them never lands on it (nor one meant for it on them).
+        if (flyRewardProxy is not null && bottomPanelProxy is not null)
+        {
+            var b = bottomPanelProxy;
+            flyRewardProxy.KeepAbove(b.btnShop, b.btnMission, b.btnCollect, b.btnAchievement, b.btnUpgrade, b.btnPre, b.btnNext,
+                b.btnPortal, b.btnReset, topPanelProxy?.btnNewFloor);
+        }
+        if (t?.Find(GuideHandTemplate.NodeName) is Transform guide)
+            guideProxy = new GuideHandProxy(guide.gameObject, new FirstStepsGuide(), () => bottomPanelProxy?.btnCollect);
     }
 
     protected override void OnPreOpen() => ShowBtn();
@@ -52,6 +65,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         topPanelProxy?.OnOpen();
         bottomPanelProxy?.OnOpen();
         flyRewardProxy?.OnOpen();
+        guideProxy?.OnOpen();
     }
 
     protected override void OnClose()
@@ -59,6 +73,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         topPanelProxy?.OnClose();
         bottomPanelProxy?.OnClose();
         flyRewardProxy?.OnClose();
+        guideProxy?.OnClose();
         base.OnClose();
     }
 
@@ -69,6 +84,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     protected override void Update()
     {
         flyRewardProxy?.Update();
+        guideProxy?.Update();
         topPanelProxy?.Update();
     }
 

@@ -102,7 +102,8 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
     protected override void Update()
     {
-        // FarmCtrl.isShowFarm (the farm on screen) shows the close button here once the farm exists.
+        if (FarmCtrl.HasInstance && FarmCtrl.Instance.isShowFarm && btnClose is not null && !btnClose.gameObject.activeSelf)
+            btnClose.SetActiveExpand(true);
     }
 
     public void RefreshCurrency()

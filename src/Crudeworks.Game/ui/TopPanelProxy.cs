@@ -110,14 +110,44 @@ public sealed class TopPanelProxy
     /// <summary>Shows or hides the whole panel.</summary>
     public void ShowBtn(bool isShow) => ItemGO.SetActive(isShow);
 
-    /// <summary>The shortcut shows while the current factory can dig and the world is not between worlds.</summary>
+    /// <summary>
+    /// The shortcut shows while the current factory can dig, the camera is more than two floors away from the dig
+    /// front (so it never offers to go where the player already is) and the world is not between worlds.
+    /// </summary>
     public void RefreshNewFloorTip()
     {
         var factories = FactoryMgr.Instance;
-        // The camera's closeness to the dig front (CameraViewMgr.IsClosest) joins this condition with the camera views.
-        bool show = factories.CanDig() && !factories.InPortal;
+        bool show = factories.CanDig() && CameraViewMgr.Instance.IsClosest && !factories.InPortal;
         btnNewFloor.SetActiveExpand(show);
     }
+
+    /// <summary>
+    /// Sends the camera to the dig front. Until a row is dug there is nothing to build down there, so once the
+    /// camera has arrived the player is told to dig instead of finding an empty slot (a message box any sooner
+    /// would hold the camera where it is).
+    /// </summary>
+    public static void OnNewFloorClick()
+    {
+        Send.SendMsg(SendType.CameraToLastDig);
+        if (NoFloorWaits()) CoDelegator.Begin(SayDigAfterScroll());
+    }
+
+    /// <summary>Seconds the camera takes to reach the dig front before the message shows.</summary>
+    public const float DigMessageDelay = 0.8f;
+
+    private static bool NoFloorWaits()
+    {
+        var factory = FactoryMgr.Instance.GetCurrentFactory();
+        return factory is not null && factory.GetLastFloor(false) is { } next && next.State != FloorState.WaitUnlock;
+    }
+
+    private static System.Collections.IEnumerator SayDigAfterScroll()
+    {
+        yield return new WaitForSeconds(DigMessageDelay);
+        if (NoFloorWaits()) MsgTipWindow.Instance?.ShowTip(DigForFloorText, null);
+    }
+
+    public const string DigForFloorText = "Dig here to make room for a new floor";
 
     public void RefreshBtnFactory()
     {
@@ -130,8 +160,7 @@ public sealed class TopPanelProxy
     /// <summary>The badge shows while a CEO can be hired or upgraded (or, with the farm, a farm building); touched only on change.</summary>
     public void RefreshFactoryTip()
     {
-        // FarmMgr.CanUnlockOrUpgrade() joins this condition with the farm.
-        bool show = CEOMgr.Instance.CanUnlockOrUpgrade();
+        bool show = CEOMgr.Instance.CanUnlockOrUpgrade() || FarmMgr.Instance.CanUnlockOrUpgrade();
         if (factoryTip is null || factoryTip.activeSelf == show) return;
         factoryTip.SetActive(show);
     }
@@ -150,7 +179,6 @@ public sealed class TopPanelProxy
 
     private static void OnMultipleClick() => WindowMgr.Instance.OpenWindow(ShopWindowName);
 
-    private static void OnNewFloorClick() => Send.SendMsg(SendType.CameraToLastDig);
 
     private static void OnFactoryClick() => TopDataWindow.Instance?.ShowFarm(true);
 }

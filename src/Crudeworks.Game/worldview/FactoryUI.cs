@@ -143,8 +143,15 @@ public sealed class FactoryUI
     public void OnUnlockClick()
     {
         if (FactoryInfo is null) return;
-        if (FactoryInfo.CanDig()) FactoryInfo.Dig();
-        else NqMsgTipWindow.Instance?.ShowTip(FactoryInfo.GetTipStr(), null);
+        if (FactoryInfo.CanDig())
+        {
+            FactoryInfo.Dig();
+            return;
+        }
+        NqMsgTipWindow.Instance?.ShowTip(FactoryInfo.GetTipStr(), null);
+        // Short of gold (not dug out, not at the paid maximum): the button says how much more a step needs.
+        if (!FactoryInfo.IsDigMax() && FactoryInfo.DigProgress < 1f)
+            NeedMoreShake.Play(btnUnlock, FactoryInfo.GetDigCost() - CurrencyMgr.Instance.Gold);
     }
 
     /// <summary>The special-worker window offers the worker for an ad and calls the view's AddSPWorker on success.</summary>

@@ -271,15 +271,21 @@ public sealed class FloorUI
     {
         var floor = FloorInfo;
         if (floor is null) return;
-        if (BulkUpgrade.ShiftHeld) BulkUpgrade.Buy(floor, UpgradeOnce);
+        if (BulkUpgrade.ShiftHeld && floor.CanUpgrade()) BulkUpgrade.Buy(floor, UpgradeOnce);
         else UpgradeOnce();
     }
 
-    /// <summary>One click's worth: one level, or the "not much cash" tip.</summary>
+    /// <summary>One click's worth: one level; an unaffordable level shakes the button, a failed purchase shows the "not much cash" tip.</summary>
     public bool UpgradeOnce()
     {
         var floor = FloorInfo;
-        if (floor is null || !floor.isViewFinish || !floor.CanUpgrade()) return false;
+        if (floor is null || !floor.isViewFinish) return false;
+        if (!floor.CanUpgrade())
+        {
+            // Still ignored, but the player sees why: the gold a level costs and is missing.
+            if (floor.Level < FactoryInfo.MAX_FLOOR_LEVEL) NeedMoreShake.Play(btnUpgrade, floor.GetUpgradeCost() - CurrencyMgr.Instance.Gold);
+            return false;
+        }
         if (!floor.TryUpgrade())
         {
             MsgTipWindow.Instance?.ShowTip(NOT_MUCH_CASH, null);
@@ -296,8 +302,14 @@ public sealed class FloorUI
         if (!floor.TryUnlock(false, false)) MsgTipWindow.Instance?.ShowTip(NOT_MUCH_CASH, null);
     }
 
-    /// <summary>Opens the prestige window; it is given the floor (ResetFloorWindow.SetData joins here).</summary>
-    public void OnResetClick() => WindowMgr.Instance.OpenWindow(RESET_FLOOR_WINDOW);
+    /// <summary>Gives the prestige window this floor and opens it.</summary>
+    public void OnResetClick()
+    {
+        var floor = FloorInfo;
+        if (floor is null) return;
+        ResetFloorWindow.Instance?.SetData(floor);
+        WindowMgr.Instance.OpenWindow(RESET_FLOOR_WINDOW);
+    }
 
     public void ClearData()
     {

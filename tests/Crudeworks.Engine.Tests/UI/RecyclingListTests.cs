@@ -10,12 +10,13 @@ public sealed class RecyclingListTests : UiFixture
     private readonly Dictionary<GameObject, int> _bound = new();
     private int _fills;
 
-    private (RecyclingList List, ScrollRect Scroll, RectTransform Content) MakeList(int count, float spacing = 0)
+    private (RecyclingList List, ScrollRect Scroll, RectTransform Content) MakeList(int count, float spacing = 0, int cacheSize = 0)
     {
         var canvas = MakeCanvas();
         var (scroll, content) = ScrollViewFixture.Make(canvas, new Vector2(300, 500), new Vector2(300, 10));
         var list = scroll.gameObject.AddComponent<RecyclingList>();
         list.spacing = spacing;
+        list.cacheSize = cacheSize;
         list.itemTemplate = new Template("row", () =>
         {
             var go = new GameObject("row");
@@ -138,5 +139,73 @@ public sealed class RecyclingListTests : UiFixture
             AssertRowsMatchTheirPlaces(list);
         }
         Assert.True(content.anchoredPosition.Y > 800f, "the glide should have carried the list down: " + content.anchoredPosition.Y);
+    }
+
+    [Fact]
+    public void AListInAWindowThatPopsInFromNothingStaysAtItsTop()
+    {
+        var (list, scroll, content) = MakeList(40);
+        // The window scales up from zero, as the open animation does; the list is asked to show its top meanwhile.
+        var window = scroll.transform.parent!;
+        window.localScale = System.Numerics.Vector3.Zero;
+        list.ShowList(40);
+        list.ScrollToTop();
+        for (int frame = 0; frame <= 10; frame++)
+        {
+            window.localScale = new System.Numerics.Vector3(frame / 10f);
+            EngineLoop.RunFrame(1f / 60f);
+            Assert.Equal(0f, content.anchoredPosition.Y, 2);
+            Assert.Equal(0, list.visibleItems.Min(v => v.Index));
+        }
+        AssertRowsMatchTheirPlaces(list);
+    }
+
+    private GameObject CellOf(RecyclingList list, int index) => list.visibleItems.Single(v => v.Index == index).Item;
+
+    [Fact]
+    public void ACachedListGivesARowBackTheCellThatShowedItAndStaysWithinItsCache()
+    {
+        var (list, _, content) = MakeList(1000, cacheSize: 4);
+        var firstRowCell = CellOf(list, 0);
+
+        // Four rows down and back: the first row returns to its own cell.
+        content.anchoredPosition = new Vector2(0, 400);
+        EngineLoop.RunFrame(1f / 60f);
+        Assert.DoesNotContain(list.visibleItems, v => v.Index == 0);
+        content.anchoredPosition = Vector2.Zero;
+        EngineLoop.RunFrame(1f / 60f);
+        Assert.Same(firstRowCell, CellOf(list, 0));
+        AssertRowsMatchTheirPlaces(list);
+
+        // A long way down the cache is full and the cells out of view longest take the new rows.
+        for (float y = 0; y <= 50_000f; y += 90f)
+        {
+            content.anchoredPosition = new Vector2(0, y);
+            EngineLoop.RunFrame(1f / 60f);
+            AssertRowsMatchTheirPlaces(list);
+        }
+        Assert.InRange(list.itemObjectCount, 6, 6 + 4 + 1);
+    }
+
+    [Fact]
+    public void AShortListWithARoomyCacheKeepsACellPerRowAndMakesNoneOnTheNextPass()
+    {
+        var (list, _, content) = MakeList(15, cacheSize: 20);
+        var cellOfRow = new Dictionary<int, GameObject>();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (float y = 0; y <= 1000f; y += 50f)
+            {
+                content.anchoredPosition = new Vector2(0, pass == 0 ? y : 1000f - y);
+                EngineLoop.RunFrame(1f / 60f);
+                foreach (var (index, item) in list.visibleItems)
+                {
+                    if (pass == 0) cellOfRow.TryAdd(index, item);
+                    else Assert.Same(cellOfRow[index], item);
+                }
+            }
+        }
+        Assert.Equal(15, cellOfRow.Count);
+        Assert.Equal(15, list.itemObjectCount);
     }
 }

@@ -34,6 +34,10 @@ public sealed class TextLayoutTests : UiFixture
     [InlineData("   lead and trail   ", 1000f, new[] { "   lead and trail" })]
     [InlineData("中文字符可以在任何地方断开", 60f, new[] { "中文字符可以", "在任何地方断", "开" })]
     [InlineData("<color=#FF0000>red words</color> here", 95f, new[] { "red words", "here" })] // tags take no room
+    // A last word alone under a full line takes the word before it along, when both fit.
+    [InlineData("speed up for 2 min!", 150f, new[] { "speed up for", "2 min!" })]
+    [InlineData("one two three four five six", 150f, new[] { "one two three", "four five six" })]
+    [InlineData("one two\nthree four five", 100f, new[] { "one two", "three", "four five" })]
     public void WrapsAtSpacesWithinTheWidth(string text, float width, string[] expected)
     {
         var canvas = MakeCanvas();

@@ -54,8 +54,7 @@ public sealed class AdsFixture : IDisposable
     /// <summary>A new process on the same store: the counters and caps come back from it.</summary>
     public void Restart()
     {
-        Game.Restart();
-        InstallPlatform();
+        Game.Restart(beforeBoot: InstallPlatform);
         Assert.True(Game.RunUntilMain());
     }
 

@@ -199,9 +199,9 @@ public sealed class RewardContractTests : IDisposable
         _ads.Boot();
         _ads.WatchRewarded("TipGift");
 
-        var values = _ads.Events("ad_aa_Total_Event").Select(r => r.Parameters.Single().Value).ToList();
-        Assert.Contains("ad_aa_Reward_Showed:ad_TipGift_Reward_Showed", values);
-        Assert.Contains("ad_Total_Reward_Showed", values);
+        var designs = _ads.Analytics.Records.Where(r => r.Service == "gameanalytics" && r.Kind == "design").Select(r => r.EventName).ToList();
+        Assert.Contains("ad_aa_Total_Event:ad_aa_Reward_Showed:ad_TipGift_Reward_Showed", designs);
+        Assert.Contains("ad_aa_Total_Event:ad_Total_Reward_Showed", designs);
         Assert.Contains(_ads.Analytics.Records, r => r.Service == "gameanalytics" && r.Parameters.Any(p => p.Value == "rewarded_video"));
     }
 }

@@ -29,10 +29,14 @@ public sealed class ParticleMgrTests : IDisposable
     [Fact]
     public void NoneTouchesNothing()
     {
+        // The farm takes its scene pieces from the pool at start-up; nothing more may be taken or parked.
+        var idle = ObjectPool.Instance.poolDic.Keys.ToList();
+        var loaded = ObjectPool.Instance.GODic.Keys.ToList();
+
         Assert.Null(ParticleMgr.Instance.CreateParticle(ParticleType.None, Vector3.One));
 
-        Assert.Empty(ObjectPool.Instance.poolDic);
-        Assert.Empty(ObjectPool.Instance.GODic);
+        Assert.Equal(idle, ObjectPool.Instance.poolDic.Keys);
+        Assert.Equal(loaded, ObjectPool.Instance.GODic.Keys);
         Assert.Equal(0, ObjectPool.Instance.PoolTrans!.childCount);
     }
 

@@ -10,7 +10,7 @@ public static class CollectPanelTemplate
     {
         var root = WorldKit.Node(WellFactoryPaths.CollectUI, parent, position);
         WorldKit.Shape(root.transform, "Pole", ShapeKind.Cylinder, new Vector3(0, -0.4f, 0.05f), new Vector3(0.08f, 0.8f, 0.08f), "steel_dark");
-        var canvas = WorldCanvas.Create("Canvas", root.transform, Vector3.Zero, new Vector2(240, 110), 0.0105f, keepOnScreen: false);
+        var canvas = WorldCanvas.Create("Canvas", root.transform, Vector3.Zero, new Vector2(240, 110), 0.0096f, keepOnScreen: false);
         var t = canvas.transform;
         UiNode.Panel(UiNode.Rect("bg", t, new Vector2(236, 104)), WorldCanvas.PanelCream, 22f, 8f);
         UiNode.Icon(UiNode.Rect("coin", t, new Vector2(48, 48), new Vector2(-82, 14)), "Atlas/UI/coin_02");

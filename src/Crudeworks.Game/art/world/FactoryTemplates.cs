@@ -81,6 +81,7 @@ public static class FactoryTemplates
         Add(Prefab(ParticleFolder, Block), [EffectPaths.Sparks], [], 0, EffectTemplates.BuildBlockSparks);
         Add(Prefab(ParticleFolder, HealOnce), [], [], 0, () => EffectTemplates.BuildHealOnce());
         Add(Prefab(ParticleFolder, Splash), [], [], 0, () => EffectTemplates.BuildSplash());
+        foreach (var (contract, build) in FarmTemplates.All()) list.Add((contract, build));
         return list;
     }
 

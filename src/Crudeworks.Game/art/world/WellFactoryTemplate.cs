@@ -58,7 +58,8 @@ public static class WellFactoryTemplate
         // the crew is digging.
         var digPanel = DigPanelTemplate.Build(t, new Vector3(0f, 0f, -1.2f), specialWorker: true, new Vector2(0f, -250f));
         digPanel.transform.Find(DigPanelPaths.Lock)!.localPosition = new Vector3(0, (DigY(10) + 0.645f) / DigPanelTemplate.RootScale, 0);
-        CollectPanelTemplate.Build(t, new Vector3(2.05f, SurfaceY + 1.05f, -0.2f));
+        // Right of the derrick but well inside the spin and income buttons, which ran over its last letters.
+        CollectPanelTemplate.Build(t, new Vector3(1.3f, SurfaceY + 1.05f, -0.2f));
         return root;
     }
 
@@ -160,9 +161,11 @@ public static class WellFactoryTemplate
             float height = top - bottom + 0.2f;
             var colour = theme.Stratum(i);
             On(piece, ShapeKind.Box, new Vector3(7.6f + (bend ? 1f : 0f), height, 2.0f), colour, new Vector3(0.4f, -height * 0.5f, -0.05f));
-            Shape(piece.transform, "Lip", ShapeKind.Box, new Vector3(0.4f, -0.06f, -1.06f), new Vector3(7.6f, 0.12f, 0.08f), Lighter(colour, 0.15f));
+            // The lip and stones stand proud of the face by less than the gap to the piece above: a piece sliding
+            // down over this one must hide them, or they show through it beside its own.
+            Shape(piece.transform, "Lip", ShapeKind.Box, new Vector3(0.4f, -0.06f, -1.045f), new Vector3(7.6f, 0.12f, 0.03f), Lighter(colour, 0.15f));
             for (int k = 0; k < 3; k++)
-                SceneryBuilder.Rock(piece.transform, "Stone" + k, new Vector3(-2.2f + 2.3f * k, -0.6f - 1.1f * (k % 2), -1.06f), new Vector3(0.5f, 0.3f, 0.1f), Darker(colour, 0.22f));
+                SceneryBuilder.Rock(piece.transform, "Stone" + k, new Vector3(-2.2f + 2.3f * k, -0.6f - 1.1f * (k % 2), -1.04f), new Vector3(0.5f, 0.3f, 0.04f), Darker(colour, 0.22f));
             var layout = piece.AddComponent<GroundPieceLayout>();
             layout.id = i;
             layout.startY = top;

@@ -126,6 +126,7 @@ public sealed class BottomPanelTests : IDisposable
     [MemberData(nameof(MenuWindows))]
     public void EachMenuButtonAsksForItsWindowByName(string button, string window)
     {
+        Assert.False(WindowMgr.Instance.allList.ContainsKey(window));
         _game.Bottom.Trans.Find(button)!.gameObject.GetComponent<Button>()!.onClick.Invoke();
         Assert.True(_game.AskedFor(window));
     }

@@ -135,7 +135,7 @@ public sealed class FlyRewardTests : IDisposable
         Assert.Contains(firstHover, fly.posList);
 
         _game.Step(2.05);
-        AssertNear(firstHover, fly.ScenePosition);
+        AssertNear(new Vector3(firstHover.X, Math.Max(firstHover.Y, fly.LowestY / UiWorld.DesignUnitsPerUnit), FlyRewardProxy.Z_POS), fly.ScenePosition);
 
         // Each sweep ends at another hover point, mirrored to the side the sweep goes to.
         var previous = firstHover;
@@ -143,7 +143,9 @@ public sealed class FlyRewardTests : IDisposable
         {
             _game.Step(sweep == 0 ? 4.0 : 7.0);
             Assert.NotEqual(previous, fly.repePos);
-            AssertNear(new Vector3(fly.repePos.X * fly.dir, fly.repePos.Y, 99), fly.ScenePosition, 0.05f);
+            // A hover point low on the screen is raised until the balloon clears the bottom buttons.
+            float y = Math.Max(fly.repePos.Y, fly.LowestY / UiWorld.DesignUnitsPerUnit);
+            AssertNear(new Vector3(fly.repePos.X * fly.dir, y, 99), fly.ScenePosition, 0.05f);
             previous = fly.repePos;
         }
         Assert.Empty(_game.Bus.Of(SendType.HideFlyReward));
@@ -222,5 +224,33 @@ public sealed class FlyRewardTests : IDisposable
 
         Assert.False(_game.Fly.ItemGO.activeSelf);
         Assert.NotEmpty(_game.Bus.Of(SendType.HideFlyReward));
+    }
+
+    [Fact]
+    public void UnderThePointerTheBalloonHoldsStillAndItsThirtySecondsWait()
+    {
+        _game.Factories.FactorysPerSecondIncome = 10;
+        var fly = _game.Fly;
+        Send.SendMsg(SendType.ShowFlyReward);
+        _game.Step(3); // into its first sweep
+        UiSystem.BuildDrawList();
+
+        var hit = fly.btnReward!.gameObject.GetComponent<RectTransform>()!;
+        Input.SetPointerPosition(RectTransformUtility.WorldToScreenPoint(hit));
+        _game.Step(0.1);
+        Assert.True(fly.IsHeld);
+        var held = fly.ScenePosition;
+        float age = Time.time - fly.startTime;
+        _game.Step(40); // longer than its whole stay
+        Assert.True(fly.ItemGO.activeSelf, "a held balloon does not leave");
+        AssertNear(held, fly.ScenePosition, 0.001f);
+        Assert.Equal(age, Time.time - fly.startTime, 1);
+
+        // Let go: it sweeps on, and its stay runs again.
+        Input.SetPointerPosition(new Vector2(-100, -100));
+        _game.Step(1);
+        Assert.False(fly.IsHeld);
+        Assert.NotEqual(held, fly.ScenePosition);
+        Assert.Equal(age + 1f, Time.time - fly.startTime, 1);
     }
 }

@@ -110,6 +110,8 @@ public sealed class TopDataWindowTests : IDisposable
     [Fact]
     public void WithoutAFarmSceneTheSwitchLogsAnErrorAndTheFactoryStays()
     {
+        // A package shipped without the farm scene.
+        TemplateLibrary.Remove(TopDataWindow.FarmScenePath);
         Data.ShowFarm(true);
         Assert.True(LoadingWindow.Instance!.hasOpen);
 

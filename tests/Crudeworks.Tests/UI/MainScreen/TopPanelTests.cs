@@ -26,36 +26,72 @@ public sealed class TopPanelTests : IDisposable
         Assert.False(Top.btnFactory.gameObject.activeSelf);
     }
 
-    [Fact]
-    public void TheNewFloorShortcutShowsWhileDiggingIsAffordableAndNotBetweenWorlds()
+    public static TheoryData<bool, bool, bool, bool> NewFloorCases => new()
     {
-        CurrencyMgr.Instance.Gold = 0;
-        Assert.False(Top.btnNewFloor!.gameObject.activeSelf);
+        // gold for a dig step, camera at the top (far from the dug front), between worlds -> shown
+        { true, true, false, true },
+        { false, true, false, false },
+        // The camera already at the dig front: the shortcut would go nowhere.
+        { true, false, false, false },
+        { true, true, true, false },
+    };
 
-        CurrencyMgr.Instance.Gold = 1e15;
-        Assert.True(_game.Factories.CanDig());
-        Assert.True(Top.btnNewFloor.gameObject.activeSelf);
-
-        _game.Factories.InPortal = true;
-        Send.SendMsg(SendType.CameraClosetChange);
-        Assert.False(Top.btnNewFloor.gameObject.activeSelf);
-
-        _game.Factories.InPortal = false;
+    [Theory]
+    [MemberData(nameof(NewFloorCases))]
+    public void TheNewFloorShortcutNeedsADigStepTheCameraAwayFromTheFrontAndNoPortal(bool gold, bool cameraAtTop, bool portal, bool shown)
+    {
+        var factory = _game.Factory(1);
+        factory.DigLevel = factory.DigCompleteLevel = 30; // three floors of dug ground below the first
+        factory.RefreshFloorState();
+        Send.SendMsg(SendType.DigProgressChange);
+        var camera = CameraViewMgr.Instance;
+        camera.targetPos = cameraAtTop ? camera.defaultPos : camera.defaultPos with { Y = camera.highest };
+        CurrencyMgr.Instance.Gold = gold ? 1e15 : 0;
+        _game.Factories.InPortal = portal;
+        _game.Step(0.1);
         Send.SendMsg(SendType.FactoryChange);
-        Assert.True(Top.btnNewFloor.gameObject.activeSelf);
+
+        Assert.Equal(cameraAtTop, camera.IsClosest);
+        Assert.Equal(shown, Top.btnNewFloor!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheNewFloorShortcutSaysToDigWhenNoFloorWaitsDownThere()
+    {
+        _game.Bus.Clear();
+        TopPanelProxy.OnNewFloorClick();
+        Assert.Equal(SendType.CameraToLastDig, _game.Bus.Types().First());
+        // Not at once: a message box would hold the camera before it gets there.
+        Assert.False(MsgTipWindow.Instance!.hasOpen);
+        _game.Step(TopPanelProxy.DigMessageDelay + 0.1);
+        Assert.True(MsgTipWindow.Instance.hasOpen);
+        WindowMgr.Instance.CloseWindow(nameof(MsgTipWindow));
+
+        // Once a row is dug the next floor waits to be built: the camera goes there and nothing needs saying.
+        var factory = _game.Factory(1);
+        factory.DigLevel = factory.DigCompleteLevel = 20;
+        factory.RefreshFloorState();
+        Assert.Equal(FloorState.WaitUnlock, factory.GetLastFloor(false)!.State);
+        TopPanelProxy.OnNewFloorClick();
+        _game.Step(TopPanelProxy.DigMessageDelay + 0.1);
+        Assert.False(MsgTipWindow.Instance.hasOpen);
     }
 
     [Fact]
     public void TheFarmBadgeFollowsWhetherACeoCanBeHiredOrUpgraded()
     {
-        // With CEOs already hired the next hire costs diamonds (the very first one is free).
+        // With CEOs already hired the next hire costs diamonds (the very first one is free); the farm's free
+        // oil tank lights the badge until it is built.
         CEOMgr.Instance.HireCount = 5;
         CurrencyMgr.Instance.Diamond = 0;
-        bool poor = CEOMgr.Instance.CanUnlockOrUpgrade();
+        Assert.True(Top.factoryTip!.activeSelf, "the free oil tank");
+        FarmMgr.Instance.GetFramInfo(1)!.GetDecorationInfo(FarmDecorationType.OilTank).LvUp(true);
+        CurrencyMgr.Instance.Diamond = 0;
+        bool poor = CEOMgr.Instance.CanUnlockOrUpgrade() || FarmMgr.Instance.CanUnlockOrUpgrade();
         Assert.Equal(poor, Top.factoryTip!.activeSelf);
 
         CurrencyMgr.Instance.Diamond = 1e6;
-        bool rich = CEOMgr.Instance.CanUnlockOrUpgrade();
+        bool rich = CEOMgr.Instance.CanUnlockOrUpgrade() || FarmMgr.Instance.CanUnlockOrUpgrade();
         Assert.NotEqual(poor, rich);
         Assert.Equal(rich, Top.factoryTip.activeSelf);
     }
@@ -105,6 +141,7 @@ public sealed class TopPanelTests : IDisposable
         Assert.True(_game.AskedFor("ShopWindow"));
         Top.ceoPanel.btnCEO!.onClick.Invoke();
         Assert.True(_game.AskedFor("CEOWindow"));
+        Assert.True(CEOWindow.Instance!.hasOpen);
 
         _game.Bus.Clear();
         Top.btnNewFloor!.onClick.Invoke();

@@ -140,4 +140,23 @@ public sealed class MessageBoxTests : IDisposable
         float closedAt = SecondsUntilClosed(box, 4f);
         Assert.InRange(closedAt, 1.95f, 2.15f);
     }
+
+    [Theory]
+    [InlineData("Not much cash")]
+    [InlineData("Dig here to make room for a new floor")]
+    [InlineData("Grabe hier, um Platz für eine neue Etage zu schaffen")]
+    public void AMessageShowsInFullOnTheCard(string message)
+    {
+        // Glyphs as wide as the game's bold ones, wider than the headless default.
+        var measurer = Platform.TextMeasurer;
+        Platform.TextMeasurer = new FixedWidthTextMeasurer(0.6f);
+        var box = MsgTipWindow.Instance!;
+        box.ShowTip(message, []);
+        var title = box.txtTitle!;
+        var layout = title.layout;
+        Platform.TextMeasurer = measurer;
+
+        Assert.Equal(message.Replace(" ", ""), string.Concat(layout.Runs.Where(r => r.Line < layout.LineCount).Select(r => r.Text)).Replace(" ", ""));
+        Assert.True(layout.Height <= title.rectTransform.rect.height + 0.01f, message + " is taller than the card");
+    }
 }

@@ -56,6 +56,28 @@ public sealed class TemplateBindingTests : IDisposable
                 "Root/BG/btnBoost/txtTime", "Root/BG/btnCollect", "Root/BG/btnBoost", "Root/BG/btnAutoCollect",
             ]
         },
+        {
+            "ui/Win_UpgradeWindow",
+            ["Root/BG/btnClose", "Root/BG/Common", "Root/BG/btnCommon", "Root/BG/Epic", "Root/BG/btnEpic", "Root/BG/Common/panel", "Root/BG/Epic/panel", "Root/BG/btnCommon/txt", "Root/BG/btnEpic/txt", "Root/BG/Common/panel/upgrades/upgrade/BG/over", "Root/BG/Common/panel/upgrades/upgrade/BG/icon", "Root/BG/Common/panel/upgrades/upgrade/BG/txtLv", "Root/BG/Common/panel/upgrades/upgrade/BG/txtName", "Root/BG/Common/panel/upgrades/upgrade/BG/txtDesc", "Root/BG/Common/panel/upgrades/upgrade/BG/fillBg/fill", "Root/BG/Common/panel/upgrades/upgrade/BG/fillBg/Text", "Root/BG/Common/panel/upgrades/upgrade/BG/Btns/btnUpgrade", "Root/BG/Common/panel/upgrades/upgrade/BG/Btns/btnUpgrade/unactive", "Root/BG/Common/panel/upgrades/upgrade/BG/Btns/btnUpgrade/txtCount", "Root/BG/Common/panel/upgrades/upgrade/unactive", "Root/BG/Common/panel/upgrades/upgrade/BG/Btns/btnAds", "Root/BG/Common/panel/upgrades/upgrade/BG/Btns/btnAds/txt", "Root/BG/Epic/panel/upgrades/upgrade/BG/over", "Root/BG/Epic/panel/upgrades/upgrade/BG/icon", "Root/BG/Epic/panel/upgrades/upgrade/BG/txtLv", "Root/BG/Epic/panel/upgrades/upgrade/BG/txtName", "Root/BG/Epic/panel/upgrades/upgrade/BG/txtDesc", "Root/BG/Epic/panel/upgrades/upgrade/BG/fillBg/fill", "Root/BG/Epic/panel/upgrades/upgrade/BG/fillBg/Text", "Root/BG/Epic/panel/upgrades/upgrade/BG/Btns/btnUpgrade", "Root/BG/Epic/panel/upgrades/upgrade/BG/Btns/btnUpgrade/unactive", "Root/BG/Epic/panel/upgrades/upgrade/BG/Btns/btnUpgrade/txtCount", "Root/BG/Epic/panel/upgrades/upgrade/unactive", "Root/BG/Epic/panel/upgrades/upgrade/BG/Btns/btnAds", "Root/BG/Epic/panel/upgrades/upgrade/BG/Btns/btnAds/txt"]
+        },
+        {
+            "ui/Win_OfflineWindow",
+            ["Root/BG/btnClose", "Root/BG/missionsBg/txtCount", "Root/BG/btnAD", "Root/BG/btnDiamond", "Root/BG/btnDiamond/txtCount", "Root/BG/txtAway", "Root/BG/txtCap", "Root/BG/txtCredit"]
+        },
+        { "ui/Win_CharWindow", ["Root/BG/btnClose", "Root/BG/btnCollect"] },
+        {
+            "ui/Win_CEOWindow",
+            ["Root/BG/btnClose", "Root/BG/hire", "Root/BG/hire/btnHire/txtCount", "Root/BG/hire/btnHire", "Root/BG/hire/btnHire/txtShadow", "Root/BG/CEOBG/CEOS/CEO", "Root/BG/CEOBG/CEOS/CEO/BG/icon", "Root/BG/CEOBG/CEOS/CEO/BG/Text", "Root/BG/CEOBG/CEOS/CEO/BG/Text (1)", "Root/BG/CEOBG/CEOS/CEO/BG/Text (2)", "Root/BG/CEOBG/CEOS/CEO/BG/btnCollect/txtCount", "Root/BG/CEOBG/CEOS/CEO/BG/btnCollect", "Root/BG/CEOBG/CEOS/CEO/BG/btnCollect/un", "Root/BG/CEOBG/CEOS/CEO/unactive", "Root/BG/CEOBG/CEOS/CEO/BG/btnFree"]
+        },
+        {
+            "ui/Win_NewWorldWindow",
+            ["Root/TopBG/Text", "Root/TopBG/btnEnter", "Root/TopBG/btnEnter/unactive", "Root/TopBG/point/pointBg", "Root/TopBG/point/pointBg/yes"]
+        },
+        { "ui/Win_GameClearWindow", ["Root/BG/btnHire", "Root/btnClose"] },
+        {
+            "ui/Win_ResetFloorWindow",
+            ["Root/BG/txtCurStage", "Root/BG/BG/txtNextStage", "Root/BG/BG/txtProfit", "Root/BG/BG/imgIcon", "Root/BG/btnClose", "Root/BG/Buttons/btnAD"]
+        },
         { "ui/Prefab/TipBtn", ["BtnInformation", "BtnInformation/Image"] },
         { "ui/Win_ShopWindow", ["Root/Scroll", "Root/Scroll/groups", "Root/Scroll/groups/TimeWarp", "Root/Scroll/groups/Boost",
             "Root/Scroll/groups/TimeWarp/title/Text", "Root/Scroll/groups/Boost/title/Text",
