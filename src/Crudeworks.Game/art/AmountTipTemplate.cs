@@ -23,6 +23,8 @@ public static class AmountTipTemplate
             info.openAnimType = OpenAnimType.None;
             info.closeAnimType = OpenAnimType.None;
             info.closeOnEscape = false;
+            // A hover hint, like the system's own tooltips: it must not freeze the camera as a pop-up does.
+            info.platformOverlay = true;
         });
     }
 }

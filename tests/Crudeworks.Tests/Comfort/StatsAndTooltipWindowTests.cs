@@ -49,10 +49,13 @@ public sealed class StatsAndTooltipWindowTests : IDisposable
     {
         CurrencyMgr.Instance.Gold = 1.23e15;
         var hover = TopDataWindow.Instance!.transform.Find("Root/up/BG/Coin")!.gameObject.GetComponent<AmountHover>()!;
+        int popups = WindowMgr.Instance.OpenGameWindowCount();
         hover.OnPointerEnter(new PointerEventData());
         _game.Step(0.1);
         var tip = AmountTipWindow.Instance!;
         Assert.True(tip.hasOpen);
+        // A hover hint is not a pop-up: the camera keeps following drags while it shows.
+        Assert.Equal(popups, WindowMgr.Instance.OpenGameWindowCount());
         Assert.Equal(AmountText.Describe(1.23e15), tip.txtValue!.text);
         Assert.Contains("× 10^15", tip.txtValue.text, StringComparison.Ordinal);
 
