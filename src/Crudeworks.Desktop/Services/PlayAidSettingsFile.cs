@@ -61,8 +61,10 @@ public static class PlayAidSettingsFile
                 switch (entry.Name)
                 {
                 case "notation":
-                    if (entry.Value.ValueKind == JsonValueKind.String &&
-                        Enum.TryParse<NumberNotation>(entry.Value.GetString(), true, out var notation) &&
+                    // Names only: Enum.TryParse would also take "1" or "2".
+                    string? name = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString() : null;
+                    if (!string.IsNullOrEmpty(name) && char.IsAsciiLetter(name[0]) &&
+                        Enum.TryParse<NumberNotation>(name, true, out var notation) &&
                         Enum.IsDefined(notation))
                         settings = settings with { Notation = notation };
                     else problems.Add("notation " + entry.Value.GetRawText() + " is not short, scientific or engineering");
