@@ -29,6 +29,10 @@ public static class Program
                 return BalanceVerb.Run(command.Balance!);
             case CommandKind.DigRate:
                 return BalanceVerb.DigRate(command.DigRate!);
+            case CommandKind.Export:
+                return SaveFileVerb.Export(command.SaveFile!);
+            case CommandKind.Import:
+                return SaveFileVerb.Import(command.SaveFile!);
             case CommandKind.Analytics:
                 return AnalyticsVerb.Run(command.Options.DataDir, Console.Out);
         }

@@ -10,5 +10,7 @@ public enum CommandKind
     Simulate,
     Balance,
     DigRate,
+    Export,
+    Import,
     Analytics,
 }

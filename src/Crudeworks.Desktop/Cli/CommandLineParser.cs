@@ -16,9 +16,11 @@ public static class CommandLineParser
     public const int MinWindowSide = 100;
     public const int MaxWindowSide = 8192;
 
-    public const string RunUsage = "Usage: Crudeworks [options], or Crudeworks store-soak|simulate|balance|analytics [options]; --help lists them";
+    public const string RunUsage = "Usage: Crudeworks [options], or Crudeworks store-soak|simulate|balance|analytics|export|import [options]; --help lists them";
     public const string SimulateUsage = "usage: simulate --frames N [--built max|fresh] [--boost] [--data-dir DIR]";
     public const string StoreSoakUsage = "usage: store-soak --data-dir DIR [--keys K] [--frames N]";
+    public const string ExportUsage = "usage: export FILE [--data-dir DIR]";
+    public const string ImportUsage = "usage: import FILE [--data-dir DIR]";
 
     private const string DigRateReason =
         "--dig-rate takes a frame length (above 0, at most 1 s) and a window (1 to 600 s: the ground of one factory lasts about that long)";
@@ -43,6 +45,14 @@ public static class CommandLineParser
     private static readonly Option<double?> s_adSeconds = OptionValues.PositiveNumber("--ad-seconds", "S", "simulated ads: seconds an ad plays", float.MaxValue);
     private static readonly Option<bool> s_noBanner = OptionValues.Flag("--no-banner", "simulated ads: no banner");
     private static readonly Option<bool> s_demoAd = OptionValues.Flag("--demo-ad", "play a rewarded ad as soon as one has loaded");
+    private static readonly Option<string?> s_cloudDir = OptionValues.Text("--cloud-dir", "DIR",
+        "the cloud-save folder, one a sync tool keeps in step between machines (default: cloud.json's cloudDir, else DATA/cloud)", "a folder");
+
+    private static readonly Argument<string> s_exportFile = new("FILE") { Description = "the file to write the save to" };
+    private static readonly Option<string?> s_exportDataDir = OptionValues.Text("--data-dir", "DIR", "the data folder whose save is exported (default: the user data folder)", "a folder");
+    private static readonly Argument<string> s_importFile = new("FILE") { Description = "an exported save file" };
+    private static readonly Option<string?> s_importDataDir = OptionValues.Text("--data-dir", "DIR", "the data folder whose save is replaced (default: the user data folder)", "a folder");
+
     private static readonly Option<string?> s_consent = OptionValues.OneOf("--consent",
         "answer the privacy question of the first start in advance, for scripted runs (an answer given before is kept)", "accept", "decline");
 
@@ -75,7 +85,7 @@ public static class CommandLineParser
     };
 
     private static readonly Option[] s_runOptions =
-        [s_dataDir, s_headless, s_frames, s_seconds, s_screenshot, s_size, s_lang, s_seed, s_stats, s_adFill, s_adSeconds, s_noBanner, s_demoAd, s_consent];
+        [s_dataDir, s_headless, s_frames, s_seconds, s_screenshot, s_size, s_lang, s_seed, s_stats, s_adFill, s_adSeconds, s_noBanner, s_demoAd, s_consent, s_cloudDir];
 
     private static readonly Command s_storeSoak = Verb("store-soak",
         "Runs engine frames as fast as it can, each writing the frame number under K keys, and prints \"committed N\" once frame N is durable.",
@@ -90,6 +100,15 @@ public static class CommandLineParser
         "Plays a new player's game headless for H hours of game time (16 hours awake, then 8 away) with a greedy player, and prints " +
         "the milestones it reached.",
         s_hours, s_ads, s_csv, s_balanceDataDir, s_crew, s_step, s_balanceSeed, s_digRate);
+
+    private static readonly Command s_export = FileVerb("export",
+        "Writes the whole save (every stored game value with its write time) to FILE, in the form the cloud save uses. " +
+        "The game must not be running on that data folder.", s_exportFile, s_exportDataDir);
+
+    private static readonly Command s_import = FileVerb("import",
+        "Replaces the save with an exported FILE: the file is checked in full first and refused with the reason if it is bad; " +
+        "the current save is backed up to DATA/backups before anything is written. The game must not be running on that data folder.",
+        s_importFile, s_importDataDir);
 
     private static readonly Option<string?> s_analyticsDataDir = OptionValues.Text("--data-dir", "DIR", "the data folder whose analytics/ records are read (default: the user data folder)", "a folder");
 
@@ -119,6 +138,8 @@ public static class CommandLineParser
 
         string usage = command == s_storeSoak ? StoreSoakUsage
             : command == s_simulate ? SimulateUsage
+            : command == s_export ? ExportUsage
+            : command == s_import ? ImportUsage
             : command == s_analytics ? AnalyticsUsage
             : command == s_balance ? (!Given(result, s_digRate) ? BalanceVerb.UsageLine : BalanceVerb.DigRateUsageLine)
             : RunUsage;
@@ -136,6 +157,14 @@ public static class CommandLineParser
             return new ParsedCommand(CommandKind.Simulate, new HostOptions()) { Simulate = simulate };
         }
         if (command == s_balance) return ReadBalance(result, usage);
+        if (command == s_export || command == s_import)
+        {
+            bool export = command == s_export;
+            string file = result.GetValue(export ? s_exportFile : s_importFile) ?? string.Empty;
+            if (file.Length == 0) return ParsedCommand.Invalid("FILE needs a file name", usage);
+            var saveFile = new SaveFileOptions(file, result.GetValue(export ? s_exportDataDir : s_importDataDir));
+            return new ParsedCommand(export ? CommandKind.Export : CommandKind.Import, new HostOptions()) { SaveFile = saveFile };
+        }
         if (command == s_analytics) return new ParsedCommand(CommandKind.Analytics, new HostOptions { DataDir = result.GetValue(s_analyticsDataDir) });
         return new ParsedCommand(CommandKind.Run, ReadRun(result));
     }
@@ -153,6 +182,8 @@ public static class CommandLineParser
         root.Subcommands.Add(s_storeSoak);
         root.Subcommands.Add(s_simulate);
         root.Subcommands.Add(s_balance);
+        root.Subcommands.Add(s_export);
+        root.Subcommands.Add(s_import);
         root.Subcommands.Add(s_analytics);
         root.SetAction(NotRunHere);
         return root;
@@ -162,6 +193,15 @@ public static class CommandLineParser
     {
         var verb = new Command(name, description);
         foreach (var option in options) verb.Options.Add(option);
+        verb.SetAction(NotRunHere);
+        return verb;
+    }
+
+    private static Command FileVerb(string name, string description, Argument<string> file, Option dataDir)
+    {
+        var verb = new Command(name, description);
+        verb.Arguments.Add(file);
+        verb.Options.Add(dataDir);
         verb.SetAction(NotRunHere);
         return verb;
     }
@@ -223,6 +263,7 @@ public static class CommandLineParser
             AdSeconds = (float?)result.GetValue(s_adSeconds),
             NoBanner = result.GetValue(s_noBanner),
             DemoAd = result.GetValue(s_demoAd),
+            CloudDir = result.GetValue(s_cloudDir),
             Consent = result.GetValue(s_consent) switch { "accept" => true, "decline" => false, _ => null },
         };
     }

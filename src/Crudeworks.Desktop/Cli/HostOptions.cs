@@ -39,6 +39,9 @@ public sealed record HostOptions
     /// <summary>--demo-ad: play a rewarded ad as soon as one is loaded (to look at the ad card).</summary>
     public bool DemoAd { get; init; }
 
+    /// <summary>--cloud-dir: the cloud-save folder, over the one in cloud.json.</summary>
+    public string? CloudDir { get; init; }
+
     /// <summary>--consent accept|decline: answers the privacy question before the first start asks it (for scripted runs); null asks.</summary>
     public bool? Consent { get; init; }
 }

@@ -22,5 +22,7 @@ public sealed record ParsedCommand(CommandKind Kind, HostOptions Options)
 
     public StoreSoakOptions? StoreSoak { get; init; }
 
+    public SaveFileOptions? SaveFile { get; init; }
+
     public static ParsedCommand Invalid(string error, string usage) => new(CommandKind.Invalid, new HostOptions()) { Error = error, Usage = usage };
 }

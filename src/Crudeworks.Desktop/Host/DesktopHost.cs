@@ -1,4 +1,5 @@
 using Crudeworks.Engine;
+using Crudeworks.Game;
 using Raylib_cs;
 
 namespace Crudeworks.Desktop;
@@ -84,6 +85,13 @@ public static class DesktopHost
         BuiltInIcons.RegisterAll(icons);
         Platform.Sprites = new IconSpriteCatalogue(icons);
         StartupTrace.Mark("icons registered");
+        if (session.Settings.Sound.Enabled)
+        {
+            // The sounds are made by code; a worker makes them while the game loads.
+            var sounds = new SynthesisedSoundAssets(Platform.Assets);
+            Platform.Assets = sounds;
+            _ = Task.Run(sounds.MakeAll);
+        }
         var audio = new RaylibAudioBackend(Platform.Assets);
         Platform.Audio = audio;
         Time.RealtimeSource = Raylib.GetTime;
@@ -101,12 +109,26 @@ public static class DesktopHost
         session.EnsureStore();
         StartupTrace.Mark("store (wait)");
         UiEventSystem.Install();
-        GameBoot.Start(session.Services);
+        var boot = GameBoot.Start(session.Services);
+        AddDesktopComforts(boot, session.Settings);
         if (options.DemoAd) DemoAd.Begin();
         StartupTrace.Mark("game boot object");
         GameObject? backdrop = BackdropScene.Build();
         StartupTrace.Mark("backdrop");
-        return new WindowFrame(options, window.Display, window.Text, window.Icons, window.Overlays, backdrop, meter);
+        return new WindowFrame(options, window.Display, window.Text, window.Icons, window.Overlays, backdrop, meter, session.Settings.Background);
+    }
+
+    /// <summary>The window's own additions on the boot object: the sounds and the main screen's keys, as the settings file says.</summary>
+    private static void AddDesktopComforts(GameObject boot, DesktopSettings settings)
+    {
+        var sounds = boot.AddComponent<GameSounds>();
+        sounds.soundEnabled = settings.Sound.Enabled;
+        sounds.musicVolume = settings.Sound.MusicVolume;
+        sounds.effectsVolume = settings.Sound.EffectsVolume;
+        var keys = boot.AddComponent<HotkeyRouter>();
+        keys.keysEnabled = settings.HotkeysEnabled;
+        keys.bindings = settings.Hotkeys;
+        keys.toggleFullscreen = Raylib.ToggleBorderlessWindowed;
     }
 
     private static void CloseWindow(WindowParts window)

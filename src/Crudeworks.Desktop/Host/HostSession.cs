@@ -13,8 +13,9 @@ public sealed class HostSession : IDisposable
     private SqliteKeyValueStore? _store;
     private readonly ConsoleLogSink _console = new();
 
-    private HostSession(HostOptions options, string dataDir, MemoryLogSink memoryLog, Task<SqliteKeyValueStore> storeOpening)
+    private HostSession(HostOptions options, string dataDir, MemoryLogSink memoryLog, Task<SqliteKeyValueStore> storeOpening, DesktopSettings settings)
     {
+        Settings = settings;
         Options = options;
         DataDir = dataDir;
         MemoryLog = memoryLog;
@@ -26,6 +27,9 @@ public sealed class HostSession : IDisposable
     public string DataDir { get; }
 
     public MemoryLogSink MemoryLog { get; }
+
+    /// <summary>The desktop settings file's sound, hotkeys and background sections.</summary>
+    public DesktopSettings Settings { get; }
 
     /// <summary>The outside services' settings of the data folder ("services.json").</summary>
     public ServicesSettings Services { get; private init; } = ServicesSettings.Default;
@@ -49,8 +53,9 @@ public sealed class HostSession : IDisposable
         int language = options.Language ?? DesktopDeviceInfo.DetectLanguage(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture);
         Platform.Device = new DesktopDeviceInfo(language, DesktopDeviceInfo.LoadOrCreateDeviceId(dataDir));
         if (options.Seed is int seed) SeedRandom(seed);
+        Platform.Archive = new FolderSaveArchive(dataDir);
+        Platform.Cloud = new FolderCloudSavePlugin(PrepareCloudFolder(dataDir, options.CloudDir));
         Platform.Ads = new SimulatedAdNetwork(AdSettingsFile.WithOverrides(AdSettingsFile.Load(dataDir), options.AdFill, options.AdSeconds, options.NoBanner));
-        PlayAidSettings.Current = PlayAidSettingsFile.Load(dataDir);
         var services = ServicesSettingsFile.Load(dataDir);
         var analytics = new JsonLinesAnalyticsSink(dataDir);
         Platform.Analytics = analytics;
@@ -58,10 +63,31 @@ public sealed class HostSession : IDisposable
         Platform.Consent = new NqGames.Bundles.Internal.GDPR.ConsentFormService();
         Platform.AgeSignals = new SimulatedAgeSignals(services);
 
-        var session = new HostSession(options, dataDir, memoryLog, storeOpening) { Services = services, _analytics = analytics };
+        var desktopSettings = DesktopSettingsFile.Load(dataDir);
+        PlayAidSettings.Current = desktopSettings.Play;
+        var session = new HostSession(options, dataDir, memoryLog, storeOpening, desktopSettings) { Services = services, _analytics = analytics };
         Log.AddSink(session._console);
         Log.Info($"Data folder: {dataDir}; device language {language}");
         return session;
+    }
+
+    /// <summary>The cloud folder; the default one under the data folder is made when missing, a chosen one never is.</summary>
+    private static string PrepareCloudFolder(string dataDir, string? commandLineDir)
+    {
+        var (folder, isDefault) = CloudSettingsFile.Resolve(dataDir, commandLineDir);
+        if (isDefault)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("Cloud folder " + folder + " could not be made: " + e.Message);
+            }
+        }
+        Log.Info("Cloud folder: " + folder);
+        return folder;
     }
 
     private static void SeedRandom(int seed)

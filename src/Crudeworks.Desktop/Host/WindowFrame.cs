@@ -24,11 +24,17 @@ public sealed class WindowFrame : IInputFeed
     private readonly UiDrawListPainter _listPainter;
     private readonly DebugOverlays _overlays;
     private readonly SplashCard _splash = new();
+    private readonly HotkeyOverlay _keyList = new();
     private readonly InputFeeder _feeder = new();
     private readonly FrameMeter _meter;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private GameObject? _backdrop;
-    private bool _focused;
+    private readonly BackgroundPolicy _background;
+    private FramePlan _plan = new(true, true, true, 60);
+    private int _pacedFps;
+    private const int MapStateEveryFrames = 4;
+    private readonly X11WindowMapState? _mapState;
+    private bool _unmapped;
     private bool _paced;
     private bool _lastFrame;
     private long _frames;
@@ -36,8 +42,9 @@ public sealed class WindowFrame : IInputFeed
     private DesignViewport _viewport;
     private UiDrawList? _uiList;
 
-    public WindowFrame(HostOptions options, DesktopDisplay display, TextRenderer text, IconLibrary icons, DebugOverlays overlays, GameObject? backdrop, FrameMeter meter)
+    public WindowFrame(HostOptions options, DesktopDisplay display, TextRenderer text, IconLibrary icons, DebugOverlays overlays, GameObject? backdrop, FrameMeter meter, BackgroundSettings background)
     {
+        _background = new BackgroundPolicy(background, FocusedFps);
         _options = options;
         _display = display;
         _text = text;
@@ -47,8 +54,11 @@ public sealed class WindowFrame : IInputFeed
         _overlays = overlays;
         _backdrop = backdrop;
         _meter = meter;
-        _focused = Raylib.IsWindowFocused();
+        _mapState = X11WindowMapState.Open();
     }
+
+    /// <summary>The frame rate of a focused window once the game is loaded.</summary>
+    public const int FocusedFps = 60;
 
     /// <summary>Whether the last frame asked for has been presented (rather than the window being closed first).</summary>
     public bool Finished { get; private set; }
@@ -60,6 +70,8 @@ public sealed class WindowFrame : IInputFeed
         // The frame that ends the run is known before it is drawn, so it can be the one saved.
         _lastFrame = (_options.Frames is int maxFrames && _frames + 1 >= maxFrames)
             || (_options.Seconds is double maxSeconds && _clock.Elapsed.TotalSeconds + Raylib.GetFrameTime() >= maxSeconds);
+        FollowWindowActivity();
+        if (!_plan.StepGame) return;
         _meter.FrameBegun();
         _dt = _frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
         EngineLoop.Step(_dt, this);
@@ -77,6 +89,15 @@ public sealed class WindowFrame : IInputFeed
 
     public void Draw()
     {
+        if (!_plan.Draw)
+        {
+            // Nothing is on screen: no drawing, only the window's events, at a low rate.
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(1.0 / _plan.TargetFps);
+            _frames++;
+            if (_lastFrame) Finished = true;
+            return;
+        }
         var viewport = _viewport;
         var uiList = _uiList!;
         Raylib.BeginDrawing();
@@ -93,6 +114,7 @@ public sealed class WindowFrame : IInputFeed
         if (uiList.BatchCount == 0) _splash.Draw(_painter, viewport.Width);
         else _listPainter.Paint(uiList, Camera.main, viewport.Height);
         _painter.ResetClips();
+        _keyList.Draw(_text, viewport.Width, viewport.Height);
         _overlays.Draw(_text, viewport.Width, viewport.Height, origin);
         Raylib.EndScissorMode();
         Rlgl.PopMatrix();
@@ -117,13 +139,33 @@ public sealed class WindowFrame : IInputFeed
 
         bool overlayHasPointer = _overlays.HandleInput(_dt, _viewport.Width, _viewport.Height, _viewport);
         _feeder.Feed(_viewport, overlayHasPointer);
-        bool nowFocused = Raylib.IsWindowFocused();
-        if (nowFocused != _focused)
-        {
-            _focused = nowFocused;
-            EngineLoop.ApplicationFocus(_focused);
-        }
         _meter.InputRead();
+    }
+
+    /// <summary>
+    /// Reads whether the window is focused, behind another or minimised, tells the game when it goes to or comes
+    /// back from the background, and paces the frames to the state (once the game is loaded).
+    /// </summary>
+    private void FollowWindowActivity()
+    {
+        // The X server is asked a few times a second, not every frame: it is a round trip.
+        if (_mapState is not null && _frames % MapStateEveryFrames == 0) _unmapped = _mapState.IsMapped() == false;
+        var activity = Raylib.IsWindowMinimized() || _unmapped ? WindowActivity.Minimised
+            : Raylib.IsWindowHidden() ? WindowActivity.Hidden
+            : Raylib.IsWindowFocused() ? WindowActivity.Focused
+            : WindowActivity.Unfocused;
+        var (plan, focusChange) = _background.Step(activity);
+        _plan = plan;
+        if (focusChange is bool foreground)
+        {
+            Log.Info(foreground ? "The window is back; the game resumes" : "The window is minimised; the game pauses");
+            EngineLoop.ApplicationFocus(foreground);
+        }
+        if (_paced && plan.TargetFps != _pacedFps)
+        {
+            _pacedFps = plan.TargetFps;
+            Raylib.SetTargetFPS(_pacedFps);
+        }
     }
 
     private void DropBackdropOnceTheGameHasACamera()
@@ -142,7 +184,8 @@ public sealed class WindowFrame : IInputFeed
         if (_paced || !(GameBoot.InMainState || _clock.Elapsed.TotalSeconds >= UnpacedLoadingSeconds)) return;
         _paced = true;
         Raylib.SetWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(60);
+        _pacedFps = FocusedFps;
+        Raylib.SetTargetFPS(_pacedFps);
     }
 
     /// <summary>Writes the viewport of the frame being drawn as a PNG; call after the last draw and before presenting.</summary>

@@ -46,7 +46,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             _opened = true;
             Raylib.InitAudioDevice();
             _enabled = Raylib.IsAudioDeviceReady();
-            if (!_enabled) Log.Warning("No audio device could be opened; the game runs silent");
+            if (!_enabled) Log.Info("No audio device could be opened; the game runs silent");
             return _enabled;
         }
     }

@@ -26,6 +26,12 @@ public static class Platform
     /// <summary>Where analytics events go; headless runs keep the latest ones in memory.</summary>
     public static IAnalyticsSink Analytics { get; set; } = new MemoryAnalyticsSink();
 
+    /// <summary>The native cloud-save plug-in; headless runs get a cloud kept in memory.</summary>
+    public static ICloudSavePlugin Cloud { get; set; } = new MemoryCloudSavePlugin();
+
+    /// <summary>Backup and export files; headless runs keep them in memory.</summary>
+    public static ISaveArchive Archive { get; set; } = new MemorySaveArchive();
+
     /// <summary>The remote-configuration service; headless runs get one that brings no documents.</summary>
     public static IRemoteConfigService RemoteConfig { get; set; } = new MemoryRemoteConfigService();
 
@@ -51,6 +57,9 @@ public static class Platform
         if (Ads is IFrameSystem oldAds) EngineLoop.RemoveSystem(oldAds);
         Ads = new SimulatedAdNetwork();
         Analytics = new MemoryAnalyticsSink();
+        Cloud = new MemoryCloudSavePlugin();
+        Archive = new MemorySaveArchive();
+        NativeMessages.Clear();
         RemoteConfig = new MemoryRemoteConfigService();
         Consent = new PresetConsentService();
         AgeSignals = new ScriptedAgeSignalsService();

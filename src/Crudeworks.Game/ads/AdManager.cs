@@ -240,6 +240,7 @@ public sealed class AdManager : NqGames.Bundles.Internal.SingletonBehavior<AdMan
         var done = rewardDoneCallBack;
         rewardDoneCallBack = null;
         rewardFailedCallBack = null;
+        if (done is not null) Crudeworks.Game.GameSounds.Play(Crudeworks.Game.GameSounds.AdReward);
         done?.Invoke();
         curInterTime = 0f;
         isReadyInterTime = false;

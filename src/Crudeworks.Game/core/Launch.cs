@@ -103,7 +103,7 @@ public sealed class Launch : SingletonBehavior<Launch>
     /// <summary>
     /// The managers' per-frame order, the one place it is written: the clock (during loading nothing else runs);
     /// then the economy, FactoryMgr.Update, FarmMgr.m_Update, FarmRandomRewardMgr.Update, BoostMgr.Update,
-    /// TipMgr.Update, PlayStats.Update; then the views (<see cref="UpdateView"/>).
+    /// TipMgr.Update, PlayStats.Update, the timed backups (SaveBackupMgr.Update); then the views (<see cref="UpdateView"/>).
     /// </summary>
     public void UpdateManagers()
     {
@@ -116,6 +116,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         BoostMgr.Instance.Update();
         TipMgr.Instance.Update();
         PlayStats.Instance.Update(Time.deltaTime);
+        SaveBackupMgr.Instance.Update();
         UpdateView();
     }
 
@@ -158,6 +159,8 @@ public sealed class Launch : SingletonBehavior<Launch>
         FactoryMgr.Instance.ReloadFromSave();
         // The farm reads its levels and pile again too; kept from before the merge, they would be written back over it.
         FarmMgr.Instance.ReloadFromSave();
+        // The grade is merged by maximum; a grade kept in memory would be written back over the merged one.
+        GradeMgr.Instance.Init();
         Send.SendMsg(SendType.CloudDataChanged);
     }
 

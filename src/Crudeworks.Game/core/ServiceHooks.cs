@@ -1,17 +1,17 @@
 namespace Crudeworks.Game;
 
 /// <summary>
-/// Where the game calls services this build does not have yet: the cloud save, the analytics events (routed to the SDK bundle)
-/// and the asset manager's release of unused assets. Each hook does nothing until its service sets it, so
-/// the call sites already name what will happen.
+/// Where the game calls outside services: the cloud save, the analytics events (routed to the SDK bundle)
+/// and the asset manager's release of unused assets. The cloud and analytics hooks reach their services; the
+/// asset release does nothing until its service sets it, so the call site already names what will happen.
 /// </summary>
 public static class ServiceHooks
 {
     /// <summary>At start-up: the cloud save subscribes OnCloudDataChanged, OnCloudSyneComplete and OnCloudSyncError, then initialises.</summary>
-    public static Action StartCloudSave { get; set; } = static () => { };
+    public static Action StartCloudSave { get; set; } = CloudSaveStart.Run;
 
     /// <summary>After a save: asks the cloud save for an upload; true forces one even when the last was recent.</summary>
-    public static Action<bool> TrySyncToCloud { get; set; } = static _ => { };
+    public static Action<bool> TrySyncToCloud { get; set; } = static force => NqGames.Bundles.CloudSave.CloudSaveManager.Instance.TrySyncToCloud(force);
 
     /// <summary>A design event for the analytics services, such as "FactoryUnlock:0003".</summary>
     public static Action<string> TrackDesignEvent { get; set; } = static name => NqGames.Bundles.Internal.SDKBundle.TrackCustomEvent(name);

@@ -50,6 +50,13 @@ public sealed class LanguageMgr : Singleton<LanguageMgr>
         return languageDic.TryGetValue(Normalise(lang), out var name) ? name : languageDic[SystemLanguageCodes.English];
     }
 
+    /// <summary>The languages the game offers, in the order the language list shows them.</summary>
+    public IReadOnlyCollection<int> LanguageCodes()
+    {
+        if (languageDic.Count == 0) FillLanguages();
+        return languageDic.Keys;
+    }
+
     /// <summary>The device reports plain Chinese as its own code; the game reads it as Simplified Chinese.</summary>
     private static int Normalise(int lang) => lang == SystemLanguageCodes.Chinese ? SystemLanguageCodes.ChineseSimplified : lang;
 

@@ -13,6 +13,8 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
     public const string basic_refdata = "refdata/";
     public const string basic_music = "Sound/";
 
+    private readonly Dictionary<string, string> m_musicPaths = new(StringComparer.Ordinal);
+
     /// <summary>Loads "refdata/" + name and hands it (or null when missing) to <paramref name="callback"/> at once.</summary>
     public void Load_RefData(string name, Action<RefDataAsset?> callback)
     {
@@ -42,7 +44,12 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
 
     public AudioClip? Load_Music(string name)
     {
-        string path = basic_music + name;
+        // Sounds are asked for by name again and again as they play; the path is made once per name.
+        if (!m_musicPaths.TryGetValue(name, out string? path))
+        {
+            path = basic_music + name;
+            m_musicPaths[name] = path;
+        }
         var clip = Platform.Audio.LoadClip(path);
         if (clip is null) Log.Error("Failed Load_Music from " + path);
         return clip;

@@ -76,6 +76,7 @@ public sealed class FxCoinProxy : Component, IPointerEnterHandler
 
     private void OnArrived()
     {
+        GameSounds.Play(GameSounds.CoinLanded);
         tweener?.Kill();
         tweener = null;
         ObjectPool.Instance.Recycle(gameObject, true);

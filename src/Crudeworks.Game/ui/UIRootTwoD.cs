@@ -43,7 +43,10 @@ public sealed class UIRootTwoD : SingletonBehavior<UIRootTwoD>
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) WindowMgr.Instance.CloseTopWindow();
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        // The key list sits over everything, so Escape closes it before any window.
+        if (HotkeyRouter.HasInstance && HotkeyRouter.Instance.CloseHelp()) return;
+        WindowMgr.Instance.CloseTopWindow();
     }
 
     public void InitCanvas()

@@ -93,6 +93,7 @@ public sealed class Elevator
         switch (s)
         {
             case ElevatorState.Up:
+                GameSounds.Play(GameSounds.ElevatorBell);
                 for (int i = 0; i < leaveWorkers.Count; i++) leaveWorkers[i].ContinueLeave();
                 leaveWorkers.Clear();
                 factoryView.WaitEnterWorkerEnterElevator();

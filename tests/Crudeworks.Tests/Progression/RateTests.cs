@@ -7,13 +7,22 @@ namespace Crudeworks.Tests.Progression;
 /// <summary>The rating prompt: asked for through the window manager when floor 1 reaches level 15, and at no other moment.</summary>
 public sealed class RateTests : IDisposable
 {
-    private const string WindowMissing = "open window fail window is null RateWindow";
-
     private readonly EconomyGame _game = new(TestAssets.Load());
 
     public void Dispose() => _game.Dispose();
 
-    private int PromptsAsked() => _game.Harness.LogSink.Messages().Count(m => m == WindowMissing);
+    private int _prompts;
+
+    /// <summary>Rate windows opened so far; each one seen is closed again, as the player would.</summary>
+    private int PromptsAsked()
+    {
+        if (WindowMgr.Instance.openList.Contains(nameof(RateWindow)))
+        {
+            _prompts++;
+            WindowMgr.Instance.CloseWindow<RateWindow>();
+        }
+        return _prompts;
+    }
 
     [Fact]
     public void LevellingTheFirstFloorAsksOnceAtLevel15()
@@ -28,6 +37,7 @@ public sealed class RateTests : IDisposable
 
         Assert.Equal([15], asked);
         Assert.Equal(1, PromptsAsked());
+        Assert.False(_game.Harness.LogSink.Contains("open window fail window is null RateWindow"));
     }
 
     [Fact]
@@ -57,7 +67,9 @@ public sealed class RateTests : IDisposable
     {
         _game.Harness.LogSink.Clear();
         RateMgr.Instance.ShowRate();
-        Assert.Equal([" NqSDKBundle/Rate: com.aar.rate.RateUtils.ShowRate is not available on this platform"], _game.Harness.LogSink.Messages());
+        // The desktop's stand-in for the store dialog: a log line and a thank-you message.
+        Assert.Equal([" NqSDKBundle/Rate: com.aar.rate.RateUtils.ShowRate: the player agreed to rate; a thank-you is shown"], _game.Harness.LogSink.Messages());
+        Assert.True(MsgTipWindow.Instance!.hasOpen);
     }
 
     [Fact]

@@ -44,11 +44,12 @@ public sealed class GameStateWindowTests : IDisposable
     [Theory]
     [InlineData(GameState.Battle, new[] { "BattleWindow" })]
     [InlineData(GameState.GameOver, new[] { "GameOverWindow" })]
-    public void StatesWhoseWindowsHaveNoTemplateReportEachOpen(GameState state, string[] windows)
+    public void TheBattleAndGameOverStatesOpenTheirShells(GameState state, string[] windows)
     {
         GameStateMgr.Instance.SwitchState(state);
 
-        foreach (var name in windows) Assert.Equal(1, _fx.Count("open window fail window is null " + name));
+        Assert.Equal(windows, WindowMgr.Instance.openList);
+        foreach (var name in windows) Assert.Equal(0, _fx.Count("open window fail window is null " + name));
     }
 
     [Fact]

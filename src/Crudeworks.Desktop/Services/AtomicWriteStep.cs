@@ -1,0 +1,10 @@
+namespace Crudeworks.Desktop;
+
+/// <summary>The steps of an atomic write, in order.</summary>
+public enum AtomicWriteStep
+{
+    Created,
+    HalfWritten,
+    Flushed,
+    Renamed,
+}
