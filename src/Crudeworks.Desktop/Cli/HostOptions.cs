@@ -27,6 +27,9 @@ public sealed record HostOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>Frames between the headless status lines; 3600 when not given.</summary>
+    public int? StatusEvery { get; init; }
+
     /// <summary>The simulated ad network's fill rate (0..1) from --ad-fill, over the ads.json value.</summary>
     public float? AdFill { get; init; }
 

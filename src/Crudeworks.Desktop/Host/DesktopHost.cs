@@ -107,6 +107,7 @@ public static class DesktopHost
     private static WindowFrame StartGame(HostOptions options, HostSession session, WindowParts window, FrameMeter meter)
     {
         session.EnsureStore();
+        window.Overlays.SaveWarning = () => session.SaveWarning;
         StartupTrace.Mark("store (wait)");
         UiEventSystem.Install();
         var boot = GameBoot.Start(session.Services);

@@ -32,6 +32,21 @@ public static partial class DisplayProbe
         }
     }
 
+    /// <summary>
+    /// <see cref="Problem"/>, asked up to <paramref name="attempts"/> times with <paramref name="pause"/> between,
+    /// so a display server that is still starting (or refuses one connection) is not taken for a missing one.
+    /// </summary>
+    public static string? ProblemAfterRetries(int attempts, TimeSpan pause)
+    {
+        string? problem = Problem();
+        for (int i = 1; i < attempts && problem is not null; i++)
+        {
+            Thread.Sleep(pause);
+            problem = Problem();
+        }
+        return problem;
+    }
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
 

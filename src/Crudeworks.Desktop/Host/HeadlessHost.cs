@@ -9,9 +9,17 @@ public static class HeadlessHost
     public const float FrameSeconds = 1f / 60f;
     private const int StatusEveryFrames = 3600;
 
+    /// <summary>The exit code of a headless run refused because another copy holds its data folder.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
     public static int Run(HostOptions options)
     {
         using var session = HostSession.Open(options, headless: true);
+        if (session.AlreadyRunning)
+        {
+            Console.Error.WriteLine(HostSession.AlreadyRunningText(session.DataDir));
+            return AlreadyRunningExitCode;
+        }
         session.EnsureStore();
         StartupTrace.Mark("session and store");
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; no picture is saved in a headless run");
@@ -29,6 +37,7 @@ public static class HeadlessHost
         GameBoot.Start(session.Services);
         if (options.DemoAd) DemoAd.Begin();
         var stats = new FrameStats();
+        int statusEvery = options.StatusEvery ?? StatusEveryFrames;
         var clock = Stopwatch.StartNew();
         long frames = 0;
         bool reportedMain = false;
@@ -51,7 +60,7 @@ public static class HeadlessHost
                 Log.Info($"Main state after {ProcessClock.SinceStart.TotalMilliseconds:0} ms (frame {frames})");
                 StartupTrace.Print();
             }
-            if (frames % StatusEveryFrames == 0)
+            if (frames % statusEvery == 0)
                 Console.WriteLine($"headless: {frames} frames, {frames * FrameSeconds:0} s of game time, {clock.Elapsed.TotalSeconds:0.0} s real");
         }
         EngineLoop.ApplicationQuit();

@@ -10,17 +10,29 @@ namespace Crudeworks.Desktop;
 public sealed class HostSession : IDisposable
 {
     private readonly Task<SqliteKeyValueStore> _storeOpening;
+    private readonly DataFolderLock? _folderLock;
     private SqliteKeyValueStore? _store;
     private readonly ConsoleLogSink _console = new();
 
-    private HostSession(HostOptions options, string dataDir, MemoryLogSink memoryLog, Task<SqliteKeyValueStore> storeOpening, DesktopSettings settings)
+    private HostSession(HostOptions options, string dataDir, MemoryLogSink memoryLog, Task<SqliteKeyValueStore> storeOpening, DesktopSettings settings, DataFolderLock? folderLock, bool alreadyRunning)
     {
         Settings = settings;
         Options = options;
         DataDir = dataDir;
         MemoryLog = memoryLog;
         _storeOpening = storeOpening;
+        _folderLock = folderLock;
+        AlreadyRunning = alreadyRunning;
     }
+
+    /// <summary>Another copy of the game holds the data folder; this session reads the save and writes nothing.</summary>
+    public bool AlreadyRunning { get; }
+
+    /// <summary>Why progress is not being saved, for the screen; null while it is. Changes when the store comes back.</summary>
+    public string? SaveWarning => _store?.UnavailableReason;
+
+    public static string AlreadyRunningText(string dataDir) =>
+        "Crudeworks is already running from " + dataDir + "; this copy plays without saving";
 
     public HostOptions Options { get; }
 
@@ -48,25 +60,41 @@ public sealed class HostSession : IDisposable
         if (headless) Platform.Sprites = IconSpriteCatalogue.BuiltIn();
         // Opening the database (native library, schema, first read) runs while the window opens; see EnsureStore.
         string dbPath = Path.Combine(dataDir, "prefs.db");
-        var storeOpening = Task.Run(() => SqliteKeyValueStore.Open(dbPath));
+        // The folder is locked before the store is touched, so a second copy never writes, even once.
+        var folderLock = DataFolderLock.TryAcquire(dataDir, out bool heldByOther);
+        Task<SqliteKeyValueStore> storeOpening;
+        if (heldByOther)
+        {
+            storeOpening = Task.FromResult(SqliteKeyValueStore.OpenSnapshot(dbPath, AlreadyRunningText(dataDir)));
+        }
+        else
+        {
+            storeOpening = Task.Run(() => SqliteKeyValueStore.Open(dbPath));
+        }
         Platform.Assets = DirectoryAssetProvider.BesideExecutable();
         int language = options.Language ?? DesktopDeviceInfo.DetectLanguage(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture);
         Platform.Device = new DesktopDeviceInfo(language, DesktopDeviceInfo.LoadOrCreateDeviceId(dataDir));
         if (options.Seed is int seed) SeedRandom(seed);
-        Platform.Archive = new FolderSaveArchive(dataDir);
-        Platform.Cloud = new FolderCloudSavePlugin(PrepareCloudFolder(dataDir, options.CloudDir));
+        // A second copy writes nothing in the folder: backups, the cloud copy and the records stay in memory.
+        JsonLinesAnalyticsSink? analytics = null;
+        if (!heldByOther)
+        {
+            Platform.Archive = new FolderSaveArchive(dataDir);
+            Platform.Cloud = new FolderCloudSavePlugin(PrepareCloudFolder(dataDir, options.CloudDir));
+            analytics = new JsonLinesAnalyticsSink(dataDir);
+            Platform.Analytics = analytics;
+        }
         Platform.Ads = new SimulatedAdNetwork(AdSettingsFile.WithOverrides(AdSettingsFile.Load(dataDir), options.AdFill, options.AdSeconds, options.NoBanner));
         var services = ServicesSettingsFile.Load(dataDir);
-        var analytics = new JsonLinesAnalyticsSink(dataDir);
-        Platform.Analytics = analytics;
         Platform.RemoteConfig = new RemoteConfigService(dataDir, services.RemoteConfigUrl, static () => Platform.Assets.LoadText(RemoteConfigService.AssetPath));
         Platform.Consent = new NqGames.Bundles.Internal.GDPR.ConsentFormService();
         Platform.AgeSignals = new SimulatedAgeSignals(services);
 
-        var desktopSettings = DesktopSettingsFile.Load(dataDir);
+        var desktopSettings = DesktopSettingsFile.Load(dataDir, writeDefaults: !heldByOther);
         PlayAidSettings.Current = desktopSettings.Play;
-        var session = new HostSession(options, dataDir, memoryLog, storeOpening, desktopSettings) { Services = services, _analytics = analytics };
+        var session = new HostSession(options, dataDir, memoryLog, storeOpening, desktopSettings, folderLock, heldByOther) { Services = services, _analytics = analytics };
         Log.AddSink(session._console);
+        if (heldByOther) Log.Error(AlreadyRunningText(dataDir));
         Log.Info($"Data folder: {dataDir}; device language {language}");
         return session;
     }
@@ -114,6 +142,7 @@ public sealed class HostSession : IDisposable
         _store ??= _storeOpening.GetAwaiter().GetResult();
         _store?.Dispose();
         _analytics?.Dispose();
+        _folderLock?.Dispose();
         Log.RemoveSink(_console);
         Log.RemoveSink(MemoryLog);
     }

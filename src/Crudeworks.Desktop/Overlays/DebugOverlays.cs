@@ -85,10 +85,19 @@ public sealed class DebugOverlays
         _fpsWork = 0;
     }
 
+    /// <summary>Why progress is not being saved (null while it is); shown as a strip at the foot of the screen.</summary>
+    public Func<string?>? SaveWarning { get; set; }
+
+    private string? _warningShown;
+    private string _warningFirst = "";
+    private string _warningSecond = "";
+    private float _warningSize;
+
     /// <summary>Draws the open overlays; the caller has translated drawing to the viewport at <paramref name="origin"/>.</summary>
     public void Draw(TextRenderer text, int width, int height, Vector2 origin)
     {
         float size = LineSize(width);
+        DrawSaveWarning(text, width, height, size);
         if (ShowFps && _fpsLength > 0)
         {
             var rate = _fpsText.AsSpan(0, _fpsSplit);
@@ -121,6 +130,42 @@ public sealed class DebugOverlays
             y += text.LineHeight(size);
         }
         Raylib.EndScissorMode();
+    }
+
+    private void DrawSaveWarning(TextRenderer text, int width, int height, float size)
+    {
+        string? warning = SaveWarning?.Invoke();
+        if (warning is null) return;
+        if (!ReferenceEquals(warning, _warningShown)) LayOutWarning(text, warning, width - 24, size);
+        bool two = _warningSecond.Length > 0;
+        float lineHeight = text.LineHeight(_warningSize);
+        float strip = lineHeight * (two ? 2 : 1) + _warningSize * 0.8f;
+        float y = height - strip + _warningSize * 0.4f;
+        Raylib.DrawRectangle(0, (int)(height - strip), width, (int)strip, new RColor(150, 30, 30, 255));
+        text.Draw(_warningFirst, new Vector2(12, y), _warningSize, RColor.White);
+        if (two) text.Draw(_warningSecond, new Vector2(12, y + lineHeight), _warningSize, RColor.White);
+    }
+
+    /// <summary>
+    /// Once per message: one line when it fits, else two split at a space near the middle, shrunk only when a
+    /// half still does not fit, so the notice is read whole instead of cut.
+    /// </summary>
+    private void LayOutWarning(TextRenderer text, string warning, float room, float size)
+    {
+        _warningShown = warning;
+        _warningFirst = warning;
+        _warningSecond = "";
+        _warningSize = size;
+        if (text.MeasureWidth(warning, size) <= room) return;
+        int split = warning.LastIndexOf(' ', warning.Length / 2);
+        if (split <= 0) split = warning.IndexOf(' ', StringComparison.Ordinal);
+        if (split > 0)
+        {
+            _warningFirst = warning[..split];
+            _warningSecond = warning[(split + 1)..];
+        }
+        float widest = MathF.Max(text.MeasureWidth(_warningFirst, size), text.MeasureWidth(_warningSecond, size));
+        if (widest > room) _warningSize = MathF.Max(9f, size * room / widest);
     }
 
     /// <summary>

@@ -18,7 +18,9 @@ public static class DesktopSettingsFile
 
     public static string PathIn(string dataDir) => Path.Combine(dataDir, FileName);
 
-    public static DesktopSettings Load(string dataDir)
+    /// <summary>Reads the settings file, writing one with the defaults where none exists.</summary>
+    /// <param name="writeDefaults">False for a copy that must write nothing in the folder (another copy holds it).</param>
+    public static DesktopSettings Load(string dataDir, bool writeDefaults = true)
     {
         string path = PathIn(dataDir);
         string text;
@@ -26,7 +28,7 @@ public static class DesktopSettingsFile
         {
             if (!File.Exists(path))
             {
-                Write(path, DefaultText());
+                if (writeDefaults) Write(path, DefaultText());
                 return DesktopSettings.Default;
             }
             text = File.ReadAllText(path);

@@ -19,11 +19,19 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
     private const int BusyTimeoutMilliseconds = 1000;
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
 
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private bool _clearPending;
     private bool _failing;
     private long _retryAt;
+
+    // The file is sound as far as anyone knows but could not be opened for writing (full disk, I/O error, read-only):
+    // the session plays on memory, its writes stay pending, and the file is tried again every ReattachDelay.
+    private bool _reattach;
+    private long _reattachAt;
+    private readonly Func<bool, Exception?>? _connectFault;
 
     private SqliteConnection? _connection;
 
@@ -36,7 +44,11 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
     private sqlite3_stmt? _delete;
     private sqlite3_stmt? _deleteAll;
 
-    private SqliteKeyValueStore(string? path) => FilePath = path;
+    private SqliteKeyValueStore(string? path, Func<bool, Exception?>? connectFault = null)
+    {
+        FilePath = path;
+        _connectFault = connectFault;
+    }
 
     /// <summary>The database file, or null when the store lives only in memory.</summary>
     public string? FilePath { get; }
@@ -46,6 +58,15 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
 
     /// <summary>Where a broken file was moved at open, when that happened.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>
+    /// Why this session's values are not being written to <see cref="FilePath"/>, for the player to read; null
+    /// while they are (or when the store never had a file).
+    /// </summary>
+    public string? UnavailableReason { get; private set; }
+
+    /// <summary>True while the file is tried again now and then and this session's writes wait for it.</summary>
+    public bool WaitsForFile => _reattach;
 
     /// <summary>Transactions committed by <see cref="Save"/> since open.</summary>
     public int CommitCount { get; private set; }
@@ -61,14 +82,36 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
     /// <summary>The clock the retry delay is measured on; tests move a manual one instead of sleeping.</summary>
     internal TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    /// <summary>How often a file that could not be opened for writing is tried again.</summary>
+    internal TimeSpan ReattachDelay { get; set; } = TimeSpan.FromSeconds(30);
+
     public override bool HasPendingWrites => _clearPending || _dirty.Count > 0;
 
     /// <summary>
-    /// Opens (or creates) the store at <paramref name="dbPath"/>. Never throws: a file that is not a sound
-    /// database is logged, moved aside under a new name and replaced by a fresh one; a file another process
-    /// holds locked is left alone and this session runs on memory only.
+    /// Opens (or creates) the store at <paramref name="dbPath"/>. Never throws. Only a file SQLite calls damaged
+    /// (or a folder in its place) is logged, moved aside under a new name and replaced by a fresh one. Any other
+    /// failure (a full disk, an I/O error, a read-only folder, a lock held by another process) leaves the file
+    /// where it is: the session plays on memory, from the file's values when they can be read, and the file is
+    /// tried again every <see cref="ReattachDelay"/> so what is played meanwhile reaches it.
     /// </summary>
-    public static SqliteKeyValueStore Open(string dbPath)
+    public static SqliteKeyValueStore Open(string dbPath) => Open(dbPath, null);
+
+    /// <summary>
+    /// A memory copy of the values in <paramref name="dbPath"/>, read without writing anything, that is never
+    /// saved: for a session that must not write the file (another copy of the game owns the folder).
+    /// </summary>
+    public static SqliteKeyValueStore OpenSnapshot(string dbPath, string reason)
+    {
+        var store = new SqliteKeyValueStore(Path.GetFullPath(dbPath)) { UnavailableReason = reason };
+        store.ReadSnapshot();
+        return store;
+    }
+
+    /// <summary>
+    /// <see cref="Open(string)"/>, with a fault a test puts in the place of an attempt to open the file (told
+    /// whether the attempt is for writing or only for reading); null lets the attempt go ahead.
+    /// </summary>
+    internal static SqliteKeyValueStore Open(string dbPath, Func<bool, Exception?>? connectFault)
     {
         string fullPath;
         try
@@ -83,21 +126,21 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
             return InMemory();
         }
 
-        var store = new SqliteKeyValueStore(fullPath);
-        Exception? failure = store.TryConnect();
+        var store = new SqliteKeyValueStore(fullPath, connectFault);
+        Exception? failure = store.TryConnect(loadRows: true);
         if (failure is null) return store;
 
-        if (IsLockedByOther(failure))
+        if (!IsDamaged(failure) && !Directory.Exists(fullPath))
         {
-            Log.Error("Stored settings file " + fullPath + " is in use by another process (" + failure.Message + "); it is left untouched and settings are kept in memory only this session");
-            return InMemory();
+            store.PlayOnMemory(failure);
+            return store;
         }
 
         string? aside = MoveAside(fullPath, failure);
         if (aside is null) return InMemory();
 
-        var fresh = new SqliteKeyValueStore(fullPath) { MovedAsidePath = aside };
-        Exception? second = fresh.TryConnect();
+        var fresh = new SqliteKeyValueStore(fullPath, connectFault) { MovedAsidePath = aside };
+        Exception? second = fresh.TryConnect(loadRows: true);
         if (second is null) return fresh;
 
         Log.Error("Stored settings: a fresh file " + fullPath + " could not be created either (" + second.Message + "); settings are kept in memory only this session");
@@ -117,6 +160,13 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
         if (!HasPendingWrites) return;
         if (_connection is null)
         {
+            if (_reattach)
+            {
+                long now = Clock.GetTimestamp();
+                if (_reattachAt == 0) _reattachAt = now + Ticks(ReattachDelay);
+                if (now >= _reattachAt) TryReattach();
+                return;
+            }
             _dirty.Clear();
             _clearPending = false;
             return;
@@ -156,7 +206,7 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
         catch (Exception e)
         {
             if (began) TryRollback();
-            _retryAt = Clock.GetTimestamp() + (long)(RetryDelay.TotalSeconds * Clock.TimestampFrequency);
+            _retryAt = Clock.GetTimestamp() + Ticks(RetryDelay);
             if (!_failing)
             {
                 _failing = true;
@@ -168,6 +218,7 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
     /// <summary>Commits what is still pending, then closes the file.</summary>
     public void Dispose()
     {
+        if (_connection is null && _reattach && HasPendingWrites) TryReattach();
         if (_connection is null) return;
         // The last chance to keep pending writes: try even while waiting out a failure.
         if (HasPendingWrites) Commit();
@@ -249,9 +300,13 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
         _begin = _commit = _rollback = _upsert = _delete = _deleteAll = null;
     }
 
-    /// <summary>Opens the file, checks it, loads every row and prepares the write commands; the failure, if any.</summary>
-    private Exception? TryConnect()
+    /// <summary>
+    /// Opens the file, checks it, reads every row (into memory when <paramref name="loadRows"/>) and prepares
+    /// the write commands; the failure, if any. A failure leaves memory as it was unless rows were being loaded.
+    /// </summary>
+    private Exception? TryConnect(bool loadRows)
     {
+        if (_connectFault?.Invoke(true) is Exception fault) return fault;
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
@@ -270,10 +325,10 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
             if (check != "ok") throw new InvalidDataException("integrity check failed: " + check);
             string? mode = Convert.ToString(Scalar(connection, "PRAGMA journal_mode = WAL"), CultureInfo.InvariantCulture);
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                throw new InvalidDataException("write-ahead log could not be switched on (journal mode " + mode + ")");
+                throw new IOException("write-ahead log could not be switched on (journal mode " + mode + ")");
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, text TEXT, int INTEGER, real REAL) WITHOUT ROWID");
-            LoadAll(connection);
+            if (loadRows) LoadAll(connection);
             Prepare(connection.Handle!);
             SetCheckpointOnClose(connection, true);
             _connection = connection;
@@ -281,12 +336,69 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
         }
         catch (Exception e)
         {
-            Unload();
+            if (loadRows) Unload();
             FinalizeStatements();
             connection.Dispose();
             return e;
         }
     }
+
+    /// <summary>
+    /// The file could not be opened for writing but is not known to be damaged: it stays where it is and the
+    /// session plays on memory. When its values can be read the session starts from them and the file is tried
+    /// again later; when they cannot, nothing this session plays is ever written over them.
+    /// </summary>
+    private void PlayOnMemory(Exception failure)
+    {
+        bool read = ReadSnapshot();
+        _reattach = read;
+        string why = IsLockedByOther(failure) ? "it is in use by another process" : "it cannot be opened for writing";
+        UnavailableReason = "Progress is not being saved: " + FilePath + " " + (IsLockedByOther(failure) ? "is in use by another process" : "cannot be written") + " (" + failure.Message + ")";
+        Log.Error("Stored settings file " + FilePath + " is left where it is: " + why + " (" + failure.Message + "); " + (read
+            ? "this session plays on memory from its values and the file is tried again every " + ReattachDelay.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s"
+            : "its values could not be read either, so this session plays on memory and is not written over them"));
+    }
+
+    /// <summary>Opens the file once more; on success what this session changed meanwhile is committed to it.</summary>
+    private void TryReattach()
+    {
+        _reattachAt = Clock.GetTimestamp() + Ticks(ReattachDelay);
+        if (TryConnect(loadRows: false) is not null) return;
+        _reattach = false;
+        UnavailableReason = null;
+        Log.Info("Stored settings file " + FilePath + " can be written again; what was played meanwhile is saved to it");
+        Commit();
+    }
+
+    /// <summary>
+    /// Reads the file's rows into memory without writing anything (no journal switch, no table made): read-only
+    /// first, then as an immutable file when even the shared-memory companion cannot be made. True when there
+    /// was nothing to read or the rows were read.
+    /// </summary>
+    private bool ReadSnapshot()
+    {
+        if (!File.Exists(FilePath)) return true;
+        foreach (string source in new[] { FilePath!, new Uri(FilePath!).AbsoluteUri + "?immutable=1" })
+        {
+            var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 };
+            using var connection = new SqliteConnection(builder.ToString());
+            try
+            {
+                if (_connectFault?.Invoke(false) is Exception fault) throw fault;
+                connection.Open();
+                LoadAll(connection);
+                return true;
+            }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+            {
+                Unload();
+                Log.Warning("Stored settings file " + FilePath + " could not be read as " + source + " (" + e.Message + ")");
+            }
+        }
+        return false;
+    }
+
+    private long Ticks(TimeSpan span) => (long)(span.TotalSeconds * Clock.TimestampFrequency);
 
     private static void SetCheckpointOnClose(SqliteConnection connection, bool on)
     {
@@ -372,6 +484,10 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
         using var command = Command(connection, sql);
         return command.ExecuteScalar();
     }
+
+    /// <summary>SQLite's own word that the file is damaged: its codes for that, or the integrity check failing.</summary>
+    private static bool IsDamaged(Exception e) =>
+        e is InvalidDataException || (e is SqliteException s && (s.SqliteErrorCode == SqliteCorrupt || s.SqliteErrorCode == SqliteNotADatabase));
 
     private static bool IsLockedByOther(Exception e) =>
         e is SqliteException s && (s.SqliteErrorCode == SqliteBusy || s.SqliteErrorCode == SqliteLocked);

@@ -27,9 +27,29 @@ public static class HeadlessPlay
         owned = null;
         if (dataDir is null) return new InMemoryKeyValueStore();
         Directory.CreateDirectory(dataDir);
-        var sqlite = SqliteKeyValueStore.Open(Path.Combine(dataDir, SqliteKeyValueStore.FileName));
-        owned = sqlite;
+        string dbPath = Path.Combine(dataDir, SqliteKeyValueStore.FileName);
+        var folderLock = DataFolderLock.TryAcquire(dataDir, out bool heldByOther);
+        if (heldByOther)
+        {
+            string text = HostSession.AlreadyRunningText(dataDir);
+            Log.Error(text);
+            var snapshot = SqliteKeyValueStore.OpenSnapshot(dbPath, text);
+            owned = snapshot;
+            return snapshot;
+        }
+        var sqlite = SqliteKeyValueStore.Open(dbPath);
+        owned = new StoreAndLock(sqlite, folderLock);
         return sqlite;
+    }
+
+    /// <summary>The store is closed (committing what is pending) before the folder is let go.</summary>
+    private sealed class StoreAndLock(SqliteKeyValueStore store, DataFolderLock? folderLock) : IDisposable
+    {
+        public void Dispose()
+        {
+            store.Dispose();
+            folderLock?.Dispose();
+        }
     }
 
     /// <summary>Empties the store so the game starts as a new player's.</summary>

@@ -30,7 +30,7 @@ public sealed class NotAdsMgr : Singleton<NotAdsMgr>
 
     public void Clear() { }
 
-    public int GetRewardPlusCount(string adType) => LocalSave.GetInt(REWARD_PLUS_KEY + adType, 0);
+    public int GetRewardPlusCount(string adType) => StoredNumber.ReadIntInRange(REWARD_PLUS_KEY + adType, 0, 0, int.MaxValue);
 
     /// <summary>Adds to the placement's counter (every placement counts, capped or not) and tells the buttons.</summary>
     public void AddRewardPlusCount(string adType, int addCount)

@@ -14,6 +14,9 @@ public sealed class Launch : SingletonBehavior<Launch>
     /// <summary>The render resolution is never lowered below this width.</summary>
     public (int x, int y) minResolution = (800, 1420);
 
+    /// <summary>Writes the state kept in memory every few seconds of play.</summary>
+    public SaveHeartbeat Heartbeat { get; } = new();
+
     protected override void Awake()
     {
         base.Awake();
@@ -103,7 +106,7 @@ public sealed class Launch : SingletonBehavior<Launch>
     /// <summary>
     /// The managers' per-frame order, the one place it is written: the clock (during loading nothing else runs);
     /// then the economy, FactoryMgr.Update, FarmMgr.m_Update, FarmRandomRewardMgr.Update, BoostMgr.Update,
-    /// TipMgr.Update, PlayStats.Update, the timed backups (SaveBackupMgr.Update); then the views (<see cref="UpdateView"/>).
+    /// TipMgr.Update, PlayStats.Update, the timed backups (SaveBackupMgr.Update), the save heartbeat; then the views (<see cref="UpdateView"/>).
     /// </summary>
     public void UpdateManagers()
     {
@@ -117,6 +120,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         TipMgr.Instance.Update();
         PlayStats.Instance.Update(Time.deltaTime);
         SaveBackupMgr.Instance.Update();
+        Heartbeat.Update();
         UpdateView();
     }
 

@@ -72,12 +72,19 @@ public sealed class TimeMgr : Singleton<TimeMgr>
 
     public void Init()
     {
-        m_countMinute = LocalSave.GetInt(COUNT_MINUTE_KEY, 0);
+        m_countMinute = StoredNumber.ReadIntInRange(COUNT_MINUTE_KEY, 0, 0, int.MaxValue);
         m_isNewPlayer = LocalSave.GetBool(IS_NEW_PLAYER, true);
-        m_countDay = LocalSave.GetInt(COUNT_DAY_KEY, 0);
+        m_countDay = StoredNumber.ReadIntInRange(COUNT_DAY_KEY, 0, 0, int.MaxValue);
 
         string text = LocalSave.GetString(LAST_DATE_TIME, FormatDate(WallClock.Today));
-        if (DateTime.TryParse(text, s_culture, DateTimeStyles.None, out var last))
+        if (DateTime.TryParse(text, s_culture, DateTimeStyles.None, out var last) && (last - WallClock.Today).TotalDays > 1)
+        {
+            // A day change stored in the future would hold the daily reset back until that date: a clock that was
+            // set ahead and back again. Today is used, as for a clock set back, and stored.
+            Log.Error("TimeMgr: stored " + LAST_DATE_TIME + " \"" + text + "\" is more than a day after today; today (" + FormatDate(WallClock.Today) + ") is used");
+            LastDateTime = WallClock.Today;
+        }
+        else if (DateTime.TryParse(text, s_culture, DateTimeStyles.None, out last))
         {
             m_lastDateTime = last;
         }

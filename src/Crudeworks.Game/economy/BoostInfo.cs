@@ -19,7 +19,7 @@ public sealed class BoostInfo
         refBoost = _ref;
         index = _ref.Index;
         _backpackKey = BOOST_BACKPACK_KEY + index.ToString(CultureInfo.InvariantCulture);
-        m_boostBackpack = StoredNumber.ReadInt(_backpackKey, 0);
+        m_boostBackpack = StoredNumber.ReadIntInRange(_backpackKey, 0, 0, int.MaxValue);
     }
 
     /// <summary>Items held.</summary>

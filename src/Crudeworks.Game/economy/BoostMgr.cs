@@ -137,6 +137,12 @@ public sealed class BoostMgr : Singleton<BoostMgr>
         foreach (var timer in timerList) timer.QuitGame();
     }
 
+    /// <summary>Stores the moment of the save for the timers still running; one that ran out keeps its stored moment.</summary>
+    public void SaveRunning()
+    {
+        for (int i = 0; i < timerList.Count; i++) timerList[i].SaveIfRunning();
+    }
+
     /// <summary>
     /// The boosts that were running at the last save: multiplier → seconds they had left, shortest first.
     /// Two kinds with the same multiplier cannot both be keys; the longer time is kept (never paying more

@@ -134,6 +134,17 @@ public sealed class BoostTimer
         LastTime = now;
     }
 
+    /// <summary>
+    /// <see cref="QuitGame"/> for a boost with time left at its last save or now; a boost already spent at its
+    /// last save pays nothing offline whatever moment is stored, so it is not written again.
+    /// </summary>
+    public void SaveIfRunning()
+    {
+        long now = TimeMgr.GetTimeStamp(true);
+        if (m_totalTime <= m_lastTime && m_totalTime <= now) return;
+        QuitGame();
+    }
+
     /// <summary>Seconds the boost had left at the last save; 0 when never saved or already expired then.</summary>
     public long GetChange()
     {

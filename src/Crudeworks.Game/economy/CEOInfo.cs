@@ -8,6 +8,9 @@ public sealed class CEOInfo
 {
     public const string CEO_LV_KEY = "CEOLv_";
 
+    /// <summary>The highest level a CEO reaches.</summary>
+    public const int MAX_LV = 5;
+
     public RefCEO refCEO;
     public int m_lv;
     public List<RefCEOSkill> skillList = new();
@@ -15,7 +18,7 @@ public sealed class CEOInfo
     public CEOInfo(RefCEO _refCEO)
     {
         refCEO = _refCEO;
-        m_lv = StoredNumber.ReadInt(LvKey, 0);
+        m_lv = StoredNumber.ReadIntInRange(LvKey, 0, 0, MAX_LV);
         foreach (string piece in refCEO.Skills.Split(','))
         {
             if (piece.Trim().Length == 0) continue;
@@ -47,7 +50,7 @@ public sealed class CEOInfo
     /// <summary>Only the balance; the windows test <see cref="IsMax"/> themselves.</summary>
     public bool CanUpgrade() => CurrencyMgr.Instance.Diamond >= GetCost();
 
-    public bool IsMax() => Lv > 4;
+    public bool IsMax() => Lv >= MAX_LV;
 
     public void Upgrade(bool free)
     {

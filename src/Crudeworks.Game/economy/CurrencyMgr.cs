@@ -76,8 +76,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
 
     private static double ReadBalance(string key)
     {
-        // An unreadable text is logged by the parser and reads as 0.
-        Util.TryDoubleParse(LocalSave.GetString(key, "0"), out double value);
-        return value;
+        // An unreadable text or a balance below 0 is logged with the key and reads as 0.
+        return StoredNumber.ReadAmount(key);
     }
 }

@@ -13,8 +13,7 @@ internal static class EconomyNumbers
     /// <summary>A whole amount stored as text in the format "0"; 0 when it cannot be read (the parser logs).</summary>
     public static double ReadAmountText(string key)
     {
-        string text = LocalSave.GetString(key, "0");
-        return Util.TryDoubleParse(text, out double value) ? value : 0d;
+        return StoredNumber.ReadAmount(key);
     }
 
     /// <summary>Text of a whole amount in the format "0" (no exponent).</summary>

@@ -169,7 +169,20 @@ public sealed class FactoryInfo
     }
 
     /// <summary>Stores the coin; the coin is otherwise kept in memory only.</summary>
-    public void SaveData() => LocalSave.SetString(m_coinKey, EconomyNumbers.AmountText(m_coin));
+    public void SaveData()
+    {
+        m_savedCoin = m_coin;
+        LocalSave.SetString(m_coinKey, EconomyNumbers.AmountText(m_coin));
+    }
+
+    /// <summary>Stores the coin only when it moved since it was last stored (the periodic save).</summary>
+    public void SaveChanged()
+    {
+        if (m_coin != m_savedCoin) SaveData();
+    }
+
+    // The coin the store holds.
+    private double m_savedCoin;
 
     public void ReloadFromSave()
     {
@@ -210,11 +223,15 @@ public sealed class FactoryInfo
         Coin = m_coin + mul * gain;
     }
 
-    /// <summary>Moves the coin into the player's gold.</summary>
+    /// <summary>
+    /// Moves the coin into the player's gold. The zeroed coin is written beside the new gold, so the frame's
+    /// commit stores both or neither and a crash cannot bring the coin back to be collected again.
+    /// </summary>
     public void CollectCoin()
     {
         CurrencyMgr.Instance.AddCoin(m_coin);
         Coin = 0d;
+        SaveData();
     }
 
     /// <summary>A free product object from the pool, or a new one added to it.</summary>
@@ -339,13 +356,25 @@ public sealed class FactoryInfo
     }
 
     /// <summary>Floors below the top level that can be built or levelled with the gold at hand.</summary>
+    /// <summary>
+    /// Floors below the top level the player can buy now: a built floor whose next level is affordable, or the
+    /// floor waiting to be built whose price is. An unbuilt floor's level-up price and a built floor's (free)
+    /// build price say nothing about what can be bought, so counting them made every factory look upgradable.
+    /// </summary>
     public int GetCanUpgradeCount()
     {
         int count = 0;
         for (int i = 0; i < m_floors.Count; i++)
         {
             var floor = m_floors[i];
-            if (floor.Level <= MAX_FLOOR_LEVEL - 1 && (floor.CanUnlock() || floor.CanUpgrade())) count++;
+            if (floor.Level > MAX_FLOOR_LEVEL - 1) continue;
+            bool canBuy = floor.State switch
+            {
+                FloorState.Unlock => floor.CanUpgrade(),
+                FloorState.WaitUnlock => floor.CanUnlock(),
+                _ => false,
+            };
+            if (canBuy) count++;
         }
         return count;
     }
@@ -439,6 +468,7 @@ public sealed class FactoryInfo
     private void ReadSaved()
     {
         m_coin = EconomyNumbers.ReadAmountText(m_coinKey);
+        m_savedCoin = m_coin;
         m_add_dig_progress = ReadFraction(m_addDigProgressKey);
         m_dig_progress = ReadFraction(m_digProgressKey);
         m_dig_level = ReadDigLevel(m_digLevelKey);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -96,8 +97,21 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
         maxWorldID = 0;
         foreach (var row in RefWorld_Rows()) maxWorldID = row.Index;
         InitDic();
+        KeepStoredFactoryKnown();
         RefreshProfit();
         InitMsg();
+    }
+
+    /// <summary>
+    /// A stored current factory the tables do not have (a damaged store, a table shortened since) would leave
+    /// the screen without a factory: the first factory of the current world (or the first of all) is used, and logged.
+    /// </summary>
+    private void KeepStoredFactoryKnown()
+    {
+        if (m_factories.Count == 0 || factoryDic.ContainsKey(m_curFactoryID)) return;
+        int used = RefWorld is not null && factoryDic.ContainsKey(RefWorld.StartFactory) ? RefWorld.StartFactory : m_factories[0].FactoryID;
+        Log.Error("Stored value of " + CURRENT_FACTORY_ID_KEY + " \"" + m_curFactoryID.ToString(CultureInfo.InvariantCulture) + "\" names no factory; " + used.ToString(CultureInfo.InvariantCulture) + " is used");
+        m_curFactoryID = used;
     }
 
     public void ReloadFromSave()
@@ -105,6 +119,7 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
         m_curFactoryID = StoredNumber.ReadInt(CURRENT_FACTORY_ID_KEY, 1);
         m_curWorldID = StoredNumber.ReadInt(CUR_WORLD_ID_KEY, FIRST_WORLD_ID);
         for (int i = 0; i < m_factories.Count; i++) m_factories[i].ReloadFromSave();
+        KeepStoredFactoryKnown();
         RefreshProfit();
     }
 
@@ -415,9 +430,18 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
         RefreshTotalPerSecondIncome();
     }
 
-    private void OnSaveGame(object[] _objs)
+    private void OnSaveGame(object[] _objs) => SaveCoins();
+
+    /// <summary>Writes every factory's coin to the store.</summary>
+    public void SaveCoins()
     {
         for (int i = 0; i < m_factories.Count; i++) m_factories[i].SaveData();
+    }
+
+    /// <summary>Writes the coins that moved since they were last written.</summary>
+    public void SaveChangedCoins()
+    {
+        for (int i = 0; i < m_factories.Count; i++) m_factories[i].SaveChanged();
     }
 
     private void OnOpenBoost(object[] _objs)

@@ -552,22 +552,9 @@ public sealed class FloorInfo
 
     private void ReadSaved()
     {
-        int level = StoredNumber.ReadInt(m_levelKey, 0);
-        if (level < 0 || level > FactoryInfo.MAX_FLOOR_LEVEL)
-        {
-            // A level outside 0..25 has no speed row and no price; keep the nearest valid one.
-            Log.Error("stored " + m_levelKey + " " + level + " is outside 0.." + FactoryInfo.MAX_FLOOR_LEVEL);
-            level = Math.Clamp(level, 0, FactoryInfo.MAX_FLOOR_LEVEL);
-        }
-        m_level = level;
-
-        int prestige = StoredNumber.ReadInt(m_prestigeKey, 0);
-        if (prestige < 0)
-        {
-            Log.Error("stored " + m_prestigeKey + " " + prestige + " is negative; 0 is used");
-            prestige = 0;
-        }
-        m_prestigeLv = prestige;
+        // A level outside 0..25 has no speed row and no price; the nearest valid one is kept.
+        m_level = StoredNumber.ReadIntInRange(m_levelKey, 0, 0, FactoryInfo.MAX_FLOOR_LEVEL);
+        m_prestigeLv = StoredNumber.ReadIntInRange(m_prestigeKey, 0, 0, int.MaxValue);
         m_unlockTime = StoredNumber.ReadLong(m_unlockTimeKey, 0L);
     }
 }

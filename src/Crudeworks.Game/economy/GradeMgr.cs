@@ -43,7 +43,7 @@ public sealed class GradeMgr : Singleton<GradeMgr>
 
     public void Init()
     {
-        m_curGrade = LocalSave.GetInt(GRADE, 1);
+        m_curGrade = StoredNumber.ReadIntInRange(GRADE, 1, 1, int.MaxValue);
         MaxExpCalculation();
         m_curExp = 0;
     }

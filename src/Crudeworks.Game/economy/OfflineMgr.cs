@@ -13,6 +13,7 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
 
     public long m_offlineDate;
     public bool hasInit;
+    private bool m_away;
     /// <summary>Base cap of the counted time away, seconds.</summary>
     public int maxOffTime = 300;
     /// <summary>Counted seconds away from which the offline window opens.</summary>
@@ -53,6 +54,7 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
     public void OnPause(bool pause)
     {
         if (!hasInit) return;
+        m_away = pause;
         if (pause)
         {
             OfflineDate = TimeMgr.GetTimeStamp(true);
@@ -67,6 +69,16 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
         OfflineDate = TimeMgr.GetTimeStamp(true);
         Send.SendMsg(SendType.OfflineTimeGain, t);
         if (t >= showWindowTime) OfflineWindow.Instance?.OpenWindow(t);
+    }
+
+    /// <summary>
+    /// While playing, the moment of leaving is moved to now every few seconds: a process that is killed never
+    /// says it leaves, and the next start must pay only the time since the last beat as time away.
+    /// </summary>
+    public void Heartbeat()
+    {
+        if (!hasInit || m_away) return;
+        OfflineDate = TimeMgr.GetTimeStamp(true);
     }
 
     /// <summary>

@@ -29,5 +29,5 @@ public sealed class ScoreMgr : Singleton<ScoreMgr>
         }
     }
 
-    public void Init() => m_bestScore = LocalSave.GetInt(TaskType.BestScore.ToString(), 0);
+    public void Init() => m_bestScore = StoredNumber.ReadIntInRange(TaskType.BestScore.ToString(), 0, 0, int.MaxValue);
 }

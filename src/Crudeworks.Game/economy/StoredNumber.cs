@@ -48,6 +48,53 @@ public static class StoredNumber
         return LocalSave.GetFloat(key, defaultValue);
     }
 
+    /// <summary>
+    /// The stored whole number kept within <paramref name="min"/>..<paramref name="max"/> (a level within its
+    /// table, a count never below 0); a value outside is clamped and logged once with the key and the stored text.
+    /// </summary>
+    public static int ReadIntInRange(string key, int defaultValue, int min, int max)
+    {
+        int value = ReadInt(key, defaultValue);
+        if (value >= min && value <= max) return value;
+        int kept = Math.Clamp(value, min, Math.Max(min, max));
+        LogClamp(key, min.ToString(s_culture) + ".." + max.ToString(s_culture), kept.ToString(s_culture));
+        return kept;
+    }
+
+    /// <summary>
+    /// A stored amount of money (a balance, a factory's coin, a mission's count): unreadable text reads as 0
+    /// (logged with the key), and an amount below 0 is read as 0, logged once with the key and the stored text.
+    /// </summary>
+    public static double ReadAmount(string key)
+    {
+        string text = LocalSave.GetString(key, "0");
+        if (!double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, s_culture, out double value) || !double.IsFinite(value))
+        {
+            LogOnce(key, text, "Stored value of " + key + " \"" + text + "\" is not a number; 0 is used");
+            return 0d;
+        }
+        if (value >= 0d) return value;
+        LogClamp(key, "0 or more", "0");
+        return 0d;
+    }
+
+    /// <summary>Forgets which stored values were already reported; a new game session reports them again.</summary>
+    public static void ResetReported() => s_reported.Clear();
+
+    private static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
+
+    private static void LogClamp(string key, string range, string used)
+    {
+        string text = Platform.Store.GetText(key) ?? (Platform.Store.TryGetInt(key, out int n) ? n.ToString(s_culture) : "");
+        LogOnce(key, text, "Stored value of " + key + " \"" + text + "\" is outside " + range + "; " + used + " is used");
+    }
+
+    // A value read every frame (a getter over the store) would otherwise repeat its line each frame.
+    private static void LogOnce(string key, string text, string line)
+    {
+        if (s_reported.Add(key + "\u0000" + text)) Log.Error(line);
+    }
+
     private static void LogUnreadable(string key, string text, string used) =>
-        Log.Error("Stored value of " + key + " \"" + text + "\" is not a whole number; " + used + " is used");
+        LogOnce(key, text, "Stored value of " + key + " \"" + text + "\" is not a whole number; " + used + " is used");
 }

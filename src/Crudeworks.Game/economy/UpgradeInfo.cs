@@ -39,7 +39,7 @@ public sealed class UpgradeInfo
         }
     }
 
-    public void InitData() => m_Lv = StoredNumber.ReadInt(_lvKey, m_Lv);
+    public void InitData() => m_Lv = StoredNumber.ReadIntInRange(_lvKey, m_Lv, 0, Math.Max(0, refUpgrade.Max));
 
     public bool IsMax() => Lv >= refUpgrade.Max;
 

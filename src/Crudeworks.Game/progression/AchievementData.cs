@@ -31,7 +31,11 @@ public sealed class AchievementData
         m_stateKey = string.Format(CultureInfo.InvariantCulture, ACHIEVEMENT_STATE_KEY, _refAchievement.Index);
         m_state = ReadState();
         m_curValue = ReadCount();
+        m_savedValue = m_curValue;
     }
+
+    // The count the store holds, so the periodic save writes (and allocates) only counts that moved.
+    private int m_savedValue;
 
     /// <summary>Products counted; the setter stores the value.</summary>
     public int CurValue
@@ -40,6 +44,7 @@ public sealed class AchievementData
         set
         {
             m_curValue = value;
+            m_savedValue = value;
             LocalSave.SetInt(m_curValueKey, value);
         }
     }
@@ -98,6 +103,12 @@ public sealed class AchievementData
     }
 
     public void SaveData() => CurValue = m_curValue;
+
+    /// <summary>Stores the count only when it moved since it was last stored.</summary>
+    public void SaveChanged()
+    {
+        if (m_curValue != m_savedValue) CurValue = m_curValue;
+    }
 
     public void Reset()
     {

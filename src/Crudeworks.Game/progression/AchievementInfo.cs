@@ -35,6 +35,12 @@ public sealed class AchievementInfo
         for (int i = 0; i < dataList.Count; i++) dataList[i].SaveData();
     }
 
+    /// <summary>Stores the counts that moved since they were last stored.</summary>
+    public void SaveChanged()
+    {
+        for (int i = 0; i < dataList.Count; i++) dataList[i].SaveChanged();
+    }
+
     /// <summary>Every count to 0 and every state to doing; the multiplier stays until the next collection recomputes it.</summary>
     public void ResetData()
     {

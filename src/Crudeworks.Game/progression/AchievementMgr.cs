@@ -61,6 +61,12 @@ public sealed class AchievementMgr : Singleton<AchievementMgr>
         foreach (var info in infoDic.Values) info.SaveData();
     }
 
+    /// <summary>Stores the counts that moved since they were last stored (the periodic save).</summary>
+    public void SaveChanged()
+    {
+        foreach (var info in infoDic.Values) info.SaveChanged();
+    }
+
     /// <summary>objs[0] is the first factory of the world just entered, which is now the current world.</summary>
     public void OnWorldChange(object[] objs)
     {

@@ -123,7 +123,7 @@ public sealed class MissionInfo
         if (data is null)
         {
             m_targetValue = EconomyNumbers.ReadAmountText(m_targetKey);
-            m_reward = StoredNumber.ReadInt(m_rewardKey, 0);
+            m_reward = StoredNumber.ReadIntInRange(m_rewardKey, 0, 0, int.MaxValue);
             m_type = (MissionType)StoredNumber.ReadInt(m_typeKey, (int)MissionType.Null);
             m_curValue = EconomyNumbers.ReadAmountText(m_curKey);
             return;

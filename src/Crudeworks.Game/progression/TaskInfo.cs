@@ -35,7 +35,7 @@ public sealed class TaskInfo
     public void Refresh()
     {
         taskState = LocalSave.GetBool(m_completeKey) ? TaskState.Complete : TaskState.Doing;
-        CurValue = StoredNumber.ReadInt(refTask.TaskType.ToString(), 0);
+        CurValue = StoredNumber.ReadIntInRange(refTask.TaskType.ToString(), 0, 0, int.MaxValue);
     }
 
     public void CompleteTask()

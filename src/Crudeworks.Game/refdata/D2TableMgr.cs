@@ -64,6 +64,8 @@ public static class D2TableMgr
         {
             TableLogBudget.End();
         }
+        if (cache.Count == 0)
+            Log.Error("Table " + TableLogBudget.FileOf(name) + " gave no rows (the file is missing, empty, has only its header, or every row was refused)");
         Log.Info(string.Format(CultureInfo.InvariantCulture, "LoadTable:<{0}> end !!! cnt:{1}", name, cache.Count));
         return true;
     }
@@ -77,7 +79,12 @@ public static class D2TableMgr
         record.TryGetValue(row.GetFirstKeyName(), out string? keyText);
         if (!TryConvertKey(keyText, out K key))
         {
-            TableLogBudget.Error("LoadTable:<" + TableNameOf<T>() + "> line " + line + " has no key in column " + row.GetFirstKeyName());
+            // A key that does not read would file the row under 0 (or the first member), over a real row.
+            string column = row.GetFirstKeyName();
+            string place = TableLogBudget.FileOf(TableNameOf<T>()) + ":" + line.ToString(CultureInfo.InvariantCulture);
+            if (record is TableRecord r && r.Columns.TryGetSlot(column, out int slot))
+                place += ":" + (r.Columns.CellIndexOf(slot) + 1).ToString(CultureInfo.InvariantCulture);
+            TableLogBudget.Error(place + ": key \"" + (keyText ?? "") + "\" in column " + column + " cannot be read; the row is refused");
             return false;
         }
         row.LoadByLine(record, line);
@@ -105,9 +112,9 @@ public static class D2TableMgr
     {
         if (typeof(K) == typeof(int))
         {
-            int value = text is not null && int.TryParse(text, NumberStyles.Integer, s_culture, out int v) ? v : 0;
+            bool read = int.TryParse(text, NumberStyles.Integer, s_culture, out int value);
             key = (K)(object)value;
-            return true;
+            return read;
         }
         if (typeof(K) == typeof(string))
         {
@@ -116,8 +123,13 @@ public static class D2TableMgr
         }
         if (typeof(K).IsEnum)
         {
-            key = text is not null && EnumNames.TryFind(typeof(K), text, out object member) ? (K)member : default!;
-            return true;
+            if (text is not null && EnumNames.TryFind(typeof(K), text, out object member))
+            {
+                key = (K)member;
+                return true;
+            }
+            key = default!;
+            return false;
         }
         key = default!;
         return false;

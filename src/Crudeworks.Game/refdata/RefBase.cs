@@ -31,18 +31,24 @@ public class RefBase
     {
         if (!TryCell(key, out string cell)) return 0;
         if (cell.Length == 0) return 0;
-        return int.TryParse(cell, NumberStyles.Integer, s_culture, out int value) ? value : 0;
+        if (int.TryParse(cell, NumberStyles.Integer, s_culture, out int value)) return value;
+        ColumnError(key, cell, "is not a whole number; 0 is used");
+        return 0;
     }
 
     public float GetFloat(string key)
     {
         if (!TryCell(key, out string cell)) return 0f;
         if (cell.Length == 0) return 0f;
-        if (!float.TryParse(cell, NumberStyles.Float | NumberStyles.AllowThousands, s_culture, out float value)) return 0f;
+        if (!float.TryParse(cell, NumberStyles.Float | NumberStyles.AllowThousands, s_culture, out float value))
+        {
+            ColumnError(key, cell, "is not a number; 0 is used");
+            return 0f;
+        }
         if (!float.IsFinite(value))
         {
             // "NaN", "Infinity" or an out-of-range number would poison every formula that uses it.
-            ColumnError(key, cell);
+            ColumnError(key, cell, "is not a finite number; 0 is used");
             return 0f;
         }
         return value;
@@ -54,7 +60,7 @@ public class RefBase
         if (cell.Length == 0) return false;
         if (string.Equals(cell, "True", StringComparison.OrdinalIgnoreCase)) return true;
         if (string.Equals(cell, "False", StringComparison.OrdinalIgnoreCase)) return false;
-        ColumnError(key, cell);
+        ColumnError(key, cell, "is neither True nor False; False is used");
         return false;
     }
 
@@ -96,13 +102,31 @@ public class RefBase
             return true;
         }
         cell = string.Empty;
-        ColumnError(key, cell);
+        TableLogBudget.Error("表\"" + GetType().FullName + "\"：第" + line + "行第" + key + "列数据填写错误: ");
+        TableLogBudget.Error(Where(key) + ": the table has no column " + key + "; the default is used");
         return false;
     }
 
-    private void ColumnError(string column, string cell) =>
-        TableLogBudget.Error("表\"" + GetType().FullName + "\"：第" + line + "行第" + column + "列数据填写错误: " + cell);
+    /// <summary>The file, line and column of a cell of the row being built, as a person opening the file finds it.</summary>
+    private string Where(string column)
+    {
+        string table = TableLogBudget.Table ?? GetType().Name;
+        string place = TableLogBudget.FileOf(table) + ":" + line.ToString(CultureInfo.InvariantCulture);
+        if (lineValue is TableRecord record && record.Columns.TryGetSlot(column, out int slot))
+            place += ":" + (record.Columns.CellIndexOf(slot) + 1).ToString(CultureInfo.InvariantCulture);
+        return place + " (column " + column + ")";
+    }
 
-    private static void MemberError(string column, Type type, string cell) =>
+    // The system's own line first, then the English one that names where the cell is.
+    private void ColumnError(string column, string cell, string problem)
+    {
+        TableLogBudget.Error("表\"" + GetType().FullName + "\"：第" + line + "行第" + column + "列数据填写错误: " + cell);
+        TableLogBudget.Error(Where(column) + ": \"" + cell + "\" " + problem);
+    }
+
+    private void MemberError(string column, Type type, string cell)
+    {
         TableLogBudget.Error(string.Format(CultureInfo.InvariantCulture, "字段名{0}:填写错误 {1}枚举不存在{2}这个值, 将返回一个默认值", column, type.Name, cell));
+        TableLogBudget.Error(Where(column) + ": \"" + cell + "\" is not a " + type.Name + "; " + Enum.ToObject(type, 0) + " is used");
+    }
 }

@@ -14,6 +14,12 @@ internal static class TableLogBudget
     private static int s_written;
     private static int s_suppressed;
 
+    /// <summary>The table being loaded, or null outside a load.</summary>
+    public static string? Table => s_table;
+
+    /// <summary>The file a table is read from, for messages a person acts on.</summary>
+    public static string FileOf(string table) => LocalAssetMgr.basic_refdata + table + ".txt";
+
     public static void Begin(string table)
     {
         s_table = table;

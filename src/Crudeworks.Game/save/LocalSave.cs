@@ -194,7 +194,35 @@ public static class LocalSave
     {
         if (key is null || IsReserved(key)) return;
         AddTracked(key);
-        Platform.Store.SetText(TIMESTAMP_PREFIX + key, NowSeconds().ToString(s_culture));
+        Platform.Store.SetText(StampKey(key), NowText());
+    }
+
+    // The stamp key of each key and the text of the current second, made once: values written every few
+    // seconds of play would otherwise build both again on every write.
+    // Sized for every key a game writes, so a first write during play does not regrow the table.
+    private static readonly Dictionary<string, string> s_stampKeys = new(1024, StringComparer.Ordinal);
+    private static long s_nowSeconds = long.MinValue;
+    private static string s_nowText = "";
+
+    private static string StampKey(string key)
+    {
+        if (!s_stampKeys.TryGetValue(key, out var stamp))
+        {
+            stamp = TIMESTAMP_PREFIX + key;
+            s_stampKeys[key] = stamp;
+        }
+        return stamp;
+    }
+
+    private static string NowText()
+    {
+        long now = NowSeconds();
+        if (now != s_nowSeconds)
+        {
+            s_nowSeconds = now;
+            s_nowText = now.ToString(s_culture);
+        }
+        return s_nowText;
     }
 
     public static bool IsReserved(string key) =>
@@ -203,6 +231,7 @@ public static class LocalSave
     /// <summary>Forgets the in-memory tracked set so it is read again from the store; for tests and restarts.</summary>
     public static void ResetCache()
     {
+        StoredNumber.ResetReported();
         m_trackedKeys = null;
         s_trackedOrder = null;
         s_trackedStore = null;

@@ -227,14 +227,19 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     public void RefreshUI() => currentFactoryView?.RefreshUI();
 
+    private bool m_reportedNoView;
+
     [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The bus message carries the product id; the floor and the product info are enough here")]
     public void MoveComplete(int FloorID, string? ProductSID, ProductInfo? productInfo)
     {
         if (currentFactoryView is null)
         {
-            Log.Error("current Factory View is null!");
+            // Without a view (a missing map table) every finished product lands here: one line, not one per frame.
+            if (!m_reportedNoView) Log.Error("current Factory View is null!");
+            m_reportedNoView = true;
             return;
         }
+        m_reportedNoView = false;
         currentFactoryView.GetFloorViewWithID(FloorID)?.ProductComplete(productInfo);
     }
 

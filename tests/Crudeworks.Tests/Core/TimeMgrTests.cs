@@ -114,7 +114,8 @@ public sealed class TimeMgrTests : IDisposable
     [InlineData(1, 1)]
     [InlineData(5, 1)]      // several days away are one change
     [InlineData(0, 0)]
-    [InlineData(-2, 0)]     // the device date went back
+    [InlineData(-1, 0)]     // the device date went back a day: the stored day is kept
+    [InlineData(-2, 0)]     // more than a day back: today is used and stored, so the reset is not held back
     public void DayChangeIsDetectedOnTheFirstCountedSecond(int daysAgo, int expectedChanges)
     {
         StoreLastDay(Today.AddDays(-daysAgo));
@@ -125,7 +126,7 @@ public sealed class TimeMgrTests : IDisposable
         _game.StepSeconds(3);
 
         Assert.Equal(expectedChanges, Sent(SendType.RefreshDaily).Count);
-        var expectedStored = expectedChanges == 1 ? Today : Today.AddDays(-daysAgo);
+        var expectedStored = expectedChanges == 1 || daysAgo < -1 ? Today : Today.AddDays(-daysAgo);
         Assert.Equal(TimeMgr.FormatDate(expectedStored), _store.GetText(TimeMgr.LAST_DATE_TIME));
         Assert.Equal(expectedStored, TimeMgr.Instance.LastDateTime);
     }
@@ -214,6 +215,7 @@ public sealed class TimeMgrTests : IDisposable
 
         _store.SetText(TimeMgr.LAST_DATE_TIME, text);
         _store.SetText(TimeMgr.IS_NEW_PLAYER, "0");
+        _clock.SetLocal(date.Date.AddHours(23));
         BootToMain();
         Assert.Equal(date, TimeMgr.Instance.m_lastDateTime);
     }

@@ -48,6 +48,9 @@ public sealed class ToolMgrTests : IDisposable
     [InlineData(10000d, "10K")]
     [InlineData(99999d, "100K")]
     [InlineData(1005d, "1.01K")]
+    [InlineData(1050d, "1.05K")]    // a first decimal of 0 is kept before the second
+    [InlineData(1001d, "1K")]
+    [InlineData(2000000d, "2M")]
     [InlineData(-1500000d, "-1500000")]
     [InlineData(-0.4, "0")]
     [InlineData(2.5, "3")]
@@ -146,6 +149,7 @@ public sealed class ToolMgrTests : IDisposable
     [InlineData(0f, true, "00:00")]
     [InlineData(59.9f, false, "00:59")]
     [InlineData(60f, false, "01:00")]
+    [InlineData(70f, false, "01:10")]
     [InlineData(600f, false, "10:00")]
     [InlineData(599f, false, "09:59")]
     [InlineData(3725f, false, "62:05")]
@@ -189,6 +193,8 @@ public sealed class ToolMgrTests : IDisposable
     public static TheoryData<string, Color> ColorCases => new()
     {
         { "#FF8000", Color.FromBytes(255, 128, 0) },
+        { "#123456", Color.FromBytes(0x12, 0x34, 0x56) },   // each channel from its own pair; blue is not lost to the alpha
+        { "#0000FF", Color.FromBytes(0, 0, 255) },
         { "#ff800040", Color.FromBytes(255, 128, 0, 64) },
         { "#00000000", Color.clear },
         { "red", Color.red },

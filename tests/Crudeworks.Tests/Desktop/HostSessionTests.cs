@@ -58,4 +58,69 @@ public sealed class HostSessionTests : IDisposable
         Assert.Equal(first, second);
         Assert.False(string.IsNullOrWhiteSpace(first));
     }
+
+    [Fact]
+    public void ASecondCopyOnTheSameFolderReadsTheSaveAndWritesNothing()
+    {
+        var options = new HostOptions { DataDir = _dir };
+        using (var first = HostSession.Open(options, headless: false))
+        {
+            first.EnsureStore();
+            Platform.Store.SetText("Gold", "500");
+            Platform.Store.Save();
+            Assert.False(first.AlreadyRunning);
+            Assert.Null(first.SaveWarning);
+
+            using var second = HostSession.Open(options, headless: false);
+            second.EnsureStore();
+            Assert.True(second.AlreadyRunning);
+            Assert.Contains("already running from " + _dir, second.SaveWarning, StringComparison.Ordinal);
+            Assert.True(second.MemoryLog.Contains("already running from " + _dir, LogLevel.Error));
+            Assert.Equal("500", Platform.Store.GetText("Gold"));
+            Assert.IsType<MemorySaveArchive>(Platform.Archive);
+            Assert.IsType<MemoryCloudSavePlugin>(Platform.Cloud);
+            Assert.IsType<MemoryAnalyticsSink>(Platform.Analytics);
+            Platform.Store.SetText("Gold", "1");
+            Platform.Store.SetText("second", "wrote");
+            Platform.Store.Save();
+        }
+
+        Platform.ResetToHeadless();
+        using var reopened = SqliteKeyValueStore.Open(Path.Combine(_dir, "prefs.db"));
+        Assert.Equal("500", reopened.GetText("Gold"));
+        Assert.Null(reopened.GetText("second"));
+    }
+
+    [Fact]
+    public void AHeadlessSecondCopyExitsWithTheMessage()
+    {
+        using var first = HostSession.Open(new HostOptions { DataDir = _dir }, headless: true);
+        first.EnsureStore();
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(HeadlessHost.AlreadyRunningExitCode, HeadlessHost.Run(new HostOptions { DataDir = _dir, Frames = 5 }));
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        Assert.Contains("already running from " + _dir, error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheFolderIsFreeAgainOnceTheFirstCopyHasGone()
+    {
+        using (HostSession.Open(new HostOptions { DataDir = _dir }, headless: true))
+        {
+            using var locked = DataFolderLock.TryAcquire(_dir, out bool held);
+            Assert.Null(locked);
+            Assert.True(held);
+        }
+        using var free = DataFolderLock.TryAcquire(_dir, out bool heldAfter);
+        Assert.NotNull(free);
+        Assert.False(heldAfter);
+    }
 }

@@ -181,6 +181,8 @@ public sealed class CurrencyTests : IDisposable
     [InlineData("Infinity", 0)]
     [InlineData("NaN", 0)]
     [InlineData("", 0)]
+    [InlineData("-5", 0)]
+    [InlineData("-1e30", 0)]
     [InlineData("12345678901234567890", 12345678901234567890d)]
     [InlineData("1,234", 1234)]
     [InlineData("2.5", 2.5)]
@@ -196,7 +198,8 @@ public sealed class CurrencyTests : IDisposable
         Assert.Equal(expected, Currency.Gold);
         Assert.Equal(expected, Currency.Diamond);
         Assert.Equal(stored, _game.Store.GetText("Gold"));
-        Assert.Equal(expected == 0 && stored != "0", _game.LogSink.Contains("Error:", LogLevel.Error));
+        Assert.Equal(expected == 0 && stored != "0", _game.LogSink.Contains("Stored value of Gold \"" + stored + "\"", LogLevel.Error));
+        Assert.Equal(expected == 0 && stored != "0", _game.LogSink.Contains("Stored value of Diamond \"" + stored + "\"", LogLevel.Error));
     }
 
     [Theory]

@@ -231,6 +231,8 @@ public sealed class OfflineTests : IDisposable
         { [(BoostType.Boost_x2, 100)], 100, 20000 },
         { [(BoostType.Boost_x2, 100)], 101, 20100 },
         { [(BoostType.Boost_x2, 0)], 300, 30000 },
+        { [(BoostType.Boost_x2, 1)], 300, 200 + 299 * 100 },  // one second left still counts
+        { [(BoostType.Boost_x2, 1)], 1, 200 },
         { [(BoostType.Boost_x2, 100)], 0, 0 },
         // Both boosts until the ×2 ends, then ×5 for its remaining 200 s, then plain.
         { [(BoostType.Boost_x2, 100), (BoostType.Boost_x5, 300)], 1000, 7 * 100 * 100 + 5 * 100 * 200 + 700 * 100 },

@@ -37,7 +37,7 @@ public sealed class MissionFaultTests : IDisposable
         { [("MissionType_0", "42"), ("MissionTarget_0", "10"), ("MissionReward_0", "4")], "unknown mission type 42" },
         { [("MissionType_0", "0"), ("MissionTarget_0", "7")], "unknown mission type 0" },
         { [("MissionDataID_0", "7"), ("MissionState_7", "1")], "holds mission 7, which can never be completed" },
-        { [("MissionType_0", "100"), ("MissionTarget_0", "abc")], "abc Error:" },
+        { [("MissionType_0", "100"), ("MissionTarget_0", "abc")], "Stored value of MissionTarget_0 \"abc\" is not a number" },
         { [("MissionState_1", "9")], "MissionState_1 9 is not a mission state" },
     };
 

@@ -73,7 +73,11 @@ public sealed class RefDataMgrTests : IDisposable
         var ends = _log.Lines.Where(l => l.Text.StartsWith("LoadTable:<", StringComparison.Ordinal)).ToList();
         Assert.Equal(TableOrder.Select(t => "LoadTable:<" + t + "> end !!! cnt:0"), ends.Select(l => l.Text));
         Assert.Equal(Enumerable.Range(0, TableOrder.Length), ends.Select(l => l.Frame - ends[0].Frame));
-        Assert.Equal(TableOrder.Select(t => "Failed Load_RefData from refdata/" + t),
+        Assert.Equal(TableOrder.SelectMany(t => new[]
+            {
+                "Failed Load_RefData from refdata/" + t,
+                "Table refdata/" + t + ".txt gave no rows (the file is missing, empty, has only its header, or every row was refused)",
+            }),
             _log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
         Assert.Equal("RefDataMgr Init Start!!!", _log.Lines[0].Text);
         Assert.Equal("RefDataMgr Init End!!!", _log.Lines[^1].Text);

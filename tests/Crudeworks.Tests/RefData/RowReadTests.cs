@@ -40,9 +40,9 @@ public sealed class RowReadTests : IDisposable
         Assert.Equal((11, 2, 150, 30f, FactoryType.Oil, 4, ProductType.Ball, 1),
             (a.FloorID, a.Factory, a.GrindRate, a.UnlockTime, a.FactoryType, a.ProductID, a.ProductType, a.TipModel));
         Assert.Equal(3, a.line);
-        // UnlockTime is read as a whole number: 2.5 does not parse and reads 0, without a message.
+        // UnlockTime is read as a whole number: 2.5 does not parse and reads 0, named by file, line and column.
         Assert.Equal(0f, RefFloor.GetRef(12)!.UnlockTime);
-        Assert.Equal(["LoadTable:<floor> end !!! cnt:2"], _log.Messages());
+        Assert.Equal([ColumnError<RefFloor>(4, "UnlockTime", "2.5"), "refdata/floor.txt:4:4 (column UnlockTime): \"2.5\" is not a whole number; 0 is used", "LoadTable:<floor> end !!! cnt:2"], _log.Messages());
     }
 
     [Fact]
@@ -55,12 +55,14 @@ public sealed class RowReadTests : IDisposable
     }
 
     [Fact]
-    public void TextKeyThatIsNoNumberBecomesZeroAndTheLaterRowWins()
+    public void ARowWhoseIntegerKeyDoesNotReadIsRefusedAndNamed()
     {
-        Load(RefUnits.cacheMap, "units", "UnitsID\tPart", "abc\tK", "1\tM", "xyz\tB");
-        Assert.Equal([0, 1], RefUnits.cacheMap.Keys);
-        Assert.Equal("B", RefUnits.GetRef(0)!.Part);
-        Assert.True(_log.Contains("LoadTable:<units> repeated key 0 at line 5", LogLevel.Warning));
+        Load(RefUnits.cacheMap, "units", "UnitsID\tPart", "abc\tK", "1\tM", "xyz\tB", "0\tZ");
+        Assert.Equal([1, 0], RefUnits.cacheMap.Keys);
+        Assert.Equal("Z", RefUnits.GetRef(0)!.Part);
+        Assert.True(_log.Contains("refdata/units.txt:3:1: key \"abc\" in column UnitsID cannot be read; the row is refused", LogLevel.Error));
+        Assert.True(_log.Contains("refdata/units.txt:5:1: key \"xyz\" in column UnitsID cannot be read; the row is refused", LogLevel.Error));
+        Assert.False(_log.Contains("repeated key", LogLevel.Warning));
         Assert.Equal("LoadTable:<units> end !!! cnt:2", _log.Messages()[^1]);
     }
 
@@ -71,7 +73,8 @@ public sealed class RowReadTests : IDisposable
         Assert.Equal(2, RefWorld.cacheMap.Count);
         Assert.All(RefWorld.cacheMap.Values, w => Assert.Equal(string.Empty, w.WorldName));
         Assert.Equal((4, 6), (RefWorld.GetRef(101)!.StartFactory, RefWorld.GetRef(101)!.EndFactory));
-        Assert.Equal([ColumnError<RefWorld>(3, "MapName", ""), ColumnError<RefWorld>(4, "MapName", ""), "LoadTable:<world> end !!! cnt:2"],
+        Assert.Equal([ColumnError<RefWorld>(3, "MapName", ""), "refdata/world.txt:3 (column MapName): the table has no column MapName; the default is used",
+            ColumnError<RefWorld>(4, "MapName", ""), "refdata/world.txt:4 (column MapName): the table has no column MapName; the default is used", "LoadTable:<world> end !!! cnt:2"],
             _log.Messages());
     }
 
@@ -128,7 +131,7 @@ public sealed class RowReadTests : IDisposable
     [Theory]
     [InlineData("0.25", 0.25f, false)]
     [InlineData("1,000.5", 1000.5f, false)]
-    [InlineData("abc", 0f, false)]
+    [InlineData("abc", 0f, true)]
     [InlineData("NaN", 0f, true)]
     [InlineData("1e40", 0f, true)]
     public void FloatCellsReadWithAFullStopAndNeverNonFinite(string cell, float expected, bool logged)

@@ -32,7 +32,7 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void KilledAtRandomMomentsTheStoreKeepsEveryAcknowledgedFrameWhole()
     {
-        string executable = FindExecutable();
+        string executable = DesktopExecutable.Find();
         var random = new Random(20261223);
         var failures = new List<string>();
         int survived = 0;
@@ -123,24 +123,6 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
             Platform.ResetToHeadless();
             LocalSave.ResetCache();
         }
-    }
-
-    /// <summary>The built desktop executable next to the tests, preferring the desktop project's own output of the same configuration.</summary>
-    private static string FindExecutable()
-    {
-        var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = baseDir.Name;
-        string configuration = baseDir.Parent?.Name ?? "Debug";
-        for (var dir = baseDir; dir is not null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Crudeworks.sln"))) continue;
-            string own = Path.Combine(dir.FullName, "src", "Crudeworks.Desktop", "bin", configuration, framework, "Crudeworks.dll");
-            if (File.Exists(own)) return own;
-            break;
-        }
-        string copied = Path.Combine(baseDir.FullName, "Crudeworks.dll");
-        Assert.True(File.Exists(copied), "the desktop executable was not built next to the tests: " + copied);
-        return copied;
     }
 
     /// <summary>One child process of the soak verb, its output read line by line as it arrives.</summary>

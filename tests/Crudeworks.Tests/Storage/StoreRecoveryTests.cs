@@ -114,9 +114,11 @@ public sealed partial class StoreRecoveryTests : IDisposable
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "open took " + clock.Elapsed);
             Assert.True(_log.Contains(_dir.DbPath, LogLevel.Error));
             Assert.Empty(_dir.MovedAside());
+            Assert.True(store.TryGetInt("coins", out int read) && read == 77, "the session starts from the committed values");
             store.SetInt("coins", 1);
             store.Save();
-            Assert.False(store.HasPendingWrites);
+            Assert.True(store.WaitsForFile);
+            Assert.True(store.HasPendingWrites, "the change waits for the file instead of being dropped");
 
             Run(holder, "ROLLBACK");
         }

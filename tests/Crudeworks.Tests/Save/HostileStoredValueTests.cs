@@ -1,0 +1,90 @@
+using Crudeworks.Engine;
+using Crudeworks.Game;
+using Crudeworks.Tests.Economy;
+
+namespace Crudeworks.Tests.Save;
+
+/// <summary>
+/// Stored values a damaged store, a bad cloud value or a hand-edited file could hold: each is read as the
+/// nearest value the game can use, and the line logged names the key, the stored text and the value used.
+/// </summary>
+public sealed class HostileStoredValueTests
+{
+    private static readonly Dictionary<string, Func<double>> Readers = new()
+    {
+        ["ceo level"] = () => CEOMgr.Instance.infoList[0].Lv,
+        ["gold"] = () => CurrencyMgr.Instance.Gold,
+        ["diamonds"] = () => CurrencyMgr.Instance.Diamond,
+        ["coin"] = () => FactoryMgr.Instance.GetFacotryInfoFromID(1)!.Coin,
+        ["floor level"] = () => FactoryMgr.Instance.GetFacotryInfoFromID(1)!.FloorDic[1].Level,
+        ["grade"] = () => GradeMgr.Instance.m_curGrade,
+        ["current factory"] = () => FactoryMgr.Instance.CurFactoryID,
+    };
+
+    public static TheoryData<string, string, string, double, string> Cases => new()
+    {
+        { "ceo level", "CEOLv_1", "-999999", 0, "Stored value of CEOLv_1 \"-999999\" is outside 0..5; 0 is used" },
+        { "ceo level", "CEOLv_1", "40", 5, "Stored value of CEOLv_1 \"40\" is outside 0..5; 5 is used" },
+        { "gold", "Gold", "-250", 0, "Stored value of Gold \"-250\" is outside 0 or more; 0 is used" },
+        { "gold", "Gold", "lots", 0, "Stored value of Gold \"lots\" is not a number; 0 is used" },
+        { "diamonds", "Diamond", "-1", 0, "Stored value of Diamond \"-1\" is outside 0 or more; 0 is used" },
+        { "coin", "Factory_FACTORY_COIN_KEY1", "-5000", 0, "Stored value of Factory_FACTORY_COIN_KEY1 \"-5000\" is outside 0 or more; 0 is used" },
+        { "floor level", "FLOOR_LEVEL_1_1", "26", 25, "Stored value of FLOOR_LEVEL_1_1 \"26\" is outside 0..25; 25 is used" },
+        { "floor level", "FLOOR_LEVEL_1_1", "-3", 0, "Stored value of FLOOR_LEVEL_1_1 \"-3\" is outside 0..25; 0 is used" },
+        { "grade", "Grade", "0", 1, "Stored value of Grade \"0\" is outside 1.." + int.MaxValue + "; 1 is used" },
+        { "current factory", "CURRENT_FACTORY_ID_KEY", "9999", 1, "Stored value of CURRENT_FACTORY_ID_KEY \"9999\" names no factory; 1 is used" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void AnOutOfRangeValueIsClampedAndNamed(string what, string key, string stored, double used, string logged)
+    {
+        using var game = new EconomyGame(EconomyAssets.With(), beforeBoot: h => h.Store.SetText(key, stored));
+
+        Assert.Equal(used, Readers[what]());
+        Assert.Single(game.Harness.LogSink.Messages(), m => m == logged);
+    }
+
+    [Fact]
+    public void ANegativeCeoLevelNoLongerMakesTheFactoriesEarnNegativeCoin()
+    {
+        using var game = new EconomyGame(EconomyAssets.With(), beforeBoot: h =>
+        {
+            for (int i = 1; i <= 10; i++) h.Store.SetText("CEOLv_" + i, "-999999");
+        });
+        var floor = game.Build(1, 1);
+        game.Harness.StepSeconds(20);
+
+        Assert.True(floor.GetPerSecondIncome() > 0, "income " + floor.GetPerSecondIncome());
+        Assert.True(game.Factory(1).Coin >= 0, "coin " + game.Factory(1).Coin);
+    }
+
+    [Fact]
+    public void AValueReadEveryFrameIsReportedOnce()
+    {
+        using var game = new EconomyGame(EconomyAssets.With(), beforeBoot: h => h.Store.SetText(ShopMgr.USE_ITEM_ID, "x7"));
+
+        for (int i = 0; i < 5; i++) Assert.Equal(0, ShopMgr.Instance.UseItemId);
+
+        Assert.Single(game.Harness.LogSink.Messages(), m => m.StartsWith("Stored value of UseItemID \"x7\"", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(2, true)]     // more than a day ahead: a clock that was set ahead, treated as set back
+    [InlineData(1, false)]    // a day ahead (a time zone crossed) is kept
+    public void ADayChangeStoredInTheFutureDoesNotHoldTheDailyResetBack(int daysAhead, bool replaced)
+    {
+        var clock = new FakeWallClock(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc), TimeSpan.Zero);
+        DateTime today = clock.Now.Date;
+        string stored = TimeMgr.FormatDate(today.AddDays(daysAhead));
+        using var harness = new GameHarness(TestAssets.Load(), clock: clock, boot: false);
+        harness.Store.SetText(TimeMgr.LAST_DATE_TIME, stored);
+        harness.Store.SetText(TimeMgr.IS_NEW_PLAYER, "0");
+        harness.Boot();
+        Assert.True(harness.RunUntilMain());
+
+        Assert.Equal(replaced ? today : today.AddDays(daysAhead), TimeMgr.Instance.LastDateTime);
+        Assert.Equal(TimeMgr.FormatDate(replaced ? today : today.AddDays(daysAhead)), harness.Store.GetText(TimeMgr.LAST_DATE_TIME));
+        Assert.Equal(replaced, harness.LogSink.Contains("stored " + TimeMgr.LAST_DATE_TIME + " \"" + stored + "\" is more than a day after today", LogLevel.Error));
+    }
+}

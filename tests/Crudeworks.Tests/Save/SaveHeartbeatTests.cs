@@ -1,0 +1,87 @@
+using System.Globalization;
+using Crudeworks.Desktop;
+using Crudeworks.Engine;
+using Crudeworks.Game;
+using Crudeworks.Tests.Economy;
+using Crudeworks.Tests.Storage;
+
+namespace Crudeworks.Tests.Save;
+
+/// <summary>
+/// The game on a real database file, ended without a quit as a kill would end it: what the file holds is what
+/// the next start finds.
+/// </summary>
+public sealed class SaveHeartbeatTests : IDisposable
+{
+    private const string Coin1Key = "Factory_" + FactoryInfo.FACTORY_COIN_KEY + "1";
+
+    private readonly TempDataDir _dir = new();
+    private readonly SqliteKeyValueStore _store;
+    private readonly EconomyGame _game;
+
+    public SaveHeartbeatTests()
+    {
+        _store = SqliteKeyValueStore.Open(_dir.DbPath);
+        _game = new EconomyGame(EconomyAssets.With(), _store);
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _store.Dispose();
+        _dir.Dispose();
+    }
+
+    private static FactoryInfo Factory1 => FactoryMgr.Instance.GetFacotryInfoFromID(1)!;
+
+    /// <summary>The text the file holds for <paramref name="key"/>, read through a second connection.</summary>
+    private string? OnDisk(string key)
+    {
+        using var reader = SqliteKeyValueStore.Open(_dir.DbPath);
+        return reader.GetText(key);
+    }
+
+    [Theory]
+    [InlineData(4.9, null)]
+    [InlineData(5.1, "1000")]
+    public void CoinEarnedInPlayReachesTheFileWithinFiveSeconds(double seconds, string? expected)
+    {
+        _game.Harness.StepSeconds(0.2);
+        string? before = OnDisk(Coin1Key);
+        Factory1.Coin = 1000;
+
+        _game.Harness.StepSeconds(seconds - 0.2);
+
+        Assert.Equal(expected ?? before, OnDisk(Coin1Key));
+    }
+
+    [Fact]
+    public void ACollectAndItsZeroedCoinLandInTheSameCommit()
+    {
+        Factory1.Coin = 700;
+        _game.Harness.Launch!.Heartbeat.Pulse();
+        _game.Harness.StepFrames(1);
+        Assert.Equal("700", OnDisk(Coin1Key));
+        double gold = CurrencyMgr.Instance.Gold;
+
+        Factory1.CollectCoin();
+        _game.Harness.StepFrames(1);
+
+        Assert.Equal("0", OnDisk(Coin1Key));
+        Assert.Equal((gold + 700).ToString("0", CultureInfo.InvariantCulture), OnDisk(CurrencyMgr.GOLD));
+    }
+
+    [Fact]
+    public void AfterAKillOnlyTheTimeSinceTheLastBeatIsPaidAsTimeAway()
+    {
+        _game.Harness.StepSeconds(62);
+        _game.Harness.LogSink.Clear();
+
+        _game.Harness.Restart(quitFirst: false);
+        Assert.True(_game.Harness.RunUntilMain());
+
+        string line = Assert.Single(_game.Harness.LogSink.Messages(), l => l.StartsWith("OffTime :", StringComparison.Ordinal));
+        long paid = long.Parse(line["OffTime :".Length..], CultureInfo.InvariantCulture);
+        Assert.InRange(paid, 0, (long)SaveHeartbeat.IntervalSeconds);
+    }
+}
