@@ -1,4 +1,5 @@
 using Crudeworks.Engine;
+using Crudeworks.Game;
 
 namespace Crudeworks.Desktop;
 
@@ -89,7 +90,9 @@ public sealed class HostSession : IDisposable
         Platform.Consent = new NqGames.Bundles.Internal.GDPR.ConsentFormService();
         Platform.AgeSignals = new SimulatedAgeSignals(services);
 
-        var session = new HostSession(options, dataDir, memoryLog, storeOpening, DesktopSettingsFile.Load(dataDir, writeDefaults: !heldByOther), folderLock, heldByOther) { Services = services, _analytics = analytics };
+        var desktopSettings = DesktopSettingsFile.Load(dataDir, writeDefaults: !heldByOther);
+        PlayAidSettings.Current = desktopSettings.Play;
+        var session = new HostSession(options, dataDir, memoryLog, storeOpening, desktopSettings, folderLock, heldByOther) { Services = services, _analytics = analytics };
         Log.AddSink(session._console);
         if (heldByOther) Log.Error(AlreadyRunningText(dataDir));
         Log.Info($"Data folder: {dataDir}; device language {language}");

@@ -84,6 +84,9 @@ public static class DesktopSettingsFile
                     case "background":
                         settings = settings with { Background = ReadBackground(value, problems) };
                         break;
+                    case PlayAidSettingsFile.Section:
+                        settings = settings with { Play = PlayAidSettingsFile.Read(value, problems) };
+                        break;
                     default:
                         problems.Add("unknown entry \"" + name + "\"");
                         break;
@@ -107,7 +110,8 @@ public static class DesktopSettingsFile
             b.Append(",\n    \"").Append(HotkeyBindings.SettingName(action)).Append("\": \"").Append(HotkeyBindings.KeyLabel(d.Hotkeys.KeyFor(action))).Append('"');
         b.Append("\n  },\n  \"background\": {\n");
         b.Append("    \"pauseWhenMinimised\": ").Append(d.Background.PauseWhenMinimised ? "true" : "false").Append(",\n");
-        b.Append("    \"unfocusedFps\": ").Append(d.Background.UnfocusedFps.ToString(CultureInfo.InvariantCulture)).Append("\n  }\n}\n");
+        b.Append("    \"unfocusedFps\": ").Append(d.Background.UnfocusedFps.ToString(CultureInfo.InvariantCulture)).Append("\n  },\n");
+        b.Append(PlayAidSettingsFile.DefaultText(d.Play)).Append("}\n");
         return b.ToString();
     }
 

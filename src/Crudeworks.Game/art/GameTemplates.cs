@@ -46,6 +46,8 @@ public static class GameTemplates
         (TipGiftWindowTemplate.Path, TipGiftWindowTemplate.Build),
         (GoldItemWindowTemplate.Path, GoldItemWindowTemplate.Build),
         (TipGuideWindowTemplate.Path, TipGuideWindowTemplate.Build),
+        (StatsWindowTemplate.Path, StatsWindowTemplate.Build),
+        (AmountTipTemplate.Path, AmountTipTemplate.Build),
     ];
 
     public static IEnumerable<string> Paths => s_templates.Select(t => t.Path);

@@ -79,6 +79,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         SpinMgr.Instance.Init();
         OfflineMgr.Instance.Init();
         FactoryMgr.Instance.Init();
+        PlayStats.Instance.Init();
         TimeMgr.Instance.IncomePerSecondSource = static () => FactoryMgr.Instance.FactorysPerSecondIncome;
         FarmMgr.Instance.Init();
         RateMgr.Instance.Init();
@@ -105,7 +106,7 @@ public sealed class Launch : SingletonBehavior<Launch>
     /// <summary>
     /// The managers' per-frame order, the one place it is written: the clock (during loading nothing else runs);
     /// then the economy, FactoryMgr.Update, FarmMgr.m_Update, FarmRandomRewardMgr.Update, BoostMgr.Update,
-    /// TipMgr.Update, the timed backups (SaveBackupMgr.Update), the save heartbeat; then the views (<see cref="UpdateView"/>).
+    /// TipMgr.Update, PlayStats.Update, the timed backups (SaveBackupMgr.Update), the save heartbeat; then the views (<see cref="UpdateView"/>).
     /// </summary>
     public void UpdateManagers()
     {
@@ -117,6 +118,7 @@ public sealed class Launch : SingletonBehavior<Launch>
         FarmRandomRewardMgr.Instance.Update();
         BoostMgr.Instance.Update();
         TipMgr.Instance.Update();
+        PlayStats.Instance.Update(Time.deltaTime);
         SaveBackupMgr.Instance.Update();
         Heartbeat.Update();
         UpdateView();

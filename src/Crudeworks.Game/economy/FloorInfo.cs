@@ -304,14 +304,42 @@ public sealed class FloorInfo
         return gain / productTime * mul;
     }
 
-    /// <summary>The price of the next level; 0 at level 0.</summary>
-    public double GetUpgradeCost()
+    /// <summary>
+    /// Coins per second, prestige factor included, the floor would make at <paramref name="level"/> with today's
+    /// bonuses: the same gain and speed as the floor's own, worked out for another level and then put back.
+    /// </summary>
+    public double GetPaidIncomeAt(int level)
     {
-        if (m_level == 0) return 0d;
+        if (level < 1) return 0d;
+        int savedLevel = m_level;
+        float savedTime = productTime;
+        try
+        {
+            m_level = level;
+            double levelGain = GetGain();
+            GetSpeed();
+            if (productTime == 0f) return 0d;
+            double mul = FactoryMgr.Instance.BoostOpen ? INCOME_BOOST_MUL : INCOME_NORMAL_MUL;
+            return levelGain / productTime * mul * CurPrestigeProfit;
+        }
+        finally
+        {
+            m_level = savedLevel;
+            productTime = savedTime;
+        }
+    }
+
+    /// <summary>The price of the next level; 0 at level 0.</summary>
+    public double GetUpgradeCost() => GetUpgradeCostAt(m_level);
+
+    /// <summary>The price of the level after <paramref name="level"/>, at today's CEO and prestige factors (for previews of several levels).</summary>
+    public double GetUpgradeCostAt(int level)
+    {
+        if (level == 0) return 0d;
         int k = RefFloor.FloorID % 10;
         var kind = k >= 1 && k <= 5 ? CEOSkillType.UpgradePrice1 : CEOSkillType.UpgradePrice2;
         float ceo = 1f + CEOMgr.Instance.GetTypeAddition(kind);
-        double cost = Math.Pow(10d, RefFloor.FloorID) * 4d * RefFloor.GrindRate * NEW_BALANCE_MUL * m_level * (double)ceo * CurPrestigeProfit;
+        double cost = Math.Pow(10d, RefFloor.FloorID) * 4d * RefFloor.GrindRate * NEW_BALANCE_MUL * level * (double)ceo * CurPrestigeProfit;
         return EconomyNumbers.Money(cost, MoneyGuard.MaxMoney, "Upgrade cost of floor ", RefFloor.FloorID);
     }
 

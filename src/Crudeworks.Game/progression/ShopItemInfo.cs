@@ -83,7 +83,7 @@ public sealed class ShopItemInfo
             case ItemType.TimeWarp:
                 double amount = FactoryMgr.Instance.FactorysPerSecondIncome * refShop.Value;
                 currency.AddCoin(amount);
-                MsgTipWindow.Instance?.ShowTip("Get {0} Cash!", [ToolMgr.ACNum(amount)]);
+                MsgTipWindow.Instance?.ShowTip("Get {0} Cash!", [AmountText.Format(amount)]);
                 break;
             default:
                 LocalSave.SetBool(_unlockKey, true);

@@ -63,7 +63,7 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
         {
             case FlyRewardType.Coin:
                 txtTitle.SetText(CoinTitle);
-                if (txtReward is not null) txtReward.text = ToolMgr.ACNum(_reward, false, 3);
+                if (txtReward is not null) txtReward.text = AmountText.Format(_reward);
                 imgIcon.SetSprite("coin_34", "UI");
                 break;
             case FlyRewardType.AutoCollect:

@@ -69,7 +69,7 @@ public sealed class GoldItemWindow : BaseWindowWrapper<GoldItemWindow>
     {
         if (RefMap.GetRef(factoryID)?.FactoryType is FactoryType.Well or FactoryType.Oil or FactoryType.Bend) txtTitle.SetText(TITLE_KEY);
         if (tipGiftInfo is not null) txtDesc.SetText(tipGiftInfo.refTipGift.Desc);
-        if (txtCount is not null) txtCount.text = ToolMgr.ACNum(reward, false, 3);
+        if (txtCount is not null) txtCount.text = AmountText.Format(reward);
     }
 
     /// <summary>Pays the bonus once, closes, then asks for an interstitial.</summary>

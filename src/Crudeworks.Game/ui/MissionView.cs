@@ -87,7 +87,7 @@ public sealed class MissionView
     {
         var info = missionInfo;
         if (info is null) return;
-        string target = ToolMgr.ACNum(info.TargetValue, false, 3);
+        string target = AmountText.Format(info.TargetValue);
         int factoryId = info.missionData?.refMission.FactorId ?? 0;
         if (factoryId != 0) txtDesc.SetTextFormat(info.GetDesc(), factoryId, target);
         else txtDesc.SetTextFormat(info.GetDesc(), target);

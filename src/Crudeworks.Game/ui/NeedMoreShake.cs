@@ -54,7 +54,7 @@ public sealed class NeedMoreShake : Component
         // A shake already running keeps the rest position it started from.
         if (_time < 0f) _rest = _button.anchoredPosition;
         EnsureNote(noteOnTheLeft);
-        _noteText!.text = string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue(NeedMoreText), ToolMgr.ACNum(missing, false, 3));
+        _noteText!.text = string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue(NeedMoreText), AmountText.Format(missing));
         // One line, the plate as wide as the words: a wrapped second line would be cut off under the first.
         _noteRect!.sizeDelta = new Vector2(_noteText.layout.Width + 44f, _noteRect.sizeDelta.Y);
         _note!.SetActive(true);

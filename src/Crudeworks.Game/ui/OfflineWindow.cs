@@ -70,7 +70,7 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
             Collect(1);
         }
         _paid = false;
-        if (txtCount is not null) txtCount.text = ToolMgr.ACNum(reward, false, 3);
+        if (txtCount is not null) txtCount.text = AmountText.Format(reward);
         if (txtCost is not null) txtCost.text = diamondCost.ToString(CultureInfo.InvariantCulture);
         ShowAwayLines(_offlineTime);
         WindowMgr.Instance.OpenWindow<OfflineWindow>();
@@ -167,7 +167,7 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         for (int i = 0; i < credited.Count && i < MaxCreditLines; i++)
         {
             var (world, number) = WorldPlace(credited[i].FactoryID);
-            text.Append('\n').Append(RefLanguage.GetValueParam(CreditLine, world, number, ToolMgr.ACNum(credited[i].lastOfflineCredit, false, 3)));
+            text.Append('\n').Append(RefLanguage.GetValueParam(CreditLine, world, number, AmountText.Format(credited[i].lastOfflineCredit)));
         }
         if (credited.Count > MaxCreditLines) text.Append('\n').Append(RefLanguage.GetValueParam(MoreFactories, credited.Count - MaxCreditLines));
         return text.ToString();

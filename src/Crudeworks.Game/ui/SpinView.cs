@@ -38,7 +38,7 @@ public sealed class SpinView
         {
             case RewardType.Coin:
                 ShowIcon(kind, "coin_02");
-                if (txtCount is not null) txtCount.text = ToolMgr.ACNum(value, false, 3);
+                if (txtCount is not null) txtCount.text = AmountText.Format(value);
                 break;
             case RewardType.Diamond:
                 ShowIcon(kind, "diamond");

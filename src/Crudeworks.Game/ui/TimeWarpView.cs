@@ -23,7 +23,7 @@ public sealed class TimeWarpView : GroupItemView
     {
         if (info is null) return;
         if (txtMul is not null) txtMul.text = info.refShop.Desc;
-        if (txtTitle is not null) txtTitle.text = ToolMgr.ACNum(FactoryMgr.Instance.FactorysPerSecondIncome * info.refShop.Value, false, 3);
+        if (txtTitle is not null) txtTitle.text = AmountText.Format(FactoryMgr.Instance.FactorysPerSecondIncome * info.refShop.Value);
         ShowCost(info);
     }
 

@@ -86,8 +86,8 @@ public sealed class TipGiftWindow : TipInfoWindow<TipGiftWindow>
         if (gift is null) return;
         imgIcon.SetSprite(gift.GetIconStr(false, factoryID), "UI");
         txtDesc.SetText(gift.refTipGift.Desc);
-        if (txtRewardCount is not null) txtRewardCount.text = ToolMgr.ACNum(reward, false, 3);
-        if (txtADReward is not null) txtADReward.text = ToolMgr.ACNum(reward * adMul, false, 3);
+        if (txtRewardCount is not null) txtRewardCount.text = AmountText.Format(reward);
+        if (txtADReward is not null) txtADReward.text = AmountText.Format(reward * adMul);
     }
 
     public override void OnOKClick() => CollectReward(1f);

@@ -13,6 +13,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 {
     public const string ShopWindowName = "ShopWindow";
     public const string SettingWindowName = "SettingWindow";
+    public const string StatsWindowName = nameof(StatsWindow);
     public const string CoinIcon = "coin_02";
     public const string DiamondIcon = "diamond";
 
@@ -30,6 +31,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     public Button? btnAddMoney;
     public Button? btnAddDiamond;
     public Button? btnSetting;
+    public Button? btnStats;
     public Button? btnClose;
 
     /// <summary>The window the close button closes; empty when none asked.</summary>
@@ -67,6 +69,12 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         btnAddDiamond = transform.GetChildControl<Button>("Root/up/BG/Diamond/BtnAdd");
         btnSetting = transform.GetChildControl<Button>("Root/up/btnSetting");
         btnClose = transform.GetChildControl<Button>("Root/up/btnClose");
+        btnStats = transform.GetChildControl<Button>("Root/up/btnStats");
+        btnStats.SetActiveExpand(PlayAidSettings.Current.Statistics);
+        var coinHover = transform.GetChildControl<AmountHover>("Root/up/BG/Coin");
+        if (coinHover is not null) coinHover.Value = static () => CurrencyMgr.Instance.Gold;
+        var diamondHover = transform.GetChildControl<AmountHover>("Root/up/BG/Diamond");
+        if (diamondHover is not null) diamondHover.Value = static () => CurrencyMgr.Instance.Diamond;
         btnClose.SetActiveExpand(false);
     }
 
@@ -78,6 +86,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         btnAddMoney?.onClick.AddListener(OnShopClick);
         btnAddDiamond?.onClick.AddListener(OnShopClick);
         btnSetting?.onClick.AddListener(OnSettingClick);
+        btnStats?.onClick.AddListener(OnStatsClick);
         btnClose?.onClick.AddListener(OnCloseClick);
     }
 
@@ -87,6 +96,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         btnAddMoney?.onClick.RemoveListener(OnShopClick);
         btnAddDiamond?.onClick.RemoveListener(OnShopClick);
         btnSetting?.onClick.RemoveListener(OnSettingClick);
+        btnStats?.onClick.RemoveListener(OnStatsClick);
         btnClose?.onClick.RemoveListener(OnCloseClick);
     }
 
@@ -99,8 +109,8 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     public void RefreshCurrency()
     {
         var currency = CurrencyMgr.Instance;
-        if (txtCurrency is not null) txtCurrency.text = ToolMgr.ACNum(currency.Gold, false, 3);
-        if (txtDiamond is not null) txtDiamond.text = ToolMgr.ACNum(currency.Diamond, false, 3);
+        if (txtCurrency is not null) txtCurrency.text = AmountText.Format(currency.Gold);
+        if (txtDiamond is not null) txtDiamond.text = AmountText.Format(currency.Diamond);
     }
 
     /// <summary>Switches to the farm (true) or back to the factory (false) behind the loading curtain.</summary>
@@ -188,4 +198,6 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     private static void OnShopClick() => WindowMgr.Instance.OpenWindow(ShopWindowName);
 
     private static void OnSettingClick() => WindowMgr.Instance.OpenWindow(SettingWindowName);
+
+    private static void OnStatsClick() => WindowMgr.Instance.OpenWindow(StatsWindowName);
 }

@@ -35,7 +35,7 @@ public sealed class WindowInfo : Component
     public bool closeOnEscape = true;
 
     /// <summary>
-    /// The window stands in for something the platform draws over the game (the ad banner strip). It is not one
+    /// The window stands in for something the platform draws over the game (the ad banner strip, a hover tooltip). It is not one
     /// of the game's own windows, so it does not count among the open windows that freeze the camera.
     /// </summary>
     public bool platformOverlay;

@@ -64,7 +64,9 @@ public abstract class BaseFactoryView
     {
         foreach (var view in floorViewDic.Values)
         {
-            if (view.State == ItemState.InUse) view.Update();
+            if (view.State != ItemState.InUse) continue;
+            view.floorUI.UpdateShift();
+            view.Update();
         }
     }
 

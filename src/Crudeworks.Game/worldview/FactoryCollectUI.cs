@@ -24,6 +24,12 @@ public sealed class FactoryCollectUI
         // The panel's own paths start below "collectUI".
         txtEarn = Trans?.Find("Canvas/txtEarn")?.gameObject.GetComponent<Text>();
         txtCurCoin = Trans?.Find("Canvas/txtCurCoin")?.gameObject.GetComponent<Text>();
+        if (txtCurCoin is not null)
+        {
+            // The coin sign shows the full amount in a tooltip while the pointer is over it.
+            txtCurCoin.raycastTarget = true;
+            txtCurCoin.gameObject.AddMissingComponent<AmountHover>().Value = () => FactoryView?.FactoryInfo?.Coin ?? 0d;
+        }
     }
 
     public void SetData(BaseFactoryView view)

@@ -106,7 +106,7 @@ public sealed class FactoryUI
         PlaceLock(info);
 
         double cost = info.GetDigCost();
-        string costText = cost > 0 ? ToolMgr.ACNum(cost, false, 3) : "Free";
+        string costText = cost > 0 ? AmountText.Format(cost) : "Free";
         if (info.IsDigMax()) costText = "Max";
         if (txtCost is not null) txtCost.text = costText;
 

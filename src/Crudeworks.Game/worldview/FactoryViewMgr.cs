@@ -21,6 +21,9 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
     public bool inChange;
 
     private readonly MsgSubscriptions m_msgs = new();
+
+    /// <summary>The best-buy badge over the floors of the factory on screen.</summary>
+    public readonly BestBuyBadges bestBuy = new();
     private readonly Action m_onSlideIn;
 
     public FactoryViewMgr()
@@ -111,11 +114,20 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
             currentFactoryView.ClearData();
         currentFactoryView = view;
         CameraViewMgr.Instance.SetCameraProperty(view.cameraProperty);
+        bestBuy.Recompute();
     }
 
-    public void InitMsg() => m_msgs.Register();
+    public void InitMsg()
+    {
+        m_msgs.Register();
+        bestBuy.Register();
+    }
 
-    public void ClearMsg() => m_msgs.Unregister();
+    public void ClearMsg()
+    {
+        m_msgs.Unregister();
+        bestBuy.Unregister();
+    }
 
     public void Clear() => ClearMsg();
 

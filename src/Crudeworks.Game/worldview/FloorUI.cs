@@ -44,6 +44,10 @@ public sealed class FloorUI
     public Animator? animUnlock;
     public Image? shadowUnlock;
     public Text? txtUnlockCost;
+    public Text? txtBulk;
+    public GameObject? bulkTag;
+    public GameObject? badgeBest;
+    public GameObject? badgeBestUnlock;
     public Transform? root;
     public readonly List<GameObject> starList = new();
 
@@ -55,6 +59,14 @@ public sealed class FloorUI
     private readonly ShortNumberText m_costText = new();
     private int m_shownLevel = -1;
     private int m_shownMedal = -1;
+
+    // The Shift preview: rebuilt only when the gold, the level or the Shift state changes.
+    private bool m_shownShift;
+    private double m_bulkGold = double.NaN;
+    private int m_bulkLevel = -1;
+    private int m_bulkCount = -1;
+    private string m_bulkCountText = string.Empty;
+    private readonly ShortNumberText m_bulkCostText = new();
 
     public FloorUI(GameObject? go)
     {
@@ -78,6 +90,10 @@ public sealed class FloorUI
         animUnlock = Find<Animator>(FloorPanelPaths.BtnUnlock);
         shadowUnlock = imgUnlock;
         txtUnlockCost = Find<Text>(FloorPanelPaths.UnlockCost);
+        txtBulk = Find<Text>(FloorPanelPaths.BulkCount);
+        bulkTag = Trans.Find(FloorPanelPaths.BulkTag)?.gameObject;
+        badgeBest = Trans.Find(FloorPanelPaths.BestBadge)?.gameObject;
+        badgeBestUnlock = Trans.Find(FloorPanelPaths.UnlockBestBadge)?.gameObject;
         root = Trans.Find(FloorPanelPaths.Bg);
         if (startsTR is not null)
         {
@@ -86,6 +102,9 @@ public sealed class FloorUI
                 if (holder.childCount > 0) starList.Add(holder.GetChild(0).gameObject);
             }
         }
+        // The prices show their full amount in a tooltip while the pointer is over their button.
+        if (btnUpgrade is not null) btnUpgrade.gameObject.AddMissingComponent<AmountHover>().Value = ShownUpgradePrice;
+        if (btnUnlock is not null) btnUnlock.gameObject.AddMissingComponent<AmountHover>().Value = () => FloorInfo?.GetUnlockCost() ?? 0d;
         btnReset?.onClick.AddListener(OnResetClick);
         btnUpgrade?.onClick.AddListener(OnUpgradeClick);
         btnUnlock?.onClick.AddListener(OnUnlockClick);
@@ -101,7 +120,8 @@ public sealed class FloorUI
             return;
         }
         m_shownIncome = m_shownCost = m_shownUnlockCost = double.NaN;
-        m_shownLevel = m_shownMedal = -1;
+        m_shownLevel = m_shownMedal = m_bulkLevel = -1;
+        m_bulkGold = double.NaN;
         Refresh();
         RefreshUnlock();
         ItemGO?.SetActive(true);
@@ -117,7 +137,7 @@ public sealed class FloorUI
             m_shownLevel = floor.Level;
             txtLevel.SetTextFormat(LEVEL_FORMAT, floor.Level);
         }
-        if (txtCost is not null)
+        if (txtCost is not null && !ShowBulkPreview(floor))
         {
             if (floor.IsMax())
             {
@@ -162,6 +182,60 @@ public sealed class FloorUI
         }
     }
 
+    /// <summary>Per frame: only a change of the Shift state rebuilds anything.</summary>
+    public void UpdateShift()
+    {
+        if (FloorInfo is null || BulkUpgrade.ShiftHeld == m_shownShift) return;
+        m_shownCost = double.NaN;
+        Refresh();
+    }
+
+    /// <summary>Shows the levels Shift-click would buy and their total price; false when Shift is up (the usual price shows).</summary>
+    private bool ShowBulkPreview(FloorInfo floor)
+    {
+        bool shift = BulkUpgrade.ShiftHeld && !floor.IsMax();
+        m_shownShift = BulkUpgrade.ShiftHeld;
+        bulkTag?.SetActive(shift);
+        if (!shift)
+        {
+            m_bulkGold = double.NaN;
+            return false;
+        }
+        double gold = CurrencyMgr.Instance.Gold;
+        if (gold == m_bulkGold && floor.Level == m_bulkLevel) return true;
+        m_bulkGold = gold;
+        m_bulkLevel = floor.Level;
+        var (levels, total) = BulkUpgrade.Plan(floor, gold);
+        // With nothing affordable the preview shows the price of one level, as a single click would.
+        if (levels == 0) total = floor.GetUpgradeCost();
+        if (levels != m_bulkCount)
+        {
+            m_bulkCount = levels;
+            m_bulkCountText = "×" + levels.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (txtBulk is not null) txtBulk.text = m_bulkCountText;
+        if (txtCost is not null) txtCost.text = m_bulkCostText.For(total);
+        m_shownCost = double.NaN;
+        return true;
+    }
+
+    /// <summary>The price the upgrade button shows: the levels Shift buys together, or the next level.</summary>
+    public double ShownUpgradePrice()
+    {
+        var floor = FloorInfo;
+        if (floor is null || floor.IsMax()) return 0d;
+        if (!BulkUpgrade.ShiftHeld) return floor.GetUpgradeCost();
+        var (levels, total) = BulkUpgrade.Plan(floor, CurrencyMgr.Instance.Gold);
+        return levels > 0 ? total : floor.GetUpgradeCost();
+    }
+
+    /// <summary>Shows or hides the best-buy badge over this floor's panel.</summary>
+    public void SetBestBuy(bool best)
+    {
+        badgeBest?.SetActive(best);
+        badgeBestUnlock?.SetActive(best);
+    }
+
     public void RefreshUnlock()
     {
         var floor = FloorInfo;
@@ -173,7 +247,7 @@ public sealed class FloorUI
         // "Free" is looked up again each time, so a language change shows on the next refresh.
         if (cost == m_shownUnlockCost && cost > 0) return;
         m_shownUnlockCost = cost;
-        txtUnlockCost.text = cost > 0 ? ToolMgr.ACNum(cost, false, 3) : RefLanguage.GetValue(FREE_TEXT);
+        txtUnlockCost.text = cost > 0 ? AmountText.Format(cost) : RefLanguage.GetValue(FREE_TEXT);
     }
 
     public void RefreshIncome()
@@ -192,23 +266,33 @@ public sealed class FloorUI
         for (int i = 0; i < starList.Count; i++) starList[i].SetActive(i < step);
     }
 
-    /// <summary>Only a floor whose view has finished building can be levelled.</summary>
+    /// <summary>Only a floor whose view has finished building can be levelled. With Shift held, as many levels as the gold pays for.</summary>
     public void OnUpgradeClick()
     {
         var floor = FloorInfo;
-        if (floor is null || !floor.isViewFinish) return;
+        if (floor is null) return;
+        if (BulkUpgrade.ShiftHeld && floor.CanUpgrade()) BulkUpgrade.Buy(floor, UpgradeOnce);
+        else UpgradeOnce();
+    }
+
+    /// <summary>One click's worth: one level; an unaffordable level shakes the button, a failed purchase shows the "not much cash" tip.</summary>
+    public bool UpgradeOnce()
+    {
+        var floor = FloorInfo;
+        if (floor is null || !floor.isViewFinish) return false;
         if (!floor.CanUpgrade())
         {
             // Still ignored, but the player sees why: the gold a level costs and is missing.
             if (floor.Level < FactoryInfo.MAX_FLOOR_LEVEL) NeedMoreShake.Play(btnUpgrade, floor.GetUpgradeCost() - CurrencyMgr.Instance.Gold);
-            return;
+            return false;
         }
         if (!floor.TryUpgrade())
         {
             MsgTipWindow.Instance?.ShowTip(NOT_MUCH_CASH, null);
-            return;
+            return false;
         }
         psCoin?.Play();
+        return true;
     }
 
     public void OnUnlockClick()
@@ -229,6 +313,7 @@ public sealed class FloorUI
 
     public void ClearData()
     {
+        SetBestBuy(false);
         FloorView = null;
         FloorInfo = null;
         ItemGO?.SetActive(false);

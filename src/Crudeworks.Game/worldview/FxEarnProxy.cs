@@ -54,7 +54,8 @@ public sealed class FxEarnProxy : Component
     {
         s_text.Clear();
         Span<char> buffer = stackalloc char[ToolMgr.ACNumMaxLength];
-        s_text.Append('+').Append(ToolMgr.ACNumToRound(buffer, gain, 3));
+        var notation = PlayAidSettings.Current.Notation;
+        s_text.Append('+').Append(notation == NumberNotation.Short ? ToolMgr.ACNumToRound(buffer, gain, 3) : AmountText.Write(buffer, gain, notation));
         int plain = s_text.Length;
         s_text.Append('\n');
         int suffix = s_text.Length;

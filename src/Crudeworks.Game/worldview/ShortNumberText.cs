@@ -1,7 +1,7 @@
 namespace Crudeworks.Game;
 
 /// <summary>
-/// The short-notation text of a number that changes often (coins, income), with a fixed suffix such as "/s". A new
+/// The text of a number, in the player's notation, that changes often (coins, income), with a fixed suffix such as "/s". A new
 /// string is made only when the text shown changes, so amounts that read the same (44.711T, 44.712T) share one string.
 /// </summary>
 public sealed class ShortNumberText(string suffix = "")
@@ -13,7 +13,7 @@ public sealed class ShortNumberText(string suffix = "")
     public string For(double value)
     {
         Span<char> buffer = stackalloc char[ToolMgr.ACNumMaxLength];
-        var digits = ToolMgr.ACNum(buffer, value, false, 3);
+        var digits = AmountText.Write(buffer, value, PlayAidSettings.Current.Notation);
         if (m_text is not null && m_text.Length == digits.Length + m_suffix.Length &&
             m_text.AsSpan(0, digits.Length).SequenceEqual(digits) && m_text.AsSpan(digits.Length).SequenceEqual(m_suffix))
             return m_text;

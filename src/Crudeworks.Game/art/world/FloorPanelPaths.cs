@@ -16,6 +16,10 @@ public static class FloorPanelPaths
     public const string BtnReset = "bg/btnReset";
     public const string BtnUnlock = "btnUnlock";
     public const string UnlockCost = "btnUnlock/txtCost";
+    public const string BulkTag = "bg/btnupgrade/bulkTag";
+    public const string BulkCount = "bg/btnupgrade/bulkTag/txt";
+    public const string BestBadge = "bg/badgeBest";
+    public const string UnlockBestBadge = "btnUnlock/badgeBest";
 
     public const int StarCount = 5;
 
@@ -33,7 +37,7 @@ public static class FloorPanelPaths
 
     private static string[] Build()
     {
-        var list = new List<string> { Bg, BtnUpgrade, FillBg, Fill, Medal, Cost, Level, Income, Stars, CoinEffect, BtnReset, BtnUnlock, UnlockCost };
+        var list = new List<string> { Bg, BtnUpgrade, FillBg, Fill, Medal, Cost, Level, Income, Stars, CoinEffect, BtnReset, BtnUnlock, UnlockCost, BulkTag, BulkCount, BestBadge, UnlockBestBadge };
         for (int i = 1; i <= StarCount; i++)
         {
             list.Add(Star(i));

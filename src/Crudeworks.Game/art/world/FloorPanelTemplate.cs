@@ -47,6 +47,14 @@ public static class FloorPanelTemplate
         UiNode.Icon(UiNode.Rect("arrow", upgrade.transform, new Vector2(22, 22), new Vector2(-36, 0)), "Atlas/UI/arrow", UiPalette.TextDark);
         var cost = UiNode.Rect("txtCost", upgrade.transform, new Vector2(80, 40), new Vector2(10, 0));
         WorldCanvas.FitOneLine(UiNode.Label(cost, "10", 28, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold));
+        // The levels a Shift-click buys, on a tag across the card's top edge over the button, clear of every text.
+        var bulk = UiNode.Rect("bulkTag", upgrade.transform, new Vector2(84, 32), new Vector2(0, 87));
+        UiNode.Panel(bulk, WorldKit.Hex(0xD2561E), 14f, 4f);
+        WorldCanvas.FitOneLine(UiNode.Label(UiNode.Stretch("txt", bulk.transform, 3f), "×1", 24, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold));
+        bulk.gameObject.SetActive(false);
+
+        // The best-buy badge: a green tag on the panel's top-left corner.
+        BestBadge(bg.transform, new Vector2(-92, 66));
 
         var reset = UiNode.Rect("btnReset", bg.transform, new Vector2(106, 62), new Vector2(70, -17));
         WorldCanvas.Button(reset, WorldKit.Hex(0xB07CFF), WorldKit.Hex(0x6A3FC8), 16f);
@@ -70,10 +78,19 @@ public static class FloorPanelTemplate
         UiNode.Icon(UiNode.Rect("coin", unlock.transform, new Vector2(34, 34), new Vector2(-40, 0)), "Atlas/UI/coin_02");
         var unlockCost = UiNode.Rect("txtCost", unlock.transform, new Vector2(130, 50), new Vector2(38, 0));
         WorldCanvas.FitOneLine(UiNode.Label(unlockCost, "Free", 32, UiPalette.TextDark, TextAnchor.MiddleCenter, FontStyle.Bold));
+        BestBadge(unlock.transform, new Vector2(-70, 46));
         WorldCanvas.Pulse(unlock.gameObject);
         unlock.gameObject.SetActive(false);
 
         return panel.gameObject;
+    }
+
+    private static void BestBadge(Transform parent, Vector2 position)
+    {
+        var best = UiNode.Rect("badgeBest", parent, new Vector2(100, 32), position);
+        UiNode.Panel(best, MainScreenArt.Green, 14f, 4f);
+        WorldCanvas.FitOneLine(UiNode.LocalisedLabel(UiNode.Stretch("txt", best.transform, 4f), BestBuy.BadgeText, 22, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold));
+        best.gameObject.SetActive(false);
     }
 
     private static string Panel() => TubeFloorPaths.Panel;

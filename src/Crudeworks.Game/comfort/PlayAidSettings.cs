@@ -1,0 +1,13 @@
+namespace Crudeworks.Game;
+
+/// <summary>
+/// The player's switches for the conveniences of the desktop game: the notation of amounts, bulk buying with
+/// Shift, the best-buy badge, the tooltip over amounts and the statistics window. Each can be turned off.
+/// </summary>
+public sealed record PlayAidSettings(NumberNotation Notation, bool BulkBuy, bool BestBuy, bool AmountTooltips, bool Statistics)
+{
+    public static PlayAidSettings Default { get; } = new(NumberNotation.Short, true, true, true, true);
+
+    /// <summary>The settings in force; the desktop host sets them from its settings file at start-up.</summary>
+    public static PlayAidSettings Current { get; set; } = Default;
+}
