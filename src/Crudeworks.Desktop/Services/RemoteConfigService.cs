@@ -60,22 +60,8 @@ public sealed class RemoteConfigService : IRemoteConfigService
         return Task.FromResult(fetched.Count > 0);
     }
 
-    public bool TryGetValue(string key, out string value, out RemoteValueSource source)
-    {
-        if (_active.TryGetValue(key, out value!))
-        {
-            source = RemoteValueSource.Remote;
-            return true;
-        }
-        if (_defaults.TryGetValue(key, out value!))
-        {
-            source = RemoteValueSource.Default;
-            return true;
-        }
-        value = "";
-        source = RemoteValueSource.Static;
-        return false;
-    }
+    public bool TryGetValue(string key, out string value, out RemoteValueSource source) =>
+        RemoteValueLookup.TryGet(_active, _defaults, key, out value, out source);
 
     private async Task FetchCore()
     {
