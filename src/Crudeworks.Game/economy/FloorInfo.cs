@@ -83,7 +83,10 @@ public sealed class FloorInfo
     private readonly object[] m_floorIdArgs;
     private readonly object[] m_achievementArgs;
     private object[] m_earnArgs;
-    private ProductInfo[] m_scratch = new ProductInfo[8];
+    // While Update walks the product list: the index being advanced and the end of the products that were on
+    // the floor when the walk began (-1 and 0 otherwise). A removal during the walk moves both back.
+    private int m_walkIndex = -1;
+    private int m_walkEnd;
 
     public FloorInfo(FactoryInfo? _factoryInfo, RefFloor _refFloor)
     {
@@ -171,13 +174,21 @@ public sealed class FloorInfo
 
         CutDown(speedMul, productTime, m_produce);
 
-        // Products leave the list when they arrive; walking a copy lets every product advance once.
-        int count = productInfoList.Count;
-        if (count == 0) return;
-        if (m_scratch.Length < count) m_scratch = new ProductInfo[Math.Max(count, m_scratch.Length * 2)];
-        productInfoList.CopyTo(m_scratch);
+        // Products leave the list when they arrive, and an arrival's listeners may remove or start others: every
+        // product on the floor when the walk begins advances once, one removed before its turn does not, and one
+        // started during the walk waits for the next frame. RemoveProductInfo keeps the walk's place.
+        if (productInfoList.Count == 0) return;
         float mul = ConveyorSpeedMul * speedMul;
-        for (int i = 0; i < count; i++) m_scratch[i].Update(mul);
+        m_walkEnd = productInfoList.Count;
+        try
+        {
+            for (m_walkIndex = 0; m_walkIndex < m_walkEnd; m_walkIndex++) productInfoList[m_walkIndex].Update(mul);
+        }
+        finally
+        {
+            m_walkIndex = -1;
+            m_walkEnd = 0;
+        }
     }
 
     /// <summary>Advances the production timer; on reaching <paramref name="targetTime"/> it restarts at 0 and the action runs once (the excess is dropped).</summary>
@@ -249,7 +260,14 @@ public sealed class FloorInfo
 
     public void RemoveProductInfo(ProductInfo productInfo)
     {
-        if (!productInfoList.Remove(productInfo)) return;
+        int index = productInfoList.IndexOf(productInfo);
+        if (index < 0) return;
+        productInfoList.RemoveAt(index);
+        if (index < m_walkEnd)
+        {
+            m_walkEnd--;
+            if (index <= m_walkIndex) m_walkIndex--;
+        }
         if (IsOnScreen()) Send.SendMsg(SendType.ProductInfoChange, m_floorIdArgs);
     }
 

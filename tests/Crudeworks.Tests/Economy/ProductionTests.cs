@@ -122,6 +122,64 @@ public sealed class ProductionTests : IDisposable
         Assert.Equal(20d, factory.Coin);
     }
 
+    // An arrival's listener changes the floor's list while the frame walks it: the products that were on the
+    // floor advance once each, one removed before its turn stays where it was, one started meanwhile waits.
+    [Theory]
+    [InlineData("nothing", 1f + 1f / 60f, 0.5f + 1f / 60f, false)]
+    [InlineData("remove the one before", 1f + 1f / 60f, 0.5f + 1f / 60f, false)]
+    [InlineData("remove the one after", 1f + 1f / 60f, 0.5f, false)]
+    [InlineData("start a new one", 1f + 1f / 60f, 0.5f + 1f / 60f, true)]
+    public void ListenersChangingTheListDuringAnArrivalLeaveEveryOtherProductAdvancedOnce(string change, float before, float after, bool started)
+    {
+        var floor = _game.Build(1, 1);
+        var factory = _game.Factory(1);
+        var first = Place(floor, factory, 1f);
+        var arriving = Place(floor, factory, 2.999f);
+        var last = Place(floor, factory, 0.5f);
+        ProductInfo? added = null;
+        var listener = new MsgSubscriptions().On(SendType.ProductMoveComplete, objs =>
+        {
+            if (!ProductMoveCompleteArgs.TryRead(objs, out var args) || args.Product != arriving) return;
+            if (change == "remove the one before") first.ClearData();
+            else if (change == "remove the one after") last.ClearData();
+            else if (change == "start a new one")
+            {
+                added = factory.GetProductInfo();
+                added.SetData(floor);
+                floor.AddProductInfo(added);
+            }
+        });
+        listener.Register();
+        try
+        {
+            _game.Harness.StepFrames(1);
+        }
+        finally
+        {
+            listener.Unregister();
+        }
+
+        Assert.Equal(ItemState.None, arriving.State);
+        Assert.Equal(before, first.curTime, 1e-5f);
+        Assert.Equal(after, last.curTime, 1e-5f);
+        Assert.Equal(started, added is not null);
+        if (added is not null) Assert.Equal(0f, added.curTime);
+        var expected = new List<ProductInfo>();
+        if (change != "remove the one before") expected.Add(first);
+        if (change != "remove the one after") expected.Add(last);
+        if (added is not null) expected.Add(added);
+        Assert.Equal(expected, floor.ProductInfoList);
+    }
+
+    private static ProductInfo Place(FloorInfo floor, FactoryInfo factory, float travelled)
+    {
+        var product = factory.GetProductInfo();
+        product.SetData(floor);
+        floor.AddProductInfo(product);
+        product.curTime = travelled;
+        return product;
+    }
+
     [Fact]
     public void AnOilFloorWaitsForItsViewBeforeProducing()
     {
