@@ -125,78 +125,48 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>One child process of the game, its output read line by line as it arrives.</summary>
-    private sealed class GameRun
+    private sealed class GameRun : KillableRun
     {
-        private readonly object _lock = new();
-        private readonly System.Text.StringBuilder _errors = new();
         private long _frames;
         private long? _paidAway;
 
-        private GameRun(Process process) => Process = process;
-
-        public Process Process { get; }
+        private GameRun(ProcessStartInfo info)
+            : base(info)
+        {
+        }
 
         public ManualResetEventSlim InMain { get; } = new();
 
         /// <summary>Frames the last status line counted.</summary>
-        public long FramesPlayed { get { lock (_lock) return _frames; } }
+        public long FramesPlayed { get { lock (Lock) return _frames; } }
 
         /// <summary>The seconds away the run paid at its start.</summary>
-        public long? PaidAway { get { lock (_lock) return _paidAway; } }
-
-        public string Errors { get { lock (_lock) return _errors.ToString(); } }
+        public long? PaidAway { get { lock (Lock) return _paidAway; } }
 
         public static GameRun Start(string executable, string? dataDir, params string[] args)
         {
-            var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
+            var info = DotnetHost();
             info.ArgumentList.Add(executable);
             if (dataDir is not null)
             {
                 foreach (string arg in new[] { "--headless", "--data-dir", dataDir, "--frames", "100000000", "--status-every", "60" }) info.ArgumentList.Add(arg);
             }
             foreach (string arg in args) info.ArgumentList.Add(arg);
-            var run = new GameRun(new Process { StartInfo = info });
-            run.Process.OutputDataReceived += (_, e) => run.OnLine(e.Data);
-            run.Process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (run._lock) run._errors.AppendLine(e.Data); };
-            run.Process.Start();
-            run.Process.BeginOutputReadLine();
-            run.Process.BeginErrorReadLine();
+            var run = new GameRun(info);
+            run.Begin();
             return run;
         }
 
-        /// <summary>SIGKILL, then waits for the pipes to drain so every line the process wrote has been seen.</summary>
-        public void Kill()
+        protected override void ReadLine(string line)
         {
-            try
+            if (line.StartsWith("headless: ", StringComparison.Ordinal))
             {
-                Process.Kill();
+                int end = line.IndexOf(' ', 10);
+                if (end > 10 && long.TryParse(line.AsSpan(10, end - 10), NumberStyles.Integer, CultureInfo.InvariantCulture, out long frames)) _frames = frames;
             }
-            catch (InvalidOperationException)
-            {
-                // Already gone.
-            }
-            Process.WaitForExit();
-        }
-
-        private void OnLine(string? line)
-        {
-            if (line is null) return;
-            lock (_lock)
-            {
-                if (line.StartsWith("headless: ", StringComparison.Ordinal))
-                {
-                    int end = line.IndexOf(' ', 10);
-                    if (end > 10 && long.TryParse(line.AsSpan(10, end - 10), NumberStyles.Integer, CultureInfo.InvariantCulture, out long frames)) _frames = frames;
-                }
-                else if (line.Contains("Main state after", StringComparison.Ordinal)) InMain.Set();
-                else if (line.Contains("OffTime :", StringComparison.Ordinal) &&
-                    long.TryParse(line.AsSpan(line.IndexOf("OffTime :", StringComparison.Ordinal) + 9), NumberStyles.Integer, CultureInfo.InvariantCulture, out long paid)) _paidAway = paid;
-            }
+            else if (line.Contains("Main state after", StringComparison.Ordinal)) InMain.Set();
+            else if (line.Contains("OffTime :", StringComparison.Ordinal) &&
+                long.TryParse(line.AsSpan(line.IndexOf("OffTime :", StringComparison.Ordinal) + 9), NumberStyles.Integer, CultureInfo.InvariantCulture, out long paid)) _paidAway = paid;
         }
     }
 }

@@ -126,70 +126,40 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>One child process of the soak verb, its output read line by line as it arrives.</summary>
-    private sealed class SoakRun
+    private sealed class SoakRun : KillableRun
     {
-        private readonly object _lock = new();
-        private readonly System.Text.StringBuilder _errors = new();
         private int? _lastCommitted;
         private int? _started;
 
-        private SoakRun(Process process) => Process = process;
-
-        public Process Process { get; }
+        private SoakRun(ProcessStartInfo info)
+            : base(info)
+        {
+        }
 
         public ManualResetEventSlim FirstCommit { get; } = new();
 
-        public int? LastCommitted { get { lock (_lock) return _lastCommitted; } }
+        public int? LastCommitted { get { lock (Lock) return _lastCommitted; } }
 
-        public int? Started { get { lock (_lock) return _started; } }
-
-        public string Errors { get { lock (_lock) return _errors.ToString(); } }
+        public int? Started { get { lock (Lock) return _started; } }
 
         public static SoakRun Start(string executable, string dataDir, int keys)
         {
-            var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
+            var info = DotnetHost();
             foreach (string arg in new[] { executable, "store-soak", "--data-dir", dataDir, "--keys", keys.ToString(CultureInfo.InvariantCulture) })
                 info.ArgumentList.Add(arg);
-            var run = new SoakRun(new Process { StartInfo = info });
-            run.Process.OutputDataReceived += (_, e) => run.OnLine(e.Data);
-            run.Process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (run._lock) run._errors.AppendLine(e.Data); };
-            run.Process.Start();
-            run.Process.BeginOutputReadLine();
-            run.Process.BeginErrorReadLine();
+            var run = new SoakRun(info);
+            run.Begin();
             return run;
         }
 
-        /// <summary>SIGKILL, then waits for the pipes to drain so every line the process wrote has been seen.</summary>
-        public void Kill()
+        protected override void ReadLine(string line)
         {
-            try
+            if (line.StartsWith("committed ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(10), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame))
             {
-                Process.Kill();
+                _lastCommitted = frame;
+                FirstCommit.Set();
             }
-            catch (InvalidOperationException)
-            {
-                // Already gone.
-            }
-            Process.WaitForExit();
-        }
-
-        private void OnLine(string? line)
-        {
-            if (line is null) return;
-            lock (_lock)
-            {
-                if (line.StartsWith("committed ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(10), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame))
-                {
-                    _lastCommitted = frame;
-                    FirstCommit.Set();
-                }
-                else if (line.StartsWith("start ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(6), NumberStyles.Integer, CultureInfo.InvariantCulture, out int start)) _started = start;
-            }
+            else if (line.StartsWith("start ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(6), NumberStyles.Integer, CultureInfo.InvariantCulture, out int start)) _started = start;
         }
     }
 }
