@@ -19,6 +19,7 @@ public sealed class FrameStepTests : IDisposable
 
     public void Dispose()
     {
+        EngineLoop.CommitIntervalSeconds = 0f;
         EngineLoop.Reset();
         Platform.ResetToHeadless();
     }
@@ -99,5 +100,39 @@ public sealed class FrameStepTests : IDisposable
         Assert.False(_store.HasPendingWrites);
         Assert.Equal(commits, _store.SaveCount);
         Assert.Equal(write, _store.TryGetInt("frames", out int value) && value == 1);
+    }
+
+    // Every frame writes; the interval decides how many of them end in a commit.
+    [Theory]
+    [InlineData(0f, 1f / 60f, 12, 12)]
+    [InlineData(0.25f, 1f / 60f, 60, 4)]
+    [InlineData(0.25f, 0.05f, 20, 4)]
+    [InlineData(0.25f, 0.25f, 6, 6)]
+    [InlineData(0.25f, 1f, 3, 3)]
+    public void HeadlessRunsCommitAtMostOncePerInterval(float interval, float dt, int frames, int commits)
+    {
+        EngineLoop.CommitIntervalSeconds = interval;
+        Probe().WriteKey = "frames";
+        for (int i = 0; i < frames; i++) EngineLoop.Step(dt, null);
+
+        Assert.Equal(commits, _store.SaveCount);
+        Assert.True(_store.TryGetInt("frames", out int value) && value == frames, "the values reach the store at once");
+    }
+
+    [Theory]
+    [InlineData("focus lost")]
+    [InlineData("quit")]
+    public void LeavingCommitsWhatTheIntervalHeldBack(string leaving)
+    {
+        EngineLoop.CommitIntervalSeconds = 0.25f;
+        Probe().WriteKey = "frames";
+        EngineLoop.Step(0.05f, null);
+        Assert.True(_store.HasPendingWrites);
+
+        if (leaving == "quit") EngineLoop.ApplicationQuit();
+        else EngineLoop.ApplicationFocus(false);
+
+        Assert.False(_store.HasPendingWrites);
+        Assert.Equal(1, _store.SaveCount);
     }
 }
