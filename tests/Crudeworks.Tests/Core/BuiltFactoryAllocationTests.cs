@@ -6,7 +6,7 @@ namespace Crudeworks.Tests.Core;
 /// <summary>
 /// The economy of a built factory, run as the headless balance and simulate runs run it (views detached): products
 /// are made, moved and paid for every frame and the one-second timers tick; none of that may feed the garbage
-/// collector once the pools are full (what is left comes from the occasional stored write and achievement).
+/// collector once the pools are full (what is left comes from the stored texts the save heartbeat and the counters write).
 /// </summary>
 public sealed class BuiltFactoryAllocationTests
 {
@@ -33,9 +33,9 @@ public sealed class BuiltFactoryAllocationTests
         game.StepFrames(3600);
         double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 3600.0;
 
-        // Stored counters and achievement texts written now and then may allocate a little; anything made per
-        // product or per frame would show as tens of bytes.
-        Assert.True(perFrame < 2, $"{perFrame:0.000} bytes allocated per frame");
+        // The save heartbeat writes the coins and counts as text every 5 s, and stored counters now and then: about
+        // 2.5 bytes a frame in all. One object made per product or per frame would show as 4 to tens of bytes more.
+        Assert.True(perFrame < 4, $"{perFrame:0.000} bytes allocated per frame");
     }
 
     private static int BuildEveryFloor(FactoryInfo factory, int level)
