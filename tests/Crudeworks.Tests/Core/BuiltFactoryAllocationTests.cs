@@ -6,7 +6,7 @@ namespace Crudeworks.Tests.Core;
 /// <summary>
 /// The economy of a built factory, run as the headless balance and simulate runs run it (views detached): products
 /// are made, moved and paid for every frame and the one-second timers tick; none of that may feed the garbage
-/// collector once the pools are full (what is left comes from the stored texts the save heartbeat and the counters write).
+/// collector once the pools are full (stored texts written every few seconds aside).
 /// </summary>
 public sealed class BuiltFactoryAllocationTests
 {
@@ -29,13 +29,21 @@ public sealed class BuiltFactoryAllocationTests
         game.StepFrames(1200);
         Assert.NotEmpty(factory.TotalProductList);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.StepFrames(3600);
-        double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 3600.0;
+        // A game minute as sixty one-second windows: the stored texts written every 5 s (the save heartbeat) and
+        // once a minute (counters, play statistics) fall in a few windows; the median window shows what every
+        // frame and every product costs.
+        var windows = new long[60];
+        for (int i = 0; i < windows.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.StepFrames(60);
+            windows[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Array.Sort(windows);
+        double perFrame = windows[windows.Length / 2] / 60.0;
 
-        // The save heartbeat writes the coins and counts as text every 5 s, and stored counters now and then: about
-        // 2.5 bytes a frame in all. One object made per product or per frame would show as 4 to tens of bytes more.
-        Assert.True(perFrame < 4, $"{perFrame:0.000} bytes allocated per frame");
+        // One object made per product or per frame would show as several bytes a frame.
+        Assert.True(perFrame < 1, $"{perFrame:0.000} bytes allocated per frame in the median second");
     }
 
     private static int BuildEveryFloor(FactoryInfo factory, int level)
