@@ -11,7 +11,7 @@ namespace Crudeworks.Desktop;
 public static class HeadlessPlay
 {
     /// <summary>
-    /// Game seconds between store commits in the balance and simulate runs. They step hours of game time as fast
+    /// Game seconds between store commits in the headless, balance and simulate runs. They step game time as fast
     /// as they can, so a transaction per frame would be much of their work; the window commits every frame.
     /// </summary>
     public const float CommitIntervalSeconds = 0.25f;

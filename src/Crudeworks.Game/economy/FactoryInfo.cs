@@ -232,6 +232,8 @@ public sealed class FactoryInfo
         CurrencyMgr.Instance.AddCoin(m_coin);
         Coin = 0d;
         SaveData();
+        // The gold and the zeroed coin are durable together at this frame's end, whatever the commit interval.
+        EngineLoop.CommitThisFrame();
     }
 
     /// <summary>A free product object from the pool, or a new one added to it.</summary>

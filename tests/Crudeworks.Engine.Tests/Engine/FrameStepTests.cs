@@ -30,10 +30,14 @@ public sealed class FrameStepTests : IDisposable
         public readonly List<string> Frames = new();
         public string? WriteKey;
 
+        /// <summary>Frames (counted from 1) on which the write asks for this frame's commit.</summary>
+        public HashSet<int> UrgentOn = new();
+
         protected internal override void Update()
         {
             Frames.Add($"down={Input.GetKeyDown(KeyCode.Space)} held={Input.GetKey(KeyCode.Space)} click={Input.GetMouseButtonDown(0)} wheel={Input.mouseScrollDelta.Y}");
             if (WriteKey is not null) Platform.Store.SetInt(WriteKey, Frames.Count);
+            if (UrgentOn.Contains(Frames.Count)) EngineLoop.CommitThisFrame();
         }
     }
 
@@ -134,5 +138,29 @@ public sealed class FrameStepTests : IDisposable
 
         Assert.False(_store.HasPendingWrites);
         Assert.Equal(1, _store.SaveCount);
+    }
+
+    // Sixty 1/60 s frames at a quarter-second interval commit on frames 15, 30, 45 and 60; a frame that asks for
+    // its commit gets it, and the interval counts again from there.
+    [Theory]
+    [InlineData(new int[0], new[] { 15, 30, 45, 60 })]
+    [InlineData(new[] { 7 }, new[] { 7, 22, 37, 52 })]
+    [InlineData(new[] { 1, 2 }, new[] { 1, 2, 17, 32, 47 })]
+    [InlineData(new[] { 15 }, new[] { 15, 30, 45, 60 })]
+    public void AFrameThatAsksForItsCommitGetsItWhateverTheInterval(int[] urgentOn, int[] committedOn)
+    {
+        EngineLoop.CommitIntervalSeconds = 0.25f;
+        var probe = Probe();
+        probe.WriteKey = "frames";
+        probe.UrgentOn = new HashSet<int>(urgentOn);
+        var commits = new List<int>();
+        for (int frame = 1; frame <= 60; frame++)
+        {
+            int before = _store.SaveCount;
+            EngineLoop.Step(Dt, null);
+            if (_store.SaveCount > before) commits.Add(frame);
+        }
+
+        Assert.Equal(committedOn, commits);
     }
 }
