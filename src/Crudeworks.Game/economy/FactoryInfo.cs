@@ -172,7 +172,7 @@ public sealed class FactoryInfo
     public void SaveData()
     {
         m_savedCoin = m_coin;
-        LocalSave.SetString(m_coinKey, EconomyNumbers.AmountText(m_coin));
+        LocalSave.SetAmount(m_coinKey, m_coin);
     }
 
     /// <summary>Stores the coin only when it moved since it was last stored (the periodic save).</summary>
