@@ -10,6 +10,7 @@ namespace Crudeworks.Game;
 public static class StoredNumber
 {
     private static readonly CultureInfo s_culture = CultureInfo.GetCultureInfo("en-US");
+    private const long SecondsPerDay = 86400;
 
     public static int ReadInt(string key, int defaultValue)
     {
@@ -72,6 +73,21 @@ public static class StoredNumber
         long kept = Math.Clamp(value, min, Math.Max(min, max));
         LogClamp(key, min.ToString(s_culture) + ".." + max.ToString(s_culture), kept.ToString(s_culture));
         return kept;
+    }
+
+    /// <summary>
+    /// A stored moment that lies in the past when it was written (the start of a wait). One more than a day
+    /// ahead of now is read as a clock that was set back since: now is used instead, logged once, and the
+    /// caller writes it back so that the wait does not start over at every start.
+    /// </summary>
+    public static long ReadPastMoment(string key, out bool replaced)
+    {
+        long value = ReadLong(key, 0L);
+        long now = TimeMgr.GetTimeStamp(true);
+        replaced = value > now + SecondsPerDay;
+        if (!replaced) return value;
+        LogReplaced(key, "is more than a day after now", now.ToString(s_culture));
+        return now;
     }
 
     /// <summary>

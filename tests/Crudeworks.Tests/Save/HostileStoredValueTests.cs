@@ -23,6 +23,7 @@ public sealed class HostileStoredValueTests
         ["language"] = () => LanguageMgr.Instance.CurLang,
         ["boost end"] = () => BoostMgr.Instance.GetTimer(BoostType.Boost_x2)!.TotalTime,
         ["boost save"] = () => BoostMgr.Instance.GetTimer(BoostType.Boost_x2)!.LastTime,
+        ["hire count"] = () => CEOMgr.Instance.HireCount,
     };
 
     // The harness's clock at boot (1 June 2026 12:00 UTC) and the furthest a stored boost end may lie ahead of it.
@@ -50,6 +51,8 @@ public sealed class HostileStoredValueTests
         { "language", "CurLanguage", "klingon", 10, "Stored value of CurLanguage \"klingon\" is not a whole number; 10 is used" },
         { "boost end", "BoostTotalTime_Boost_x2", "4102444800", BoostReach, "Stored value of BoostTotalTime_Boost_x2 \"4102444800\" is outside 0.." + BoostReach + "; " + BoostReach + " is used" },
         { "boost end", "BoostTotalTime_Boost_x2", "-5", 0, "Stored value of BoostTotalTime_Boost_x2 \"-5\" is outside 0.." + BoostReach + "; 0 is used" },
+        // A hire priced below 0 would pay diamonds.
+        { "hire count", "HireCEOCount", "-1000", 0, "Stored value of HireCEOCount \"-1000\" is outside 0.." + int.MaxValue + "; 0 is used" },
         { "boost save", "BoostLastTime_Boost_x2", "-86400", 0, "Stored value of BoostLastTime_Boost_x2 \"-86400\" is outside 0.." + long.MaxValue + "; 0 is used" },
     };
 
@@ -85,6 +88,29 @@ public sealed class HostileStoredValueTests
         for (int i = 0; i < 5; i++) Assert.Equal(0, ShopMgr.Instance.UseItemId);
 
         Assert.Single(game.Harness.LogSink.Messages(), m => m.StartsWith("Stored value of UseItemID \"x7\"", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(2 * 86400, true)]    // more than a day ahead: the wait starts now, and stays started after a restart
+    [InlineData(86400, false)]       // a day ahead is kept
+    public void AnUnlockWaitStoredToStartInTheFutureStartsNow(long secondsAhead, bool replaced)
+    {
+        const string key = "FLOOR_UNLOCK_TIME_2_1";
+        string stored = (Now + secondsAhead).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var game = new EconomyGame(EconomyAssets.With(), beforeBoot: h => h.Store.SetText(key, stored));
+        var floor = game.Floor(1, 2);
+
+        long start = replaced ? Now : Now + secondsAhead;
+        Assert.Equal(start, floor.UnlockTime);
+        Assert.Equal(start.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Store.GetText(key));
+        string line = "Stored value of " + key + " \"" + stored + "\" is more than a day after now; " + Now + " is used";
+        Assert.Equal(replaced ? 1 : 0, game.Harness.LogSink.Messages().Count(m => m == line));
+
+        // An hour later, in a new process, the wait runs on from the same start.
+        game.Harness.AdvanceClock(TimeSpan.FromHours(1));
+        game.Harness.Restart(quitFirst: false);
+        Assert.True(game.Harness.RunUntilMain());
+        Assert.Equal(start, game.Floor(1, 2).UnlockTime);
     }
 
     [Theory]
