@@ -46,6 +46,46 @@ public sealed class BuiltFactoryAllocationTests
         Assert.True(perFrame < 1, $"{perFrame:0.000} bytes allocated per frame in the median second");
     }
 
+    // Ten game minutes in one piece, the save heartbeat's 120 writes, the play statistics' ten minute samples and
+    // the backup clock's minutes included: numbers written again into keys that exist make no strings. Left out: the
+    // outside services (their analytics events are data handed to a sink), the farm's diamond bubble (each pop, about
+    // once a minute, starts a new scale tween; here the day's bubbles are taken) and the half-hourly backup.
+    [Fact]
+    [Trait("Category", "Slow")]
+    public void ABuiltFactoryPlaysTenGameMinutesWithoutAllocating()
+    {
+        using var game = new GameHarness(TestAssets.Load(), boot: false) { WithServices = false };
+        game.Boot();
+        Assert.True(game.RunUntilMain());
+        WindowMgr.Instance.CloseWindow<MainWindow>();
+        WindowMgr.Instance.CloseWindow<TopDataWindow>();
+        var views = FactoryViewMgr.Instance;
+        views.ClearMsg();
+        views.currentFactoryView?.ItemGO.SetActive(false);
+        views.currentFactoryView = null;
+        var factory = FactoryMgr.Instance.GetCurrentFactory()!;
+        Assert.True(BuildEveryFloor(factory, 25) >= 2);
+        string bubble = AdType.FreeDiamond.ToString();
+        NotAdsMgr.Instance.AddRewardPlusCount(bubble, 1000);
+        Assert.True(NotAdsMgr.Instance.IsMaxRewardPlusCount(bubble));
+        // Two minutes fill the pools and give every stored key its first text; a session played for a day has a
+        // full income history, whose stored text then keeps its length.
+        for (int i = 0; i < IncomeHistory.Capacity; i++) PlayStats.Instance.Income.Add(FactoryMgr.Instance.FactorysPerSecondIncome);
+        game.StepSeconds(120);
+        int beats = game.Launch!.Heartbeat.Beats;
+        double coin = factory.Coin;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.StepSeconds(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // 0.00 bytes a frame to two decimals, as the simulate run prints it: a few small objects in ten minutes
+        // at most, where one string per heartbeat would already be about 5 KB.
+        Assert.True(allocated < 36_000 * 0.005, allocated + " bytes allocated in 36 000 frames");
+        Assert.Equal(beats + 120, game.Launch.Heartbeat.Beats);
+        Assert.True(factory.Coin > coin, "the factory earned nothing, so nothing was written");
+    }
+
     private static int BuildEveryFloor(FactoryInfo factory, int level)
     {
         int built = 0;
