@@ -26,9 +26,12 @@ public sealed class FactoryCollectUI
         txtCurCoin = Trans?.Find("Canvas/txtCurCoin")?.gameObject.GetComponent<Text>();
         if (txtCurCoin is not null)
         {
-            // The coin sign shows the full amount in a tooltip while the pointer is over it.
+            // The coin sign shows the full amount in a tooltip while the pointer is over it; a drag that starts on
+            // it scrolls the factory like a drag anywhere else on the scene.
             txtCurCoin.raycastTarget = true;
-            txtCurCoin.gameObject.AddMissingComponent<AmountHover>().Value = () => FactoryView?.FactoryInfo?.Coin ?? 0d;
+            var hover = txtCurCoin.gameObject.AddMissingComponent<AmountHover>();
+            hover.Value = () => FactoryView?.FactoryInfo?.Coin ?? 0d;
+            hover.letsCameraDrag = true;
         }
     }
 
