@@ -57,6 +57,9 @@ public sealed class WindowFrame : IInputFeed
         _mapState = X11WindowMapState.Open();
     }
 
+    /// <summary>A new background section from the settings window; the next frame plans with it.</summary>
+    public void UseBackground(BackgroundSettings settings) => _background.Settings = settings;
+
     /// <summary>The frame rate of a focused window once the game is loaded.</summary>
     public const int FocusedFps = 60;
 

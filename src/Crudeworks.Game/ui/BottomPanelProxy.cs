@@ -75,6 +75,7 @@ public sealed class BottomPanelProxy
 
     // The coin grows every few frames, but its short text ("44.7T") changes far less often.
     private readonly ShortNumberText _coinText = new();
+    private int _shownNotation;
     public Text? txtAchTip;
     public Text? txtMissionTip;
     public Transform? achTipTR;
@@ -175,8 +176,10 @@ public sealed class BottomPanelProxy
         var factories = FactoryMgr.Instance;
         if (!factories.factoryDic.TryGetValue(factories.CurFactoryID, out var factory) || txtCoin is null) return;
         // The coin is announced far more often than it changes (every automatic collection, every factory tick).
-        if (factory.Coin == _shownCoin && ReferenceEquals(factory, _shownFactory)) return;
+        int notation = PlayAidSettings.NotationRevision;
+        if (factory.Coin == _shownCoin && ReferenceEquals(factory, _shownFactory) && notation == _shownNotation) return;
         _shownCoin = factory.Coin;
+        _shownNotation = notation;
         _shownFactory = factory;
         txtCoin.text = _coinText.For(factory.Coin);
     }
