@@ -140,7 +140,7 @@ public sealed class WindowFrame : IInputFeed
         _display.SetViewportSize(_viewport.Width, _viewport.Height);
         UiScreen.SetPixelSize(_viewport.Width, _viewport.Height);
 
-        bool overlayHasPointer = _overlays.HandleInput(_dt, _viewport.Width, _viewport.Height, _viewport);
+        bool overlayHasPointer = _keyList.HandleInput(_viewport) | _overlays.HandleInput(_dt, _viewport.Width, _viewport.Height, _viewport);
         _feeder.Feed(_viewport, overlayHasPointer);
         _meter.InputRead();
     }

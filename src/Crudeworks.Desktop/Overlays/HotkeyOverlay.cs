@@ -8,7 +8,8 @@ namespace Crudeworks.Desktop;
 
 /// <summary>
 /// The help card that `?` and F1 open, in the player's language: a "Keys" tab with each key and what it does, as
-/// bound now, and a "Tips" tab on the conveniences a player may not find alone. A click on a tab turns to it.
+/// bound now, and a "Tips" tab on the conveniences a player may not find alone. While it is open it has the
+/// pointer: a click on a tab turns to it, a click beside the card closes it, and no click reaches the game.
 /// </summary>
 public sealed class HotkeyOverlay
 {
@@ -45,7 +46,20 @@ public sealed class HotkeyOverlay
     private HotkeyBindings? _shownFor;
     private int _shownLang = -1;
     private string _heading = "", _keysTab = "", _tipsTab = "", _footnote = "", _turnPage = "";
-    private Rectangle _keysTabBox, _tipsTabBox;
+    private Rectangle _keysTabBox, _tipsTabBox, _cardBox;
+
+    /// <summary>Reads this frame's press before the game does; true while the card is open (the game gets no pointer then).</summary>
+    public bool HandleInput(DesignViewport viewport)
+    {
+        if (!HotkeyRouter.HasInstance || !HotkeyRouter.Instance.HelpOpen) return false;
+        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return true;
+        var point = Raylib.GetMousePosition() - new Vector2(viewport.X, viewport.Y);
+        var router = HotkeyRouter.Instance;
+        if (Raylib.CheckCollisionPointRec(point, _keysTabBox)) router.helpPage = HelpPage.Keys;
+        else if (Raylib.CheckCollisionPointRec(point, _tipsTabBox)) router.helpPage = HelpPage.Tips;
+        else if (_cardBox.Width > 0 && !Raylib.CheckCollisionPointRec(point, _cardBox)) router.HelpOpen = false;
+        return true;
+    }
 
     /// <summary>Draws the card when it is open; the caller has translated drawing to the viewport.</summary>
     public void Draw(TextRenderer text, int width, int height)
@@ -54,7 +68,6 @@ public sealed class HotkeyOverlay
         var router = HotkeyRouter.Instance;
         int lang = LanguageMgr.HasInstance ? LanguageMgr.Instance.curLang : 0;
         if (!ReferenceEquals(_shownFor, router.bindings) || lang != _shownLang) Rebuild(router.bindings, lang);
-        TurnOnClick(router, height);
 
         float unit = width / 750f;
         float size = 30 * unit;
@@ -63,6 +76,7 @@ public sealed class HotkeyOverlay
         float bodyHeight = router.helpPage == HelpPage.Keys ? rowHeight * _rows.Count : TipsHeight(size, cardWidth - size * 3);
         var card = new Rectangle(width * 0.08f, 0, cardWidth, size * 5.2f + bodyHeight + size * 2.6f);
         card.Y = MathF.Max(size, (height - card.Height) / 2);
+        _cardBox = card;
         Raylib.DrawRectangle(0, 0, width, height, Shade);
         Raylib.DrawRectangleRounded(new Rectangle(card.X - 4 * unit, card.Y - 4 * unit, card.Width + 8 * unit, card.Height + 8 * unit), 0.06f, 8, CardEdge);
         Raylib.DrawRectangleRounded(card, 0.06f, 8, Card);
@@ -125,16 +139,6 @@ public sealed class HotkeyOverlay
             }
             y += size * 0.8f;
         }
-    }
-
-    // The card is drawn over the game's own widgets, so it reads the press itself (origin bottom-left, y up).
-    private void TurnOnClick(HotkeyRouter router, int height)
-    {
-        if (!Input.GetMouseButtonDown(0)) return;
-        var p = Input.mousePosition;
-        var point = new Vector2(p.X, height - p.Y);
-        if (Raylib.CheckCollisionPointRec(point, _keysTabBox)) router.helpPage = HelpPage.Keys;
-        else if (Raylib.CheckCollisionPointRec(point, _tipsTabBox)) router.helpPage = HelpPage.Tips;
     }
 
     private static void Tab(TextRenderer text, Rectangle box, string label, bool chosen, float size)

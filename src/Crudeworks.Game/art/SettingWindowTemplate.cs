@@ -25,8 +25,12 @@ public static class SettingWindowTemplate
 
     private const float RowHeight = 80f;
     private const float RowStep = 84f;
-    private static readonly Vector2 ValueSize = new(280, 64);
-    private static readonly Vector2 ValueAt = new(128, 0);
+    private static readonly Vector2 ValueSize = new(220, 64);
+    private static readonly Vector2 ValueAt = new(158, 0);
+
+    // Labels take the row's left 300 units, up to the narrow value pills.
+    private static readonly Vector2 LabelSize = new(300, RowHeight - 14f);
+    private static readonly Vector2 LabelAt = new(-116, 0);
 
     public static GameObject Build()
     {
@@ -66,6 +70,11 @@ public static class SettingWindowTemplate
     private static RectTransform Row(Transform card, string name, ref float y, string labelKey)
     {
         var row = DialogArt.Row(card, name, y, labelKey, height: RowHeight);
+        if (row.transform.Find("Text")?.gameObject.GetComponent<RectTransform>() is { } label)
+        {
+            label.sizeDelta = LabelSize;
+            label.anchoredPosition = LabelAt;
+        }
         y -= RowStep;
         return row;
     }
@@ -81,12 +90,12 @@ public static class SettingWindowTemplate
     private static void Volume(Transform card, string name, ref float y, string labelKey)
     {
         var row = Row(card, name, ref y, labelKey).transform;
-        DialogArt.Pill(row, "btnDown", new Vector2(72, 64), new Vector2(24, 0), MainScreenArt.Blue, "-", plain: true, fontSize: 40f);
-        var value = UiNode.Label(UiNode.Rect("txtValue", row, new Vector2(120, 64), new Vector2(128, 0)), "80%", 34f, UiPalette.TextDark,
+        DialogArt.Pill(row, "btnDown", new Vector2(64, 64), new Vector2(80, 0), MainScreenArt.Blue, "-", plain: true, fontSize: 40f);
+        var value = UiNode.Label(UiNode.Rect("txtValue", row, new Vector2(92, 64), new Vector2(158, 0)), "80%", 34f, UiPalette.TextDark,
             TextAnchor.MiddleCenter, FontStyle.Bold);
         value.resizeTextForBestFit = true;
         value.resizeTextMinSize = 20f;
         value.resizeTextMaxSize = 34f;
-        DialogArt.Pill(row, "btnUp", new Vector2(72, 64), new Vector2(232, 0), MainScreenArt.Blue, "+", plain: true, fontSize: 40f);
+        DialogArt.Pill(row, "btnUp", new Vector2(64, 64), new Vector2(236, 0), MainScreenArt.Blue, "+", plain: true, fontSize: 40f);
     }
 }
