@@ -119,6 +119,8 @@ public sealed class BestBuyTests
         CurrencyMgr.Instance.Gold = 0;
         Assert.Same(price, badges.ShownResearch);
         Assert.Null(badges.Shown);
+        // On the main screen the research button carries the tag instead of a floor.
+        Assert.True(game.Game.Bottom.badgeBestResearch!.activeSelf);
 
         game.Game.Bottom.btnUpgrade!.onClick.Invoke();
         game.Step(0.5);
@@ -131,6 +133,7 @@ public sealed class BestBuyTests
         Assert.NotSame(price, badges.ShownResearch);
         Assert.True(badges.ShownResearch is null || badges.ShownResearch.refUpgrade.ProfitType is ProfitType.ProductPrice or ProfitType.Revenue);
         Assert.All(rows, row => Assert.Equal(ReferenceEquals(row.upgradeInfo, badges.ShownResearch), row.badgeBest!.activeSelf));
+        Assert.Equal(badges.ShownResearch is not null, game.Game.Bottom.badgeBestResearch.activeSelf);
     }
 
     private static UpgradeInfo Research(int index) =>
