@@ -65,6 +65,9 @@ public sealed class BestBuyTests
         game.Build(1, 1, Crudeworks.Game.FactoryInfo.MAX_FLOOR_LEVEL);
         game.Economy.SetGold(1e300);
         Assert.NotSame(firstUi, badges.Shown);
+        // and is not priced at a level past the top: a fully built save starts without product-table errors.
+        badges.Recompute();
+        Assert.DoesNotContain(game.Harness.LogSink.Messages(), m => m.StartsWith("error RefProduct key", StringComparison.Ordinal));
     }
 
     // A research row (its index in the research table) at a level: what one level more is said to add, checked
