@@ -1,19 +1,19 @@
 namespace Crudeworks.Bench;
 
 /// <summary>
-/// Benchmarks: dotnet run -c Release --project bench/Crudeworks.Bench -- &lt;name|all&gt;. Each prints its
-/// figures one per line, the figure last.
+/// Benchmarks: dotnet run -c Release --project bench/Crudeworks.Bench -- &lt;name|all&gt; [options]. Each prints its
+/// figures one per line, the figure last; the options after the name go to the benchmark chosen.
 /// </summary>
 public static class Program
 {
-    private static readonly (string Name, string About, Action Run)[] s_benches =
+    private static readonly (string Name, string About, Action<string[]> Run)[] s_benches =
     [
-        ("bus", "message bus dispatch to five handlers (ns, bytes)", BusBench.Run),
-        ("acnum", "short number notation ToolMgr.ACNum (ns, bytes)", AcNumBench.Run),
-        ("commit", "100 dirty stored keys committed at the end of a frame (us, bytes)", StoreCommitBench.Run),
-        ("memory", "peak memory of the headless boot with 600 frames (MB)", HeadlessMemoryBench.Run),
-        ("factory-tick", "one FactoryMgr.Update of world 100 with every floor at level 25 (BenchmarkDotNet: ns, bytes)", FactoryTickBench.Run),
-        ("startup", "window start-up against a bare Raylib-cs window (ms, ratio; needs a display)", StartupBench.Run),
+        ("bus", "message bus dispatch to five handlers (ns, bytes)", _ => BusBench.Run()),
+        ("acnum", "short number notation ToolMgr.ACNum (ns, bytes)", _ => AcNumBench.Run()),
+        ("commit", "100 dirty stored keys committed at the end of a frame (us, bytes)", _ => StoreCommitBench.Run()),
+        ("memory", "peak memory of the headless boot with 600 frames (MB)", _ => HeadlessMemoryBench.Run()),
+        ("factory-tick", "one FactoryMgr.Update of world 100 with every floor at level 25 (BenchmarkDotNet: ns, bytes)", _ => FactoryTickBench.Run()),
+        ("startup", "window start-up against a bare Raylib-cs window; --pairs N (default 21) (ms, ratio; needs a display)", StartupBench.Run),
     ];
 
     public static int Main(string[] args)
@@ -30,7 +30,7 @@ public static class Program
         foreach (var b in chosen)
         {
             Console.WriteLine("== " + b.Name + ": " + b.About);
-            b.Run();
+            b.Run(args.Length > 1 ? args[1..] : []);
         }
         return 0;
     }
