@@ -19,6 +19,7 @@ public sealed class FrameMeter
     private double _frameStart;
     private double _lastFrameEnd;
     private bool _reportedMain;
+    private int _steps = 1;
 
     /// <summary>The last presented frame's work: from its start until its drawing was finished, before the present.</summary>
     public double LastWorkSeconds { get; private set; }
@@ -33,7 +34,12 @@ public sealed class FrameMeter
 
     public void InputRead() => EndSection(FrameProfile.Section.Input, "frame 1 input");
 
-    public void EngineStepped() => EndSection(FrameProfile.Section.Engine, "frame 1 engine");
+    /// <summary>The engine has run this frame's steps (more than one in a loading frame that loads several tables).</summary>
+    public void EngineStepped(int steps)
+    {
+        _steps = steps;
+        EndSection(FrameProfile.Section.Engine, "frame 1 engine");
+    }
 
     public void UiListBuilt() => EndSection(FrameProfile.Section.UiList, "frame 1 ui list");
 
@@ -53,7 +59,7 @@ public sealed class FrameMeter
         _profile.End(FrameProfile.Section.Present);
         _profile.EndFrame(uiList);
         _frames++;
-        if (!_reportedMain && StartupTrace.Enabled) StartupTrace.Mark(_frames == 1 ? "frame 1 present" : "frame " + _frames);
+        if (!_reportedMain && StartupTrace.Enabled) StartupTrace.Mark(_frames == 1 ? "frame 1 present" : "frame " + _frames + (_steps > 1 ? " (" + _steps + " steps)" : ""));
 
         double frameEnd = ElapsedSeconds;
         _stats.Add(frameEnd - _lastFrameEnd, LastWorkSeconds, GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore, GC.CollectionCount(0) - _gen0Before);

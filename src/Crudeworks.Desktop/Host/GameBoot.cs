@@ -18,5 +18,8 @@ public static class GameBoot
         return boot;
     }
 
+    /// <summary>Whether the game is still coming up: before its loading state ends (or before it has a state at all).</summary>
+    public static bool Loading => !GameStateMgr.HasInstance || GameStateMgr.Instance.curState is GameState.None or GameState.Loading;
+
     public static bool InMainState => GameStateMgr.HasInstance && GameStateMgr.Instance.curState == GameState.Main;
 }

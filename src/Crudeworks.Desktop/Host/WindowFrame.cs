@@ -28,6 +28,9 @@ public sealed class WindowFrame : IInputFeed
     private readonly InputFeeder _feeder = new();
     private readonly FrameMeter _meter;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private static readonly Func<bool> s_loading = () => GameBoot.Loading;
+    private readonly LoadingFrameSteps _steps;
+    private readonly Action<float, bool> _stepEngine;
     private GameObject? _backdrop;
     private readonly BackgroundPolicy _background;
     private FramePlan _plan = new(true, true, true, 60);
@@ -55,7 +58,11 @@ public sealed class WindowFrame : IInputFeed
         _backdrop = backdrop;
         _meter = meter;
         _mapState = X11WindowMapState.Open();
+        _steps = new LoadingFrameSteps(() => _clock.Elapsed.TotalSeconds);
+        _stepEngine = StepEngine;
     }
+
+    private void StepEngine(float dt, bool firstOfFrame) => EngineLoop.Step(dt, firstOfFrame ? this : null);
 
     /// <summary>The frame rate of a focused window once the game is loaded.</summary>
     public const int FocusedFps = 60;
@@ -73,10 +80,12 @@ public sealed class WindowFrame : IInputFeed
         FollowWindowActivity();
         if (!_plan.StepGame) return;
         _meter.FrameBegun();
-        _dt = _frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
-        EngineLoop.Step(_dt, this);
+        float frameSeconds = _frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+        _dt = frameSeconds;
+        // Only the frame's first step reads input: the further steps of a loading frame see the same events.
+        int steps = _steps.Run(frameSeconds, mayBatch: _frames > 0, s_loading, _stepEngine);
         DropBackdropOnceTheGameHasACamera();
-        _meter.EngineStepped();
+        _meter.EngineStepped(steps);
 
         var uiList = UiSystem.BuildDrawList();
         // Icons are painted the first time a frame draws them, before its drawing begins.
@@ -176,8 +185,9 @@ public sealed class WindowFrame : IInputFeed
     }
 
     /// <summary>
-    /// The loading frames are not paced: each still draws the loading screen, but the tables (one per frame) are in
-    /// sooner. From the main state on (or after a stuck boot's few seconds) frames follow vsync at 60 fps.
+    /// The loading frames are not paced, and each runs as many engine steps (one table each) as fit in a display
+    /// frame before it paints the loading screen once (<see cref="LoadingFrameSteps"/>). From the main state on (or
+    /// after a stuck boot's few seconds) frames follow vsync at 60 fps.
     /// </summary>
     private void PaceOnceLoaded()
     {
