@@ -32,6 +32,25 @@ public static class ChildProgram
         return Process.Start(info) ?? throw new InvalidOperationException("could not start " + assemblyName);
     }
 
+    /// <summary>Runs a program to its end (killed past <paramref name="limit"/>) and returns its exit code and its output and error lines.</summary>
+    public static (int ExitCode, List<string> Lines) RunToEnd(string assemblyName, IEnumerable<string> args, TimeSpan limit, string? directory = null)
+    {
+        using var process = Start(assemblyName, args, directory);
+        var lines = new List<string>();
+        void OnLine(string? line)
+        {
+            if (line is null) return;
+            lock (lines) lines.Add(line);
+        }
+        process.OutputDataReceived += (_, e) => OnLine(e.Data);
+        process.ErrorDataReceived += (_, e) => OnLine(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(limit)) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        lock (lines) return (process.ExitCode, new List<string>(lines));
+    }
+
     /// <summary>A kB figure ("VmHWM", "VmRSS") from /proc/PID/status, or null once the process is gone.</summary>
     public static long? StatusKilobytes(int pid, string field)
     {

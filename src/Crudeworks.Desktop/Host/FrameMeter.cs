@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Desktop;
@@ -73,8 +74,17 @@ public sealed class FrameMeter
         }
     }
 
-    /// <summary>The frame stats, then the section profile (for --stats).</summary>
-    public string Summary() => _stats.Summary() + Environment.NewLine + _profile.Summary();
+    /// <summary>The frame stats, then the section profile, then the process memory (for --stats).</summary>
+    public string Summary() => _stats.Summary() + Environment.NewLine + _profile.Summary() + Environment.NewLine + MemorySummary();
+
+    /// <summary>"memory: rss R MB (peak P MB), managed heap H MB": the process's resident memory now and at most, and the GC heap.</summary>
+    public static string MemorySummary()
+    {
+        using var process = Process.GetCurrentProcess();
+        const double mb = 1024.0 * 1024.0;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"memory: rss {process.WorkingSet64 / mb:0.0} MB (peak {process.PeakWorkingSet64 / mb:0.0} MB), managed heap {GC.GetTotalMemory(false) / mb:0.0} MB");
+    }
 
     private double ElapsedSeconds => _clock.Elapsed.TotalSeconds;
 

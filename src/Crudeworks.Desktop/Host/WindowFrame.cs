@@ -187,11 +187,11 @@ public sealed class WindowFrame : IInputFeed
     /// <summary>
     /// The loading frames are not paced, and each runs as many engine steps (one table each) as fit in a display
     /// frame before it paints the loading screen once (<see cref="LoadingFrameSteps"/>). From the main state on (or
-    /// after a stuck boot's few seconds) frames follow vsync at 60 fps.
+    /// after a stuck boot's few seconds) frames follow vsync at 60 fps, unless --uncapped asks for no pacing at all.
     /// </summary>
     private void PaceOnceLoaded()
     {
-        if (_paced || !(GameBoot.InMainState || _clock.Elapsed.TotalSeconds >= UnpacedLoadingSeconds)) return;
+        if (_paced || _options.Uncapped || !(GameBoot.InMainState || _clock.Elapsed.TotalSeconds >= UnpacedLoadingSeconds)) return;
         _paced = true;
         Raylib.SetWindowState(ConfigFlags.VSyncHint);
         _pacedFps = FocusedFps;
