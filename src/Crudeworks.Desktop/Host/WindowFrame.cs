@@ -40,6 +40,7 @@ public sealed class WindowFrame : IInputFeed
     private bool _unmapped;
     private bool _paced;
     private bool _lastFrame;
+    private bool _worldWarmedUp;
     private long _frames;
     private float _dt;
     private DesignViewport _viewport;
@@ -111,8 +112,15 @@ public sealed class WindowFrame : IInputFeed
         var uiList = _uiList!;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(LetterboxColour);
-        if (!UiCover.HidesViewport(uiList, viewport.Width, viewport.Height))
+        // The loading screen hides the world, but the first loading frame after the window's first draws the backdrop
+        // under it once: the world renderer's first-draw costs (shader, code, buffers) are paid while loading, not by
+        // the frame that builds the factory. The loading screen covers it whole, so nothing of it shows.
+        bool warmUp = !_worldWarmedUp && _frames > 0 && GameBoot.Loading;
+        if (warmUp || !UiCover.HidesViewport(uiList, viewport.Width, viewport.Height))
+        {
             WorldRenderer.Render(Camera.main, viewport.X, viewport.Y, viewport.Width, viewport.Height);
+            _worldWarmedUp |= _frames > 0;
+        }
         _meter.WorldDrawn();
 
         Rlgl.PushMatrix();
