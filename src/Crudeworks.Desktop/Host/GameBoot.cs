@@ -21,5 +21,11 @@ public static class GameBoot
     /// <summary>Whether the game is still coming up: before its loading state ends (or before it has a state at all).</summary>
     public static bool Loading => !GameStateMgr.HasInstance || GameStateMgr.Instance.curState is GameState.None or GameState.Loading;
 
+    /// <summary>
+    /// Whether the game is loading and its next frame is not the one that loads the last table, which also starts
+    /// the managers and builds the main scene: that frame is long, so the window gives it a frame of its own.
+    /// </summary>
+    public static bool LoadingAndNextStepIsShort => Loading && !(RefDataMgr.HasInstance && RefDataMgr.Instance.LoadsLeft == 1);
+
     public static bool InMainState => GameStateMgr.HasInstance && GameStateMgr.Instance.curState == GameState.Main;
 }

@@ -28,7 +28,7 @@ public sealed class WindowFrame : IInputFeed
     private readonly InputFeeder _feeder = new();
     private readonly FrameMeter _meter;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private static readonly Func<bool> s_loading = () => GameBoot.Loading;
+    private static readonly Func<bool> s_loading = () => GameBoot.LoadingAndNextStepIsShort;
     private readonly LoadingFrameSteps _steps;
     private readonly Action<float, bool> _stepEngine;
     private GameObject? _backdrop;

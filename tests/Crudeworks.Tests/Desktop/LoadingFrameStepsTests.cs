@@ -87,15 +87,14 @@ public sealed class LoadingFrameStepsTests
 
         Assert.Equal(oneStepLog, batchedLog);
         Assert.Contains("RefDataMgr Init End!!!", batchedLog);
-        int tables = tablesPerFrame.Sum();
-        Assert.Equal(18, tables);
-        // The first frame loads the first table alone; at 1 ms a step the rest fit in one more frame and a half.
-        Assert.Equal(1, tablesPerFrame[0]);
-        Assert.True(batchedFrames <= 3, "main state after " + batchedFrames + " frames");
-        Assert.True(oneStepFrames >= tables, "one-step boot took " + oneStepFrames + " frames");
+        // The first frame loads the first table alone (it shows the window); at 0.5 ms a step all the others would fit
+        // in the next, but the last table, whose step also starts the managers and builds the scene, gets a frame of its own.
+        Assert.Equal([1, 16, 1], tablesPerFrame);
+        Assert.Equal(3, batchedFrames);
+        Assert.True(oneStepFrames >= 18, "one-step boot took " + oneStepFrames + " frames");
     }
 
-    /// <summary>Boots the shipped game headless as the window would, each step costing 1 ms; the log from the boot to the main state.</summary>
+    /// <summary>Boots the shipped game headless as the window would, each step costing 0.5 ms; the log from the boot to the main state.</summary>
     private static List<string> BootAndLog(bool batched, out int frames, out List<int> tablesPerFrame)
     {
         using var game = new GameHarness(assets: TestAssets.Load(), boot: false) { WithServices = false };
@@ -109,11 +108,11 @@ public sealed class LoadingFrameStepsTests
         while (!game.IsMain && frames < 100)
         {
             tablesThisFrame = 0;
-            steps.Run(GameHarness.FrameSeconds, batched && frames > 0, () => GameBoot.Loading, (dt, _) =>
+            steps.Run(GameHarness.FrameSeconds, batched && frames > 0, () => GameBoot.LoadingAndNextStepIsShort, (dt, _) =>
             {
                 game.Clock.AdvanceSeconds(dt);
                 EngineLoop.Step(dt, null);
-                now += 0.001;
+                now += 0.0005;
             });
             perFrame.Add(tablesThisFrame);
             frames++;
