@@ -34,6 +34,8 @@ public static class DesktopHost
             frame.Draw();
         }
 
+        // A run that ended before the first main-state frame still shows its start-up phases.
+        StartupTrace.Print();
         if (!frame.Finished && options.ScreenshotPath is not null) Log.Warning("The window was closed before the last frame; no screenshot was saved");
         EngineLoop.ApplicationQuit();
         if (options.Stats) Console.WriteLine(meter.Summary());

@@ -21,6 +21,7 @@ public sealed class FrameMeter
     private double _lastFrameEnd;
     private bool _reportedMain;
     private int _steps = 1;
+    private bool _traceFrames = true;
 
     /// <summary>The last presented frame's work: from its start until its drawing was finished, before the present.</summary>
     public double LastWorkSeconds { get; private set; }
@@ -60,7 +61,16 @@ public sealed class FrameMeter
         _profile.End(FrameProfile.Section.Present);
         _profile.EndFrame(uiList);
         _frames++;
-        if (!_reportedMain && StartupTrace.Enabled) StartupTrace.Mark(_frames == 1 ? "frame 1 present" : "frame " + _frames + (_steps > 1 ? " (" + _steps + " steps)" : ""));
+        if (_traceFrames && StartupTrace.Enabled)
+        {
+            StartupTrace.Mark(_frames == 1 ? "frame 1 present" : "frame " + _frames + (_steps > 1 ? " (" + _steps + " steps)" : "") + (_reportedMain ? " (first of the main state)" : ""));
+            // The trace goes on to the first frame after the main state: it starts the economy and the music.
+            if (_reportedMain)
+            {
+                _traceFrames = false;
+                StartupTrace.Print();
+            }
+        }
 
         double frameEnd = ElapsedSeconds;
         _stats.Add(frameEnd - _lastFrameEnd, LastWorkSeconds, GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore, GC.CollectionCount(0) - _gen0Before);
@@ -70,7 +80,6 @@ public sealed class FrameMeter
         {
             _reportedMain = true;
             Log.Info($"Main state after {ProcessClock.SinceStart.TotalMilliseconds:0} ms (frame {_frames})");
-            StartupTrace.Print();
         }
     }
 

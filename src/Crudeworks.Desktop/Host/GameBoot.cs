@@ -22,10 +22,10 @@ public static class GameBoot
     public static bool Loading => !GameStateMgr.HasInstance || GameStateMgr.Instance.curState is GameState.None or GameState.Loading;
 
     /// <summary>
-    /// Whether the game is loading and its next frame is not the one that loads the last table, which also starts
-    /// the managers and builds the main scene: that frame is long, so the window gives it a frame of its own.
+    /// Whether the game is loading and its next frame only loads a table: false from the last table on, since right
+    /// after it the managers start and the main scene is built, a long frame the window gives a frame of its own.
     /// </summary>
-    public static bool LoadingAndNextStepIsShort => Loading && !(RefDataMgr.HasInstance && RefDataMgr.Instance.LoadsLeft == 1);
+    public static bool LoadingAndNextStepIsShort => Loading && !(RefDataMgr.HasInstance && RefDataMgr.Instance.LoadsLeft <= 1);
 
     public static bool InMainState => GameStateMgr.HasInstance && GameStateMgr.Instance.curState == GameState.Main;
 }

@@ -31,7 +31,7 @@ public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
 
     /// <summary>
     /// Tables the start-up routine has still to load (0 before it starts and once it is done). The window reads it:
-    /// the frame that loads the last table also starts the managers and builds the main scene.
+    /// the frame after the last table starts the managers and builds the main scene.
     /// </summary>
     public int LoadsLeft { get; private set; }
 

@@ -88,9 +88,10 @@ public sealed class LoadingFrameStepsTests
         Assert.Equal(oneStepLog, batchedLog);
         Assert.Contains("RefDataMgr Init End!!!", batchedLog);
         // The first frame loads the first table alone (it shows the window); at 0.5 ms a step all the others would fit
-        // in the next, but the last table, whose step also starts the managers and builds the scene, gets a frame of its own.
-        Assert.Equal([1, 16, 1], tablesPerFrame);
-        Assert.Equal(3, batchedFrames);
+        // in the next, but from the last table on each step has a frame of its own: the one after it starts the
+        // managers and builds the scene.
+        Assert.Equal([1, 16, 1, 0], tablesPerFrame);
+        Assert.Equal(4, batchedFrames);
         Assert.True(oneStepFrames >= 18, "one-step boot took " + oneStepFrames + " frames");
     }
 
