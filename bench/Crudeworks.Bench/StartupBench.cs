@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Crudeworks.Bench;
 
@@ -9,9 +10,11 @@ namespace Crudeworks.Bench;
 /// also until it reports the Main state. The two alternate (A B A B), --pairs N pairs (default 21); a first pair
 /// before them warms the file cache and the compile profile and is not counted. With --compare DIR each pair also
 /// starts the game built in DIR (another build, say the one before a change), so before and after are paired too.
-/// Every game run ends by itself a few frames after the Main state, as a player's start would, so the compile
-/// profile is written; each build keeps its profile in a cache folder of its own for the run, so neither another
-/// build's profile nor anyone else's game on the machine touches it. Needs a display: run it under xvfb-run.
+/// The game runs with its start-up trace on, which lists each boot frame after the first: the longest of them is
+/// printed too (a build whose trace ends at the main state shows fewer). Every game run ends by itself a few frames
+/// after the Main state, as a player's start would, so the compile profile is written; each build keeps its profile
+/// in a cache folder of its own for the run, so neither another build's profile nor anyone else's game on the
+/// machine touches it. Needs a display: run it under xvfb-run.
 /// </summary>
 public static class StartupBench
 {
@@ -45,15 +48,15 @@ public static class StartupBench
                 double b = TimeToMarkers("BareWindow", ["--frames", "1"], [BareFirstFrame], null, null)[BareFirstFrame];
                 // The two builds swap places every pair, so neither always follows the bare window.
                 var compared = run % 2 == 1 ? other?.Start() : null;
-                var (first, main) = game.Start();
+                var times = game.Start();
                 if (run % 2 == 0) compared = other?.Start();
                 if (run == 0) continue;
                 bare.Add(b);
-                game.Add(first, main);
-                if (compared is var (otherFirst, otherMain)) other!.Add(otherFirst, otherMain);
+                game.Add(times);
+                if (compared is { } c) other!.Add(c);
                 string line = string.Create(CultureInfo.InvariantCulture,
-                    $"startup: run {run}: bare first frame {b,4:0} ms | game first frame {first,4:0} ms, Main state {main,4:0} ms");
-                if (compared is var (cf, cm)) line += string.Create(CultureInfo.InvariantCulture, $" | compared build first frame {cf,4:0} ms, Main state {cm,4:0} ms");
+                    $"startup: run {run}: bare first frame {b,4:0} ms | game first frame {times.First,4:0} ms, Main state {times.Main,4:0} ms, longest later boot frame {times.Longest,4:0} ms");
+                if (compared is { } o) line += string.Create(CultureInfo.InvariantCulture, $" | compared build first frame {o.First,4:0} ms, Main state {o.Main,4:0} ms, longest {o.Longest,4:0} ms");
                 Console.WriteLine(line);
             }
         }
@@ -64,11 +67,11 @@ public static class StartupBench
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"startup: median of {pairs}: bare first frame {Measure.Median(bare):0} ms | game first frame {Measure.Median(game.First):0} ms, Main state {Measure.Median(game.Main):0} ms"));
+            $"startup: median of {pairs}: bare first frame {Measure.Median(bare):0} ms | game first frame {Measure.Median(game.First):0} ms, Main state {Measure.Median(game.Main):0} ms, longest later boot frame {Measure.Median(game.LongestFrame):0} ms"));
         if (other is not null)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"startup: median of {pairs}: compared build ({compareDir}) first frame {Measure.Median(other.First):0} ms, Main state {Measure.Median(other.Main):0} ms"));
+                $"startup: median of {pairs}: compared build ({compareDir}) first frame {Measure.Median(other.First):0} ms, Main state {Measure.Median(other.Main):0} ms, longest later boot frame {Measure.Median(other.LongestFrame):0} ms"));
             Measure.Print("startup: compared build Main state / bare first frame, median of per-pair ratios", Measure.Median(Ratios(other.Main, bare)), "x", "0.00");
             Measure.Print("startup: game Main state / compared build Main state, median of per-pair ratios", Measure.Median(Ratios(game.Main, other.Main)), "x", "0.00");
         }
@@ -77,6 +80,23 @@ public static class StartupBench
     }
 
     private static IEnumerable<double> Ratios(List<double> game, List<double> bare) => game.Zip(bare, (g, b) => g / b);
+
+    // "startup: frame 4 (2 steps)      +  75.1 ms  (at    592 ms)": one presented frame of the boot, after the first.
+    private static readonly Regex s_tracedFrame = new(@"^startup: frame (\d+)(?: \(.*\))?\s+\+\s*([\d.]+) ms", RegexOptions.CultureInvariant);
+
+    /// <summary>The longest frame the start-up trace lists after the first (whose phases it lists apart); NaN without a trace.</summary>
+    private static double LongestTracedFrame(List<string> lines)
+    {
+        double longest = double.NaN;
+        foreach (string line in lines)
+        {
+            var match = s_tracedFrame.Match(line);
+            if (!match.Success || match.Groups[1].Value == "1") continue;
+            double ms = double.Parse(match.Groups[2].Value, NumberStyles.Float, CultureInfo.InvariantCulture);
+            longest = double.IsNaN(longest) ? ms : Math.Max(longest, ms);
+        }
+        return longest;
+    }
 
     /// <summary>One build of the game: its own data folder per start, its own cache folder for the whole run, its times.</summary>
     private sealed class GameTimes : IDisposable
@@ -90,14 +110,18 @@ public static class StartupBench
 
         public List<double> Main { get; } = new();
 
-        public (double First, double Main) Start()
+        public List<double> LongestFrame { get; } = new();
+
+        /// <summary>One start: the times to the first frame and to the main state, and the longest frame after the first (from the start-up trace).</summary>
+        public (double First, double Main, double Longest) Start()
         {
             string dataDir = ChildProgram.NewTempDir();
             try
             {
+                var lines = new List<string>();
                 var seen = TimeToMarkers("Crudeworks", ["--data-dir", dataDir, "--frames", GameFrames], [GameFirstFrame, GameMainState],
-                    _directory, new Dictionary<string, string> { ["XDG_CACHE_HOME"] = _cacheHome });
-                return (seen[GameFirstFrame], seen[GameMainState]);
+                    _directory, new Dictionary<string, string> { ["XDG_CACHE_HOME"] = _cacheHome, ["CRUDEWORKS_STARTUP_TRACE"] = "1" }, lines);
+                return (seen[GameFirstFrame], seen[GameMainState], LongestTracedFrame(lines));
             }
             finally
             {
@@ -105,17 +129,19 @@ public static class StartupBench
             }
         }
 
-        public void Add(double first, double main)
+        public void Add((double First, double Main, double Longest) times)
         {
-            First.Add(first);
-            Main.Add(main);
+            First.Add(times.First);
+            Main.Add(times.Main);
+            LongestFrame.Add(times.Longest);
         }
 
         public void Dispose() => ChildProgram.DeleteQuietly(_cacheHome);
     }
 
     /// <summary>Milliseconds from start until an output line holds each marker; the process runs to its end unless it overstays the limit.</summary>
-    private static Dictionary<string, double> TimeToMarkers(string program, string[] args, string[] markers, string? directory, IReadOnlyDictionary<string, string>? environment)
+    private static Dictionary<string, double> TimeToMarkers(string program, string[] args, string[] markers, string? directory,
+        IReadOnlyDictionary<string, string>? environment, List<string>? lines = null)
     {
         var clock = Stopwatch.StartNew();
         using var process = ChildProgram.Start(program, args, directory, environment);
@@ -125,6 +151,7 @@ public static class StartupBench
             if (line is null) return;
             lock (seen)
             {
+                lines?.Add(line);
                 foreach (string marker in markers)
                 {
                     if (!seen.ContainsKey(marker) && line.Contains(marker, StringComparison.Ordinal)) seen[marker] = clock.Elapsed.TotalMilliseconds;
