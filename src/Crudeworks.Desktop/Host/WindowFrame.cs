@@ -65,6 +65,9 @@ public sealed class WindowFrame : IInputFeed
 
     private void StepEngine(float dt, bool firstOfFrame) => EngineLoop.Step(dt, firstOfFrame ? this : null);
 
+    /// <summary>A new background section from the settings window; the next frame plans with it.</summary>
+    public void UseBackground(BackgroundSettings settings) => _background.Settings = settings;
+
     /// <summary>The frame rate of a focused window once the game is loaded.</summary>
     public const int FocusedFps = 60;
 
@@ -154,7 +157,7 @@ public sealed class WindowFrame : IInputFeed
         _display.SetViewportSize(_viewport.Width, _viewport.Height);
         UiScreen.SetPixelSize(_viewport.Width, _viewport.Height);
 
-        bool overlayHasPointer = _overlays.HandleInput(_dt, _viewport.Width, _viewport.Height, _viewport);
+        bool overlayHasPointer = _keyList.HandleInput(_viewport) | _overlays.HandleInput(_dt, _viewport.Width, _viewport.Height, _viewport);
         _feeder.Feed(_viewport, overlayHasPointer);
         _meter.InputRead();
     }
