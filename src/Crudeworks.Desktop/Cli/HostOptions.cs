@@ -27,6 +27,9 @@ public sealed record HostOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>Frames left out of the --stats figures before measuring begins; null for the meters' default.</summary>
+    public int? WarmUpFrames { get; init; }
+
     /// <summary>Frames between the headless status lines; 3600 when not given.</summary>
     public int? StatusEvery { get; init; }
 
