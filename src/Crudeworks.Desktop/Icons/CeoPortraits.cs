@@ -124,7 +124,8 @@ public static class CeoPortraits
 
     private static void Body(in CeoLook look)
     {
-        Box(0.14f, 0.62f, 0.72f, 0.4f, look.Outfit, 0.5f);
+        // Clear of the bottom edge: the texture is filtered, and a painted edge row would bleed into the top one.
+        Box(0.14f, 0.62f, 0.72f, 0.36f, look.Outfit, 0.5f);
         var lapel = Darker(look.Outfit, 0.8f);
         if (look.Extras.HasFlag(CeoExtras.SafetyVest))
         {
