@@ -27,6 +27,8 @@ public sealed class ResearchPaintAllocationTests(ITestOutputHelper output) : IDi
     {
         _game.Dispose();
         Platform.ResetToHeadless();
+        // Back to the display's own size, as the other tests expect.
+        UiScreen.SetPixelSize(0, 0);
     }
 
     private sealed class Painting(UiDrawListPainter painter)
