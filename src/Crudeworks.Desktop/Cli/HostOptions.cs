@@ -30,6 +30,9 @@ public sealed record HostOptions
     /// <summary>Frames left out of the --stats figures before measuring begins; null for the meters' default.</summary>
     public int? WarmUpFrames { get; init; }
 
+    /// <summary>--uncapped: once loaded, no frame cap and no vsync, so a frame's whole cost shows in the frame rate.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Frames between the headless status lines; 3600 when not given.</summary>
     public int? StatusEvery { get; init; }
 

@@ -31,7 +31,7 @@ public sealed class FrameProfile(int warmUpFrames = FrameStats.DefaultWarmUpFram
     private static readonly ShapeKind[] Kinds = Enum.GetValues<ShapeKind>();
     private readonly long[] _kinds = new long[Kinds.Length];
     private double _collectMs, _fillMs, _labelMs, _worldCpuMs;
-    private long _shapes, _outlines, _vertices, _labels, _particles, _uiCommands, _uiTexts, _uiChars;
+    private long _shapes, _outlines, _vertices, _labels, _particles, _uiCommands, _uiTexts, _uiChars, _uiCanvases;
 
     /// <summary>Whether each drawing section waits for the GPU before it is timed.</summary>
     public bool SyncGpu { get; } = Environment.GetEnvironmentVariable("CRUDEWORKS_PROFILE_GPU") == "1";
@@ -81,6 +81,10 @@ public sealed class FrameProfile(int warmUpFrames = FrameStats.DefaultWarmUpFram
             _labels += WorldRenderer.LastLabelCount;
             _particles += WorldRenderer.LastParticleCount;
             for (int k = 0; k < Kinds.Length; k++) _kinds[k] += WorldRenderer.LastShapeCountOf(Kinds[k]);
+            foreach (ref readonly var b in ui.Batches)
+            {
+                if (!b.WorldSpace) _uiCanvases++;
+            }
             foreach (ref readonly var c in ui.Commands)
             {
                 _uiCommands++;
@@ -110,8 +114,8 @@ public sealed class FrameProfile(int warmUpFrames = FrameStats.DefaultWarmUpFram
         for (int i = 0; i < Names.Length; i++)
             sb.Append(CultureInfo.InvariantCulture, $" {Names[i]} {(double)_bytes[i] / _counted:0};");
         sb.Append(CultureInfo.InvariantCulture,
-            $"\nprofile (per frame): {Avg(_shapes)} shapes ({Avg(_outlines)} outlined), {Avg(_vertices)} vertices, {Avg(_particles)} particles, {Avg(_labels)} world labels, {Avg(_uiCommands)} ui commands ({Avg(_uiTexts)} texts, {Avg(_uiChars)} chars)");
-        // The same mix for bench/BareWindow --shapes, to compare with plain raylib calls at this shape count.
+            $"\nprofile (per frame): {Avg(_shapes)} shapes ({Avg(_outlines)} outlined), {Avg(_vertices)} vertices, {Avg(_particles)} particles, {Avg(_labels)} world labels, {Avg(_uiCommands)} ui commands ({Avg(_uiTexts)} texts, {Avg(_uiChars)} chars), {Avg(_uiCanvases)} ui canvases");
+        // The same mix for bench/BareWindow --shapes (and the canvases for its --canvases), to compare with plain raylib calls.
         sb.Append("\nprofile shape mix: ");
         for (int k = 0; k < Kinds.Length; k++)
         {

@@ -18,7 +18,7 @@ public sealed class CommandLineParserTests
     public void EveryFlagIsReadWithItsValue()
     {
         var parsed = CommandLineParser.Parse(
-            ["--data-dir", "/tmp/x", "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "shot.png", "--lang", "DE", "--seed", "-7", "--stats", "--warm-up", "900"]);
+            ["--data-dir", "/tmp/x", "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "shot.png", "--lang", "DE", "--seed", "-7", "--stats", "--warm-up", "900", "--uncapped"]);
         Assert.Equal(CommandKind.Run, parsed.Kind);
         Assert.Equal(new HostOptions
         {
@@ -31,6 +31,7 @@ public sealed class CommandLineParserTests
             Seed = -7,
             Stats = true,
             WarmUpFrames = 900,
+            Uncapped = true,
         }, parsed.Options);
     }
 
