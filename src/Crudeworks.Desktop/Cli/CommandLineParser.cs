@@ -41,6 +41,8 @@ public static class CommandLineParser
     private static readonly Option<int?> s_seed = OptionValues.WholeNumber("--seed", "N", "seed the random source");
     private static readonly Option<bool> s_stats = OptionValues.Flag("--stats",
         "print average FPS, frame time and allocation per frame at the end, and the start-up phase times");
+    private static readonly Option<int?> s_warmUp = OptionValues.PositiveInt("--warm-up", "N",
+        "with --stats: leave the first N frames out of the figures (default 60), e.g. to measure a window opened by hand after a one-off build");
     private static readonly Option<bool> s_uncapped = OptionValues.Flag("--uncapped",
         "no frame cap and no vsync once loaded: frames run as fast as they can (to measure what a frame costs)");
     private static readonly Option<int?> s_statusEvery = OptionValues.PositiveInt("--status-every", "N",
@@ -91,7 +93,7 @@ public static class CommandLineParser
     };
 
     private static readonly Option[] s_runOptions =
-        [s_dataDir, s_headless, s_frames, s_seconds, s_screenshot, s_size, s_lang, s_seed, s_stats, s_uncapped, s_statusEvery, s_adFill, s_adSeconds, s_noBanner, s_demoAd, s_consent, s_cloudDir];
+        [s_dataDir, s_headless, s_frames, s_seconds, s_screenshot, s_size, s_lang, s_seed, s_stats, s_warmUp, s_uncapped, s_statusEvery, s_adFill, s_adSeconds, s_noBanner, s_demoAd, s_consent, s_cloudDir];
 
     private static readonly Command s_storeSoak = Verb("store-soak",
         "Runs engine frames as fast as it can, each writing the frame number under K keys, and prints \"committed N\" once frame N is durable.",
@@ -265,6 +267,7 @@ public static class CommandLineParser
             Language = result.GetValue(s_lang),
             Seed = result.GetValue(s_seed),
             Stats = result.GetValue(s_stats),
+            WarmUpFrames = result.GetValue(s_warmUp),
             Uncapped = result.GetValue(s_uncapped),
             StatusEvery = result.GetValue(s_statusEvery),
             AdFill = (float?)result.GetValue(s_adFill),

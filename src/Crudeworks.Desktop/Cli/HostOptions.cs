@@ -27,6 +27,9 @@ public sealed record HostOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>Frames left out of the --stats figures before measuring begins; null for the meters' default.</summary>
+    public int? WarmUpFrames { get; init; }
+
     /// <summary>--uncapped: once loaded, no frame cap and no vsync, so a frame's whole cost shows in the frame rate.</summary>
     public bool Uncapped { get; init; }
 

@@ -9,10 +9,10 @@ namespace Crudeworks.Desktop;
 /// section profile, the frame stats with their allocation and gen0 counts, the first frames' start-up trace marks
 /// and the first-frame and main-state log lines. The frame itself measures nothing.
 /// </summary>
-public sealed class FrameMeter
+public sealed class FrameMeter(int warmUpFrames = FrameStats.DefaultWarmUpFrames)
 {
-    private readonly FrameStats _stats = new();
-    private readonly FrameProfile _profile = new();
+    private readonly FrameStats _stats = new(warmUpFrames);
+    private readonly FrameProfile _profile = new(warmUpFrames);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _frames;
     private long _allocatedBefore;
