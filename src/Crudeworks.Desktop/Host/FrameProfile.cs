@@ -27,6 +27,8 @@ public sealed class FrameProfile(int warmUpFrames = 60)
     private static readonly ShapeKind[] Kinds = Enum.GetValues<ShapeKind>();
     private readonly long[] _kinds = new long[Kinds.Length];
     private double _collectMs, _fillMs, _labelMs, _worldCpuMs;
+    private long _layerRegions, _layerPixels, _layerRepainted, _layerRepaintedPixels, _layerDirect;
+    private bool _layerOn;
     private long _shapes, _outlines, _vertices, _labels, _particles, _uiCommands, _uiTexts, _uiChars;
 
     /// <summary>Whether each drawing section waits for the GPU before it is timed.</summary>
@@ -45,6 +47,19 @@ public sealed class FrameProfile(int warmUpFrames = 60)
         long now = Stopwatch.GetTimestamp();
         _frameTicks[(int)section] += now - _mark;
         _mark = now;
+    }
+
+    /// <summary>What the retained UI layer did this frame: regions composited and painted again, commands painted directly.</summary>
+    public void CountUiLayer(RetainedUiPainter layer)
+    {
+        if (_frames < warmUpFrames) return;
+        _layerOn = layer.Enabled;
+        var planner = layer.Planner;
+        _layerRegions += planner.RegionCount;
+        _layerPixels += planner.CachedPixels;
+        _layerRepainted += planner.ToPaint.Count;
+        _layerRepaintedPixels += planner.PaintedPixels;
+        _layerDirect += planner.DirectCommandCount;
     }
 
     /// <summary>Closes the frame with what it drew; frames inside the warm-up are dropped.</summary>
@@ -92,6 +107,9 @@ public sealed class FrameProfile(int warmUpFrames = 60)
         sb.Append(CultureInfo.InvariantCulture, $" process cpu {(_cpuAtEnd - _cpuAtStart).TotalMilliseconds / _counted:0.00}");
         sb.Append(CultureInfo.InvariantCulture,
             $"\nprofile (per frame): {Avg(_shapes)} shapes ({Avg(_outlines)} outlined), {Avg(_vertices)} vertices, {Avg(_particles)} particles, {Avg(_labels)} world labels, {Avg(_uiCommands)} ui commands ({Avg(_uiTexts)} texts, {Avg(_uiChars)} chars)");
+        sb.Append(_layerOn
+            ? FormattableString.Invariant($"\nprofile ui layer: on; {Avg(_layerRegions)} regions composited ({Avg(_layerPixels)} px), {Avg(_layerRepainted)} painted again ({Avg(_layerRepaintedPixels)} px), {Avg(_layerDirect)} commands painted directly")
+            : "\nprofile ui layer: off (--no-ui-cache)");
         // The same mix for bench/BareWindow --shapes, to compare with plain raylib calls at this shape count.
         sb.Append("\nprofile shape mix: ");
         for (int k = 0; k < Kinds.Length; k++)
