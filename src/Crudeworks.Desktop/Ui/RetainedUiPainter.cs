@@ -25,6 +25,7 @@ public sealed class RetainedUiPainter : IDisposable
     private readonly RenderTargetPool _pool = new();
     private readonly UiRegionPlanner _planner;
     private UiDrawList? _planned;
+    private int _plannedCount;
     private int _iconPaints = -1;
 
     public RetainedUiPainter(UiDrawListPainter direct)
@@ -63,9 +64,11 @@ public sealed class RetainedUiPainter : IDisposable
         _planner.Plan(list, camera, viewportWidth, viewportHeight, forgetAll: iconsChanged);
         if (resized) _pool.Clear();
         _planned = list;
+        _plannedCount = list.Count;
         var painter = _direct.Painter;
         var origin = painter.Origin;
-        foreach (var region in _planner.ToPaint) PaintRegion(list, region);
+        var toPaint = _planner.ToPaint;
+        for (int i = 0; i < toPaint.Count; i++) PaintRegion(list, toPaint[i]);
         painter.Origin = origin;
         LastPaintedRegions = _planner.ToPaint.Count;
         _pool.EndFrame();
@@ -77,7 +80,8 @@ public sealed class RetainedUiPainter : IDisposable
     /// <summary>Paints the list into the active target (translated to the viewport): regions composited, the rest directly.</summary>
     public void Paint(UiDrawList list, Camera? camera, int viewportHeight)
     {
-        if (!Enabled || !ReferenceEquals(list, _planned))
+        // A list rebuilt since it was planned would not match the plan's steps: it is painted directly.
+        if (!Enabled || !ReferenceEquals(list, _planned) || list.Count != _plannedCount)
         {
             _direct.Paint(list, camera, viewportHeight);
             return;

@@ -25,6 +25,9 @@ public sealed class UiRegionPlanner(Action<UiRegion>? onDrop = null)
     /// <summary>Cached pixels allowed, as multiples of the viewport; past it further regions are painted directly.</summary>
     private const float CachedPixelBudget = 3f;
 
+    /// <summary>Frames the viewport keeps one size before regions are cached again (a window being resized paints directly).</summary>
+    private const int SettleFrames = 10;
+
     /// <summary>Frames a canvas that is not drawn keeps its remembered commands (a window closed and opened again).</summary>
     private const int ForgetAfterFrames = 600;
 
@@ -42,6 +45,7 @@ public sealed class UiRegionPlanner(Action<UiRegion>? onDrop = null)
     private int _viewportHeight;
     private long _cachedPixels;
     private int _batchFirstStep;
+    private int _sameSizeFrames;
 
     // The open run of cacheable commands.
     private int _runFirst = -1;
@@ -75,7 +79,10 @@ public sealed class UiRegionPlanner(Action<UiRegion>? onDrop = null)
     public void Plan(UiDrawList list, Camera? camera, int viewportWidth, int viewportHeight, bool forgetAll = false)
     {
         _frame++;
-        if (forgetAll || viewportWidth != _viewportWidth || viewportHeight != _viewportHeight) DropAll();
+        bool resized = viewportWidth != _viewportWidth || viewportHeight != _viewportHeight;
+        // The first size is not a resize: the window opened at it.
+        _sameSizeFrames = !resized ? Math.Min(_sameSizeFrames + 1, SettleFrames) : _viewportWidth == 0 ? SettleFrames : 0;
+        if (forgetAll || resized) DropAll();
         _viewportWidth = viewportWidth;
         _viewportHeight = viewportHeight;
         _batchCount = 0;
@@ -202,7 +209,7 @@ public sealed class UiRegionPlanner(Action<UiRegion>? onDrop = null)
         if (_runFirst < 0) return;
         int first = _runFirst, count = _runCount;
         _runFirst = -1;
-        bool worthATexture = _runDrawn >= 2 || _runHasText;
+        bool worthATexture = (_runDrawn >= 2 || _runHasText) && _sameSizeFrames >= SettleFrames;
         if (!worthATexture || _cachedPixels + _runBounds.Area > CachedPixelBudget * _viewportWidth * _viewportHeight)
         {
             for (int k = 0; k < count; k++) Direct(offset + first + k);

@@ -114,13 +114,43 @@ public sealed class UiRegionPlannerTests : UiFixture
     }
 
     [Fact]
-    public void ANewViewportSizeRepaintsEveryRegion()
+    public void PlanningASteadyFrameAllocatesNothing()
+    {
+        string[] golds = ["Gold 1", "Gold 2", "Gold 3"];
+        for (int frame = 0; frame < 30; frame++)
+        {
+            _gold.text = golds[frame % golds.Length];
+            Plan();
+        }
+        for (int frame = 0; frame < 60; frame++)
+        {
+            // The text changes every frame (painted directly), the rest is composited.
+            _gold.text = golds[frame % golds.Length];
+            var list = Build();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _planner.Plan(list, null, ScreenWidth, ScreenHeight);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(1, _planner.DirectCommandCount);
+    }
+
+    [Fact]
+    public void ANewViewportSizePaintsDirectlyWhileItChangesThenRepaintsEveryRegion()
     {
         Plan();
         Plan();
-        UiScreen.SetPixelSize(ScreenWidth / 2, ScreenHeight / 2);
-        _planner.Plan(Build(), null, ScreenWidth / 2, ScreenHeight / 2);
-        Assert.Equal(2, _planner.ToPaint.Count);
+        int painted = 0;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            // A window dragged smaller for five frames, then left alone.
+            int width = ScreenWidth / 2 - Math.Min(frame, 5), height = ScreenHeight / 2 - Math.Min(frame, 5);
+            UiScreen.SetPixelSize(width, height);
+            _planner.Plan(Build(), null, width, height);
+            if (frame < 15) Assert.Equal(0, _planner.RegionCount);
+            painted += _planner.ToPaint.Count;
+        }
+        Assert.Equal(2, painted);
+        Assert.Equal(2, _planner.RegionCount);
     }
 
     [Fact]
