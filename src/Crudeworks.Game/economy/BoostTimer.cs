@@ -12,6 +12,15 @@ public sealed class BoostTimer
     public const string TOTAL_TIME_KEY = "BoostTotalTime_";
     public const string LAST_TIME_KEY = "BoostLastTime_";
 
+    /// <summary>
+    /// The furthest a stored end may lie ahead of now. Boost items stack without a cap (the free ×2 of the
+    /// shop can be taken again and again), so the game grants no longest boost of its own; a year of
+    /// stacking is beyond any real play.
+    /// </summary>
+    public const long MAX_DAYS_AHEAD = 365;
+
+    private const long SecondsPerDay = 86400;
+
     public BoostType type;
     public long m_totalTime;
     public long m_lastTime;
@@ -51,8 +60,11 @@ public sealed class BoostTimer
         string name = _type.ToString();
         _totalTimeKey = TOTAL_TIME_KEY + name;
         _lastTimeKey = LAST_TIME_KEY + name;
-        m_totalTime = StoredNumber.ReadLong(_totalTimeKey, 0);
-        m_lastTime = StoredNumber.ReadLong(_lastTimeKey, 0);
+        // An end further ahead than any play can stack (a damaged store, a hand-edited value) would pay the
+        // boost for years; a moment before 1970 would pay a whole offline stretch as boosted.
+        long now = TimeMgr.GetTimeStamp(true);
+        m_totalTime = StoredNumber.ReadLongInRange(_totalTimeKey, 0, 0, now + MAX_DAYS_AHEAD * SecondsPerDay);
+        m_lastTime = StoredNumber.ReadLongInRange(_lastTimeKey, 0, 0, long.MaxValue);
         CountTime();
     }
 

@@ -38,10 +38,13 @@ public sealed class CEOMgr : Singleton<CEOMgr>
 
     public void Init()
     {
-        m_hireCount = StoredNumber.ReadInt(HIRE_CEO_COUNT_KEY, 0);
+        m_hireCount = ReadHireCount();
         InitList();
         InitMsg();
     }
+
+    // A count below 0 would price a hire below 0, and hiring would then pay diamonds.
+    private static int ReadHireCount() => StoredNumber.ReadIntInRange(HIRE_CEO_COUNT_KEY, 0, 0, int.MaxValue);
 
     public void InitList()
     {
@@ -51,7 +54,7 @@ public sealed class CEOMgr : Singleton<CEOMgr>
     }
 
     /// <summary>After a cloud snapshot: only the hire count is read again.</summary>
-    public void ReloadFromSave() => m_hireCount = StoredNumber.ReadInt(HIRE_CEO_COUNT_KEY, 0);
+    public void ReloadFromSave() => m_hireCount = ReadHireCount();
 
     public void InitMsg() => _msgs.Register();
 

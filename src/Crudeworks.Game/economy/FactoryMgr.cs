@@ -93,6 +93,7 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
     {
         m_curFactoryID = StoredNumber.ReadInt(CURRENT_FACTORY_ID_KEY, 1);
         m_curWorldID = StoredNumber.ReadInt(CUR_WORLD_ID_KEY, FIRST_WORLD_ID);
+        KeepStoredWorldKnown();
         InitRefWorld();
         maxWorldID = 0;
         foreach (var row in RefWorld_Rows()) maxWorldID = row.Index;
@@ -108,16 +109,42 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
     /// </summary>
     private void KeepStoredFactoryKnown()
     {
-        if (m_factories.Count == 0 || factoryDic.ContainsKey(m_curFactoryID)) return;
-        int used = RefWorld is not null && factoryDic.ContainsKey(RefWorld.StartFactory) ? RefWorld.StartFactory : m_factories[0].FactoryID;
-        Log.Error("Stored value of " + CURRENT_FACTORY_ID_KEY + " \"" + m_curFactoryID.ToString(CultureInfo.InvariantCulture) + "\" names no factory; " + used.ToString(CultureInfo.InvariantCulture) + " is used");
-        m_curFactoryID = used;
+        if (m_factories.Count == 0) return;
+        if (!factoryDic.ContainsKey(m_curFactoryID))
+        {
+            int used = RefWorld is not null && factoryDic.ContainsKey(RefWorld.StartFactory) ? RefWorld.StartFactory : m_factories[0].FactoryID;
+            Log.Error("Stored value of " + CURRENT_FACTORY_ID_KEY + " \"" + m_curFactoryID.ToString(CultureInfo.InvariantCulture) + "\" names no factory; " + used.ToString(CultureInfo.InvariantCulture) + " is used");
+            m_curFactoryID = used;
+            return;
+        }
+        // A factory of another world would be shown while the stored world's factories run unseen.
+        var world = RefWorld.cacheMap.GetValueOrDefault(m_curWorldID);
+        if (world is null || (m_curFactoryID >= world.StartFactory && m_curFactoryID <= world.EndFactory)) return;
+        if (!factoryDic.ContainsKey(world.StartFactory)) return;
+        StoredNumber.LogReplaced(CURRENT_FACTORY_ID_KEY,
+            "is outside " + world.StartFactory.ToString(CultureInfo.InvariantCulture) + ".." + world.EndFactory.ToString(CultureInfo.InvariantCulture),
+            world.StartFactory.ToString(CultureInfo.InvariantCulture));
+        m_curFactoryID = world.StartFactory;
+    }
+
+    /// <summary>
+    /// A stored world the world table does not have would leave no world row: every factory of every world
+    /// would run at once. The first world is used, and logged once; its first factory then follows.
+    /// </summary>
+    private void KeepStoredWorldKnown()
+    {
+        var worlds = RefWorld.cacheMap;
+        if (worlds.Count == 0 || worlds.ContainsKey(m_curWorldID)) return;
+        int used = worlds.ContainsKey(FIRST_WORLD_ID) ? FIRST_WORLD_ID : worlds.Keys.Min();
+        StoredNumber.LogReplaced(CUR_WORLD_ID_KEY, "names no world", used.ToString(CultureInfo.InvariantCulture));
+        m_curWorldID = used;
     }
 
     public void ReloadFromSave()
     {
         m_curFactoryID = StoredNumber.ReadInt(CURRENT_FACTORY_ID_KEY, 1);
         m_curWorldID = StoredNumber.ReadInt(CUR_WORLD_ID_KEY, FIRST_WORLD_ID);
+        KeepStoredWorldKnown();
         for (int i = 0; i < m_factories.Count; i++) m_factories[i].ReloadFromSave();
         KeepStoredFactoryKnown();
         RefreshProfit();

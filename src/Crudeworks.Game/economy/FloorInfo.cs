@@ -573,6 +573,7 @@ public sealed class FloorInfo
         // A level outside 0..25 has no speed row and no price; the nearest valid one is kept.
         m_level = StoredNumber.ReadIntInRange(m_levelKey, 0, 0, FactoryInfo.MAX_FLOOR_LEVEL);
         m_prestigeLv = StoredNumber.ReadIntInRange(m_prestigeKey, 0, 0, int.MaxValue);
-        m_unlockTime = StoredNumber.ReadLong(m_unlockTimeKey, 0L);
+        m_unlockTime = StoredNumber.ReadPastMoment(m_unlockTimeKey, out bool restarted);
+        if (restarted) UnlockTime = m_unlockTime;
     }
 }

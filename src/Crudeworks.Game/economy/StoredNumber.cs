@@ -10,6 +10,7 @@ namespace Crudeworks.Game;
 public static class StoredNumber
 {
     private static readonly CultureInfo s_culture = CultureInfo.GetCultureInfo("en-US");
+    private const long SecondsPerDay = 86400;
 
     public static int ReadInt(string key, int defaultValue)
     {
@@ -62,6 +63,34 @@ public static class StoredNumber
     }
 
     /// <summary>
+    /// The stored 64-bit number (a moment, seconds since 1970) kept within <paramref name="min"/>..<paramref name="max"/>;
+    /// a value outside is clamped and logged once with the key and the stored text.
+    /// </summary>
+    public static long ReadLongInRange(string key, long defaultValue, long min, long max)
+    {
+        long value = ReadLong(key, defaultValue);
+        if (value >= min && value <= max) return value;
+        long kept = Math.Clamp(value, min, Math.Max(min, max));
+        LogClamp(key, min.ToString(s_culture) + ".." + max.ToString(s_culture), kept.ToString(s_culture));
+        return kept;
+    }
+
+    /// <summary>
+    /// A stored moment that lies in the past when it was written (the start of a wait). One more than a day
+    /// ahead of now is read as a clock that was set back since: now is used instead, logged once, and the
+    /// caller writes it back so that the wait does not start over at every start.
+    /// </summary>
+    public static long ReadPastMoment(string key, out bool replaced)
+    {
+        long value = ReadLong(key, 0L);
+        long now = TimeMgr.GetTimeStamp(true);
+        replaced = value > now + SecondsPerDay;
+        if (!replaced) return value;
+        LogReplaced(key, "is more than a day after now", now.ToString(s_culture));
+        return now;
+    }
+
+    /// <summary>
     /// A stored amount of money (a balance, a factory's coin, a mission's count): unreadable text reads as 0
     /// (logged with the key), and an amount below 0 is read as 0, logged once with the key and the stored text.
     /// </summary>
@@ -83,11 +112,20 @@ public static class StoredNumber
 
     private static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
 
-    private static void LogClamp(string key, string range, string used)
+    /// <summary>
+    /// Logs once that a stored value was replaced because the tables do not know it (a language, a world):
+    /// "Stored value of KEY "TEXT" <paramref name="reason"/>; <paramref name="used"/> is used".
+    /// </summary>
+    public static void LogReplaced(string key, string reason, string used)
     {
-        string text = Platform.Store.GetText(key) ?? (Platform.Store.TryGetInt(key, out int n) ? n.ToString(s_culture) : "");
-        LogOnce(key, text, "Stored value of " + key + " \"" + text + "\" is outside " + range + "; " + used + " is used");
+        string text = StoredText(key);
+        LogOnce(key, text, "Stored value of " + key + " \"" + text + "\" " + reason + "; " + used + " is used");
     }
+
+    private static void LogClamp(string key, string range, string used) => LogReplaced(key, "is outside " + range, used);
+
+    private static string StoredText(string key) =>
+        Platform.Store.GetText(key) ?? (Platform.Store.TryGetInt(key, out int n) ? n.ToString(s_culture) : "");
 
     // A value read every frame (a getter over the store) would otherwise repeat its line each frame.
     private static void LogOnce(string key, string text, string line)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Game;
@@ -29,19 +30,33 @@ public sealed class LanguageMgr : Singleton<LanguageMgr>
     public void Init()
     {
         FillLanguages();
-        if (LocalSave.HasKey(CUR_LANGUAGE_KEY))
-        {
-            CurLang = LocalSave.GetInt(CUR_LANGUAGE_KEY, SystemLanguageCodes.English);
-            return;
-        }
-        int device = Normalise(Platform.Device.SystemLanguage);
-        CurLang = languageDic.ContainsKey(device) ? device : SystemLanguageCodes.English;
+        CurLang = LocalSave.HasKey(CUR_LANGUAGE_KEY) ? StoredLanguage() : DeviceLanguage();
     }
 
     public void SwitchLanguage(int language) => CurLang = language;
 
     /// <summary>Takes the stored language again after a cloud merge.</summary>
-    public void ReloadFromSave() => CurLang = LocalSave.GetInt(CUR_LANGUAGE_KEY, SystemLanguageCodes.English);
+    public void ReloadFromSave() => CurLang = StoredLanguage();
+
+    /// <summary>
+    /// The stored language; a code the game does not offer (a damaged store, a cloud copy from another
+    /// version) would show every text as its key, so the device's language is used instead, logged once.
+    /// </summary>
+    private int StoredLanguage()
+    {
+        int fallback = DeviceLanguage();
+        int stored = StoredNumber.ReadInt(CUR_LANGUAGE_KEY, fallback);
+        if (languageDic.ContainsKey(stored)) return stored;
+        StoredNumber.LogReplaced(CUR_LANGUAGE_KEY, "names no language", fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
+    }
+
+    /// <summary>The device's language when the game offers it, else English.</summary>
+    private int DeviceLanguage()
+    {
+        int device = Normalise(Platform.Device.SystemLanguage);
+        return languageDic.ContainsKey(device) ? device : SystemLanguageCodes.English;
+    }
 
     /// <summary>The display name of a language code; English's for a code the game does not offer.</summary>
     public string GetLanguageDesc(int lang)

@@ -60,7 +60,8 @@ public sealed class BestBuyBadges
                 if (floorView.State != ItemState.InUse || floor is null) continue;
                 if (floor.State == FloorState.Unlock)
                 {
-                    double added = floor.GetPaidIncomeAt(floor.Level + 1) - floor.GetPaidIncomeAt(floor.Level);
+                    // A maxed floor has no next level to price (the product table ends at the top level).
+                    double added = floor.IsMax() ? 0d : floor.GetPaidIncomeAt(floor.Level + 1) - floor.GetPaidIncomeAt(floor.Level);
                     m_options.Add(new BuyOption(floor.GetUpgradeCost(), added, !floor.IsMax() && floor.isViewFinish));
                 }
                 else if (floor.State == FloorState.WaitUnlock)

@@ -60,6 +60,9 @@ public sealed class BestBuyTests
         game.Build(1, 1, Crudeworks.Game.FactoryInfo.MAX_FLOOR_LEVEL);
         game.Economy.SetGold(1e300);
         Assert.NotSame(firstUi, badges.Shown);
+        // and is not priced at a level past the top: a fully built save starts without product-table errors.
+        badges.Recompute();
+        Assert.DoesNotContain(game.Harness.LogSink.Messages(), m => m.StartsWith("error RefProduct key", StringComparison.Ordinal));
     }
 
     private static BuyOption Option(FloorInfo floor) =>

@@ -138,6 +138,18 @@ public sealed class FactoryMgrTests : IDisposable
         Assert.Equal(1f, floor4.revenueMul);
     }
 
+    [Theory]
+    [InlineData(1, 1.5f)]
+    [InlineData(3, 1.5f)]   // the last floor the revenue research covers
+    [InlineData(4, 1f)]     // the first it does not
+    public void TheRevenueResearchCoversFloorsOneToThreeOfAFactory(int floorID, float revenueMul)
+    {
+        var floor = _game.Build(2, 10 + floorID);
+        foreach (var upgrade in UpgradeMgr.Instance.upgradeDic[UpgradeType.Common]) upgrade.Upgrade(true);
+
+        Assert.Equal(revenueMul, floor.revenueMul);
+    }
+
     [Fact]
     public void TheSpeedBoostRunsItsDurationAndRestartsWhenOpenedAgain()
     {

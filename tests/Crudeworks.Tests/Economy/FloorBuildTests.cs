@@ -163,6 +163,41 @@ public sealed class FloorBuildTests : IDisposable
         Assert.Equal(0, floor.Level);
     }
 
+    [Theory]
+    [InlineData(0, true)]     // exactly the price
+    [InlineData(-1, false)]   // one diamond short
+    public void ExactlyEnoughDiamondsSkipTheWaitAndTheSkipAnnouncesTheFloor(int short_, bool skips)
+    {
+        var floor = _game.Floor(1, 2);
+        floor.UnlockTime = TimeMgr.GetTimeStamp(true) - 30;
+        double price = floor.GetSkipUnlockTimeCost();
+        _game.Currency.Diamond = price + short_;
+        _game.Bus.Clear();
+
+        Assert.Equal(skips, floor.TrySkipUnlockTime(UnLockType.Diamond));
+
+        Assert.Equal(skips ? 0d : price - 1, _game.Currency.Diamond);
+        Assert.Equal(skips ? 1f : 0.25f, floor.GetUnlockTimeProgress());
+        var announced = _game.Bus.Of(SendType.FloorUpgrade);
+        if (skips) Assert.Equal(new object[] { 1, 2 }, Assert.Single(announced));
+        else Assert.Empty(announced);
+    }
+
+    [Fact]
+    public void DiamondsOnAFirstFloorBuildItAndAnnounceTheUnlock()
+    {
+        var floor = _game.Floor(1, 1);
+        floor.UnlockTime = TimeMgr.GetTimeStamp(true);
+        _game.Currency.Diamond = floor.GetSkipUnlockTimeCost();
+        _game.Bus.Clear();
+
+        Assert.True(floor.TrySkipUnlockTime(UnLockType.Diamond));
+
+        Assert.Equal(1, floor.Level);
+        Assert.Equal(0d, _game.Currency.Diamond);
+        Assert.Equal(SendType.FloorUnlock, _game.Bus.Types(s_noise).Last());
+    }
+
     [Fact]
     public void SkippingNeedsAStoredStartWhateverTheDiamonds()
     {

@@ -235,6 +235,59 @@ public sealed class FarmSceneTests : IDisposable
     }
 
     [Fact]
+    public void ATapOnTheFarmsCeoSignOpensTheCeoWindowOverTheFarm()
+    {
+        _game.ShowFarm();
+        _game.Step(0.5);
+        UiSystem.BuildDrawList();
+        var sign = _game.View.btnCEO!;
+        var spot = SpotOf(sign.transform);
+        Assert.True(spot.HasValue, "no point of the screen reaches the CEO sign");
+
+        PointerAt(spot.Value, press: true);
+        PointerAt(spot.Value, press: false);
+        _game.Step(0.5);
+
+        var window = CEOWindow.Instance;
+        Assert.NotNull(window);
+        Assert.True(window.hasOpen);
+        Assert.Equal(nameof(CEOWindow), WindowMgr.Instance.openList[^1]);
+        Assert.Equal(CEOMgr.Instance.infoList.Count, window.viewList.Count);
+
+        window.btnClose!.onClick.Invoke();
+        _game.Step(0.5);
+        Assert.False(window.hasOpen);
+        Assert.True(_game.View.IsShown);
+    }
+
+    private static void PointerAt(Vector2 pixel, bool? press = null)
+    {
+        Input.BeginFrame();
+        Input.SetPointerPosition(pixel);
+        if (press == true) Input.PressButton(0);
+        if (press == false) Input.ReleaseButton(0);
+        UiEventSystem.current.Process();
+    }
+
+    /// <summary>A point of the screen whose top-most widget is <paramref name="target"/> or inside it.</summary>
+    private static Vector2? SpotOf(Transform target)
+    {
+        float w = Platform.Display.Width, h = Platform.Display.Height;
+        for (int x = 1; x < 60; x++)
+        {
+            for (int y = 1; y < 120; y++)
+            {
+                var point = new Vector2(w * x / 60f, h * y / 120f);
+                for (var t = UiRaycaster.Raycast(point)?.transform; t is not null; t = t.parent)
+                {
+                    if (ReferenceEquals(t, target)) return point;
+                }
+            }
+        }
+        return null;
+    }
+
+    [Fact]
     public void TheTankDropsInWithABounceAndATubePiecePlaysItsBuildFromTheStart()
     {
         _game.ShowFarm();

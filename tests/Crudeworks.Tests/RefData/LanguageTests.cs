@@ -66,12 +66,19 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Fact]
-    public void UnknownStoredCodeIsKeptAndShowsEnglish()
+    public void AStoredCodeTheGameDoesNotOfferGivesTheDeviceLanguageAtStartAndAfterACloudReload()
     {
         LocalSave.SetInt("CurLanguage", 12);
+        Platform.Device = new FixedDeviceInfo(SystemLanguageCodes.Japanese);
         LanguageMgr.Instance.Init();
-        Assert.Equal(12, LanguageMgr.Instance.curLang);
-        Assert.Equal("Clear", RefLanguage.GetValue("Clear"));
+        Assert.Equal(SystemLanguageCodes.Japanese, LanguageMgr.Instance.curLang);
+        Assert.Equal("クリア", RefLanguage.GetValue("Clear"));
+        Assert.Equal("22", Platform.Store.GetText("CurLanguage"));
+        Assert.Single(_log.Messages(), m => m == "Stored value of CurLanguage \"12\" names no language; 22 is used");
+
+        LocalSave.SetInt("CurLanguage", 99);
+        LanguageMgr.Instance.ReloadFromSave();
+        Assert.Equal(SystemLanguageCodes.Japanese, LanguageMgr.Instance.curLang);
         Assert.Equal("English", LanguageMgr.Instance.GetLanguageDesc(12));
     }
 

@@ -71,6 +71,33 @@ public sealed class SaveHeartbeatTests : IDisposable
         Assert.Equal((gold + 700).ToString("0", CultureInfo.InvariantCulture), OnDisk(CurrencyMgr.GOLD));
     }
 
+    [Theory]
+    [InlineData(false)]   // killed within the frame of the collect, before its commit
+    [InlineData(true)]    // killed just after that frame's commit
+    public void AFarmPileCollectedAroundAKillIsPaidOnce(bool committed)
+    {
+        var farm = FarmMgr.Instance.GetFramInfo(1)!;
+        CurrencyMgr.Instance.Gold = 0d;
+        CurrencyMgr.Instance.Diamond = 0d;
+        farm.RewardCash = 500d;
+        farm.RewardDiamond = 3d;
+        _game.Harness.StepFrames(1);
+        Assert.Equal("500", OnDisk("Farm_1_Reward_Cash"));
+
+        Assert.Equal((500d, 3d), farm.Collect(500d, 3d));
+        if (committed) _game.Harness.StepFrames(1);
+
+        // The next process starts on what the file holds and collects whatever pile it finds.
+        using var file = SqliteKeyValueStore.Open(_dir.DbPath);
+        using var next = new EconomyGame(EconomyAssets.With(), file);
+        var pile = FarmMgr.Instance.GetFramInfo(1)!;
+        Assert.Equal(committed ? 0d : 500d, pile.RewardCash);
+        pile.Collect(pile.RewardCash, pile.RewardDiamond);
+
+        Assert.Equal(500d, CurrencyMgr.Instance.Gold);
+        Assert.Equal(3d, CurrencyMgr.Instance.Diamond);
+    }
+
     [Fact]
     public void AfterAKillOnlyTheTimeSinceTheLastBeatIsPaidAsTimeAway()
     {
