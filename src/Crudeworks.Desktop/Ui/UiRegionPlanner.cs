@@ -114,7 +114,7 @@ public sealed class UiRegionPlanner(Action<UiRegion>? onDrop = null)
             history.Map = map;
             history.HasMap = true;
             int firstStep = _batchFirstStep = _stepCount;
-            PlanBatch(history, commands, batch.First, in map);
+            PlanBatch(history, commands, batch.First, in map, batch.WorldSpace);
             DropUnclaimed(history);
             history.SwapRegions();
             Add(new UiBatchPlan(true, map, firstStep, _stepCount - firstStep));
@@ -132,7 +132,7 @@ public sealed class UiRegionPlanner(Action<UiRegion>? onDrop = null)
         }
     }
 
-    private void PlanBatch(UiBatchHistory history, ReadOnlySpan<UiDrawCommand> commands, int offset, in UiBatchMap map)
+    private void PlanBatch(UiBatchHistory history, ReadOnlySpan<UiDrawCommand> commands, int offset, in UiBatchMap map, bool batchWorld)
     {
         _clips.Clear();
         var viewport = new PixelBox(0, 0, _viewportWidth, _viewportHeight);
@@ -149,6 +149,7 @@ public sealed class UiRegionPlanner(Action<UiRegion>? onDrop = null)
                 clipBox = _clips.Current is { } top ? viewport.Intersect(ScissorOf(top)) : viewport;
                 continue;
             }
+            if (_clips.Depth == 0 && !batchWorld && UiCover.HidesAll(in c, in map, _viewportWidth, _viewportHeight)) HideEverythingBefore();
             var box = UiCommandBounds.Of(in map, in c).Intersect(clipBox);
             if (box.IsEmpty)
             {
@@ -186,6 +187,20 @@ public sealed class UiRegionPlanner(Action<UiRegion>? onDrop = null)
             _runArea += box.Area;
         }
         CloseRun(history, commands, offset, in map, clipBox);
+    }
+
+    /// <summary>
+    /// An opaque box over the whole viewport (a loading page) hides all painted before it: earlier canvases and this
+    /// one's earlier steps are left out of the frame (their regions stay cached for when the page goes).
+    /// </summary>
+    private void HideEverythingBefore()
+    {
+        _runFirst = -1;
+        RegionCount = 0;
+        DirectCommandCount = 0;
+        _cachedPixels = 0;
+        for (int b = 0; b < _batchCount; b++) _batches[b] = _batches[b] with { Visible = false };
+        _stepCount = _batchFirstStep;
     }
 
     /// <summary>

@@ -171,6 +171,20 @@ public sealed class UiRegionPlannerTests : UiFixture
         Assert.Equal(clipped.Clip, scrolled.Clip);
     }
 
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0.9f, false)]
+    public void AnOpaquePageOverTheViewportLeavesOutWhatIsUnderIt(float alpha, bool hides)
+    {
+        var page = MakeCanvas("Loading", order: 5);
+        Panel(page, "Page", new Vector2(ScreenWidth, ScreenHeight), Vector2.Zero).color = Cream with { a = alpha };
+        Label(page, "Loading", Vector2.Zero);
+        Plan();
+        Assert.Equal(!hides, _planner.Batches[0].Visible);
+        Assert.True(_planner.Batches[1].Visible);
+        Assert.Equal(hides ? 1 : 3, _planner.RegionCount);
+    }
+
     private void Plan() => _planner.Plan(Build(), null, ScreenWidth, ScreenHeight);
 
     private static bool IsTop(UiRegion region) => region.Bounds.Bottom < ScreenHeight / 2;
