@@ -27,7 +27,7 @@ public sealed class FrameProfile(int warmUpFrames = 60)
     private static readonly ShapeKind[] Kinds = Enum.GetValues<ShapeKind>();
     private readonly long[] _kinds = new long[Kinds.Length];
     private double _collectMs, _fillMs, _labelMs, _worldCpuMs;
-    private long _layerRegions, _layerPixels, _layerRepainted, _layerRepaintedPixels, _layerDirect;
+    private long _layerRegions, _layerPixels, _layerRepainted, _layerRepaintedPixels, _layerDirect, _layerSkipped;
     private bool _layerOn;
     private long _shapes, _outlines, _vertices, _labels, _particles, _uiCommands, _uiTexts, _uiChars;
 
@@ -54,12 +54,14 @@ public sealed class FrameProfile(int warmUpFrames = 60)
     {
         if (_frames < warmUpFrames) return;
         _layerOn = layer.Enabled;
+        if (!_layerOn) return;
         var planner = layer.Planner;
         _layerRegions += planner.RegionCount;
         _layerPixels += planner.CachedPixels;
         _layerRepainted += planner.ToPaint.Count;
         _layerRepaintedPixels += planner.PaintedPixels;
         _layerDirect += planner.DirectCommandCount;
+        _layerSkipped += planner.SkippedCommandCount;
     }
 
     /// <summary>Closes the frame with what it drew; frames inside the warm-up are dropped.</summary>
@@ -108,7 +110,7 @@ public sealed class FrameProfile(int warmUpFrames = 60)
         sb.Append(CultureInfo.InvariantCulture,
             $"\nprofile (per frame): {Avg(_shapes)} shapes ({Avg(_outlines)} outlined), {Avg(_vertices)} vertices, {Avg(_particles)} particles, {Avg(_labels)} world labels, {Avg(_uiCommands)} ui commands ({Avg(_uiTexts)} texts, {Avg(_uiChars)} chars)");
         sb.Append(_layerOn
-            ? FormattableString.Invariant($"\nprofile ui layer: on; {Avg(_layerRegions)} regions composited ({Avg(_layerPixels)} px), {Avg(_layerRepainted)} painted again ({Avg(_layerRepaintedPixels)} px), {Avg(_layerDirect)} commands painted directly")
+            ? FormattableString.Invariant($"\nprofile ui layer: on; {Avg(_layerRegions)} regions composited ({Avg(_layerPixels)} px), {Avg(_layerRepainted)} painted again ({Avg(_layerRepaintedPixels)} px), {Avg(_layerDirect)} commands painted directly, {Avg(_layerSkipped)} left out (nothing of them shows)")
             : "\nprofile ui layer: off (--no-ui-cache)");
         // The same mix for bench/BareWindow --shapes, to compare with plain raylib calls at this shape count.
         sb.Append("\nprofile shape mix: ");

@@ -27,6 +27,8 @@ public sealed class RetainedUiPainter : IDisposable
     private UiDrawList? _planned;
     private int _plannedCount;
     private int _iconPaints = -1;
+    private int _viewportWidth;
+    private int _viewportHeight;
 
     public RetainedUiPainter(UiDrawListPainter direct)
     {
@@ -39,16 +41,12 @@ public sealed class RetainedUiPainter : IDisposable
 
     public UiRegionPlanner Planner => _planner;
 
-    /// <summary>Regions painted into their textures by the last <see cref="Prepare"/>.</summary>
-    public int LastPaintedRegions { get; private set; }
-
     /// <summary>
     /// Plans the frame and paints the regions that changed into their textures. Call once per built list, outside
     /// any drawing (before BeginDrawing, as icons are painted).
     /// </summary>
     public void Prepare(UiDrawList list, Camera? camera, int viewportWidth, int viewportHeight)
     {
-        LastPaintedRegions = 0;
         if (!Enabled)
         {
             if (_planned is not null) _planner.DropAll();
@@ -70,12 +68,8 @@ public sealed class RetainedUiPainter : IDisposable
         var toPaint = _planner.ToPaint;
         for (int i = 0; i < toPaint.Count; i++) PaintRegion(list, toPaint[i]);
         painter.Origin = origin;
-        LastPaintedRegions = _planner.ToPaint.Count;
         _pool.EndFrame();
     }
-
-    private int _viewportWidth;
-    private int _viewportHeight;
 
     /// <summary>Paints the list into the active target (translated to the viewport): regions composited, the rest directly.</summary>
     public void Paint(UiDrawList list, Camera? camera, int viewportHeight)

@@ -62,14 +62,16 @@ public sealed class UiRegionPlanner(Action<UiRegion>? onDrop = null)
     /// <summary>Regions of this frame whose texture must be painted (new or changed).</summary>
     public IReadOnlyList<UiRegion> ToPaint => _toPaint;
 
-    /// <summary>This frame: regions composited, of them painted again, and commands painted directly.</summary>
+    /// <summary>This frame: regions composited (those in <see cref="ToPaint"/> included).</summary>
     public int RegionCount { get; private set; }
 
+    /// <summary>This frame: commands painted directly (clips, what changes frame after frame, what is not worth a texture).</summary>
     public int DirectCommandCount { get; private set; }
 
     /// <summary>This frame: commands left out because nothing of them can show.</summary>
     public int SkippedCommandCount { get; private set; }
 
+    /// <summary>This frame: pixels of the regions painted again.</summary>
     public long PaintedPixels { get; private set; }
 
     /// <summary>This frame: pixels of all composited regions.</summary>
