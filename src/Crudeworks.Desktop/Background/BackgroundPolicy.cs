@@ -11,7 +11,7 @@ public sealed class BackgroundPolicy
     /// <summary>How often a paused, minimised window looks for being restored.</summary>
     public const int PausedPollFps = 10;
 
-    private readonly BackgroundSettings _settings;
+    private BackgroundSettings _settings;
     private readonly int _focusedFps;
 
     public BackgroundPolicy(BackgroundSettings settings, int focusedFps)
@@ -19,6 +19,13 @@ public sealed class BackgroundPolicy
         _settings = settings;
         _focusedFps = focusedFps;
         Foreground = true;
+    }
+
+    /// <summary>The background section in force; the settings window changes it while the game runs.</summary>
+    public BackgroundSettings Settings
+    {
+        get => _settings;
+        set => _settings = value;
     }
 
     /// <summary>Whether the game was last told it is in the foreground.</summary>

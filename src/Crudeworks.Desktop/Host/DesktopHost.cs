@@ -117,7 +117,9 @@ public static class DesktopHost
         StartupTrace.Mark("game boot object");
         GameObject? backdrop = BackdropScene.Build();
         StartupTrace.Mark("backdrop");
-        return new WindowFrame(options, window.Display, window.Text, window.Icons, window.Overlays, backdrop, meter, session.Settings.Background);
+        var frame = new WindowFrame(options, window.Display, window.Text, window.Icons, window.Overlays, backdrop, meter, session.Settings.Background);
+        session.Comfort.BackgroundChanged = frame.UseBackground;
+        return frame;
     }
 
     /// <summary>The window's own additions on the boot object: the sounds and the main screen's keys, as the settings file says.</summary>

@@ -43,6 +43,9 @@ public sealed class HostSession : IDisposable
     /// <summary>The desktop settings file's sound, hotkeys and background sections.</summary>
     public DesktopSettings Settings { get; }
 
+    /// <summary>The settings window's side of the settings file.</summary>
+    public ComfortSettingsKeeper Comfort { get; private set; } = null!;
+
     /// <summary>The outside services' settings of the data folder ("services.json").</summary>
     public ServicesSettings Services { get; private init; } = ServicesSettings.Default;
 
@@ -93,6 +96,10 @@ public sealed class HostSession : IDisposable
         var desktopSettings = DesktopSettingsFile.Load(dataDir, writeDefaults: !heldByOther);
         PlayAidSettings.Current = desktopSettings.Play;
         var session = new HostSession(options, dataDir, memoryLog, storeOpening, desktopSettings, folderLock, heldByOther) { Services = services, _analytics = analytics };
+        // The settings window's changes are applied in the game and written back to the file.
+        session.Comfort = new ComfortSettingsKeeper(dataDir, desktopSettings, mayWrite: !heldByOther, WindowFrame.FocusedFps);
+        ComfortSettingsHost.Load(session.Comfort.Comfort);
+        ComfortSettingsHost.Keep = session.Comfort.Keep;
         Log.AddSink(session._console);
         if (heldByOther) Log.Error(AlreadyRunningText(dataDir));
         Log.Info($"Data folder: {dataDir}; device language {language}");

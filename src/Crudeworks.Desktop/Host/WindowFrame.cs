@@ -59,6 +59,9 @@ public sealed class WindowFrame : IInputFeed, IDisposable
         _mapState = X11WindowMapState.Open();
     }
 
+    /// <summary>A new background section from the settings window; the next frame plans with it.</summary>
+    public void UseBackground(BackgroundSettings settings) => _background.Settings = settings;
+
     /// <summary>The frame rate of a focused window once the game is loaded.</summary>
     public const int FocusedFps = 60;
 
@@ -142,7 +145,7 @@ public sealed class WindowFrame : IInputFeed, IDisposable
         _display.SetViewportSize(_viewport.Width, _viewport.Height);
         UiScreen.SetPixelSize(_viewport.Width, _viewport.Height);
 
-        bool overlayHasPointer = _overlays.HandleInput(_dt, _viewport.Width, _viewport.Height, _viewport);
+        bool overlayHasPointer = _keyList.HandleInput(_viewport) | _overlays.HandleInput(_dt, _viewport.Width, _viewport.Height, _viewport);
         _feeder.Feed(_viewport, overlayHasPointer);
         _meter.InputRead();
     }

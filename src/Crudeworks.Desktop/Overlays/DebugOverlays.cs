@@ -7,7 +7,7 @@ namespace Crudeworks.Desktop;
 
 /// <summary>
 /// The developer overlays drawn over the game: frame rate and frame time (F3, or on from the start when the SDK
-/// bundle settings ask for it), the "Dev Test" mark and the age answer in developer mode, and the log panel (F1, or
+/// bundle settings ask for it), the "Dev Test" mark and the age answer in developer mode, and the log panel (F12, or
 /// the middle button or three touches held for a second) with the newest lines coloured by level, a wheel to scroll
 /// and a Clear button.
 /// </summary>
@@ -43,7 +43,8 @@ public sealed class DebugOverlays
     public bool HandleInput(float deltaSeconds, int width, int height, DesignViewport viewport)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) ShowFps = !ShowFps;
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) Log.Toggle();
+        // F1 is the help key of the game; the log panel takes the developer key.
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) Log.Toggle();
         bool held = Raylib.IsMouseButtonDown(MouseButton.Middle) || Raylib.GetTouchPointCount() >= 3;
         if (_hold.Step(held, deltaSeconds)) Log.Toggle();
         if (!Log.Visible) return false;

@@ -97,15 +97,17 @@ public static class DesktopSettingsFile
     }
 
     /// <summary>The defaults as the file is first written.</summary>
-    public static string DefaultText()
+    public static string DefaultText() => TextOf(DesktopSettings.Default);
+
+    /// <summary>The whole file for <paramref name="d"/>, in the layout the file is first written with.</summary>
+    public static string TextOf(DesktopSettings d)
     {
-        var d = DesktopSettings.Default;
         var b = new StringBuilder();
         b.Append("{\n  \"sound\": {\n");
         b.Append("    \"enabled\": ").Append(d.Sound.Enabled ? "true" : "false").Append(",\n");
         b.Append("    \"musicVolume\": ").Append(d.Sound.MusicVolume.ToString(CultureInfo.InvariantCulture)).Append(",\n");
         b.Append("    \"effectsVolume\": ").Append(d.Sound.EffectsVolume.ToString(CultureInfo.InvariantCulture)).Append("\n  },\n");
-        b.Append("  \"hotkeys\": {\n    \"enabled\": true");
+        b.Append("  \"hotkeys\": {\n    \"enabled\": ").Append(d.HotkeysEnabled ? "true" : "false");
         foreach (var action in HotkeyBindings.Actions)
             b.Append(",\n    \"").Append(HotkeyBindings.SettingName(action)).Append("\": \"").Append(HotkeyBindings.KeyLabel(d.Hotkeys.KeyFor(action))).Append('"');
         b.Append("\n  },\n  \"background\": {\n");

@@ -60,13 +60,16 @@ public static class PlayAidSettingsFile
     {
         var b = new StringBuilder();
         b.Append("  \"").Append(Section).Append("\": {\n");
-        b.Append("    \"notation\": \"").Append(d.Notation.ToString().ToLowerInvariant()).Append("\",\n");
+        b.Append("    \"notation\": \"").Append(NotationName(d.Notation)).Append("\",\n");
         b.Append("    \"bulkBuy\": ").Append(d.BulkBuy ? "true" : "false").Append(",\n");
         b.Append("    \"bestBuy\": ").Append(d.BestBuy ? "true" : "false").Append(",\n");
         b.Append("    \"amountTooltips\": ").Append(d.AmountTooltips ? "true" : "false").Append(",\n");
         b.Append("    \"statistics\": ").Append(d.Statistics ? "true" : "false").Append("\n  }\n");
         return b.ToString();
     }
+
+    /// <summary>How a notation is written in the file ("short", "scientific", "engineering").</summary>
+    public static string NotationName(NumberNotation notation) => notation.ToString().ToLowerInvariant();
 
     private static NumberNotation Notation(JsonElement value, NumberNotation fallback, List<string> problems)
     {

@@ -28,11 +28,11 @@ public static class DialogArt
     }
 
     /// <summary>A row panel named <paramref name="name"/> with a localised label at the left (child "Text").</summary>
-    public static RectTransform Row(Transform card, string name, float y, string labelKey, float width = 560f)
+    public static RectTransform Row(Transform card, string name, float y, string labelKey, float width = 560f, float height = 104f)
     {
-        var row = UiNode.Rect(name, card, new Vector2(width, 104), new Vector2(0, y));
+        var row = UiNode.Rect(name, card, new Vector2(width, height), new Vector2(0, y));
         UiNode.Panel(row, RowFace, 28f);
-        var label = UiNode.Rect("Text", row.transform, new Vector2(width * 0.46f, 90), new Vector2(-width * 0.25f + 4f, 0));
+        var label = UiNode.Rect("Text", row.transform, new Vector2(width * 0.46f, height - 14f), new Vector2(-width * 0.25f + 4f, 0));
         var text = UiNode.LocalisedLabel(label, labelKey, 34f, UiPalette.TextDark, TextAnchor.MiddleLeft, FontStyle.Bold);
         text.resizeTextForBestFit = true;
         text.resizeTextMinSize = 20f;

@@ -59,6 +59,7 @@ public static class MainWindowTemplate
         MainScreenArt.CountBadge(achievement.transform, "tip", 92f);
         var upgrade = MainScreenArt.IconButton("btnUpgrade", t, 92f, new Vector2(305, y), MainScreenArt.Green, "research", "Research");
         Anchor(upgrade);
+        ResearchBestBuyTag(upgrade.transform);
 
         Collect(t);
 
@@ -68,6 +69,18 @@ public static class MainWindowTemplate
         Anchor(MainScreenArt.IconButton("btnNext", t, 84f, new Vector2(318, arrowY), UiPalette.Button, "arrow"));
         Anchor(MainScreenArt.IconButton("btnPortal", t, 96f, new Vector2(310, arrowY), MainScreenArt.Purple, "portal", "Portal"));
         Anchor(MainScreenArt.IconButton("btnReset", t, 96f, new Vector2(310, arrowY), MainScreenArt.Badge, "spin", "Restart"));
+    }
+
+    /// <summary>The best-buy tag over the research button, shown while a research level is the best buy.</summary>
+    private static void ResearchBestBuyTag(Transform button)
+    {
+        var tag = UiNode.Rect("badgeBest", button, new Vector2(116, 30), new Vector2(0, 52));
+        UiNode.Panel(tag, MainScreenArt.Green, 14f, 4f);
+        var text = UiNode.LocalisedLabel(UiNode.Stretch("txt", tag.transform, 3f), BestBuy.BadgeText, 20f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 12f;
+        text.resizeTextMaxSize = 20f;
+        tag.gameObject.SetActive(false);
     }
 
     private static void Collect(Transform parent)

@@ -72,6 +72,15 @@ public static class UpgradeRowTemplate
             "ad", "Level+{0}", 26f, shadow: 0f);
         ads.gameObject.SetActive(false);
 
+        // The best-buy tag sits over the row's top edge above the price, as it does over a floor's card.
+        var best = UiNode.Rect("badgeBest", t, new Vector2(140, 36), new Vector2(214, 88));
+        UiNode.Panel(best, MainScreenArt.Green, 16f, 4f);
+        var bestText = UiNode.LocalisedLabel(UiNode.Stretch("txt", best.transform, 4f), BestBuy.BadgeText, 24f, UiPalette.TextLight, TextAnchor.MiddleCenter, FontStyle.Bold);
+        bestText.resizeTextForBestFit = true;
+        bestText.resizeTextMinSize = 14f;
+        bestText.resizeTextMaxSize = 24f;
+        best.gameObject.SetActive(false);
+
         var cover = UiNode.Stretch("unactive", row.transform);
         UiNode.Panel(cover, ProgressArt.LockCover, 28f).raycastTarget = true;
         // Lock and text side by side on a plate, so they never run over the row's own texts showing through.

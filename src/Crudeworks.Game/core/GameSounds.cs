@@ -54,6 +54,16 @@ public sealed class GameSounds : SingletonBehavior<GameSounds>
     /// <summary>Whether the player's switch lets sound be heard now.</summary>
     public bool Audible => soundEnabled && (!SettingsMgr.HasInstance || SettingsMgr.Instance.OpenMusic);
 
+    /// <summary>New volumes from the settings window, heard at once (the music as it plays, the next effect).</summary>
+    public void SetVolumes(float music, float effects)
+    {
+        musicVolume = Math.Clamp(music, 0f, 1f);
+        effectsVolume = Math.Clamp(effects, 0f, 1f);
+        if (!SoundMgr.HasInstance) return;
+        SoundMgr.Instance.SetSoundVo(effectsVolume, false);
+        if (m_musicOn) SoundMgr.Instance.SetMusicVol(musicVolume, false);
+    }
+
     /// <summary>Plays an effect when the window's sound is on and the player's switch allows it.</summary>
     public static void Play(string name)
     {

@@ -34,6 +34,7 @@ public sealed class BottomPanelProxy
         missionTipTR = Trans.Find("btnMisson/tip");
         psCoin = Trans.GetChildControl<UiCoinBurst>("btnCollect/FX_box_ui");
         btnUpgrade = Trans.GetChildControl<Button>("btnUpgrade");
+        badgeBestResearch = Trans.Find("btnUpgrade/badgeBest")?.gameObject;
         btnAchievement = Trans.GetChildControl<Button>("btnAchievement");
         _bar = Trans.Find("Bar")?.gameObject;
 
@@ -75,6 +76,7 @@ public sealed class BottomPanelProxy
 
     // The coin grows every few frames, but its short text ("44.7T") changes far less often.
     private readonly ShortNumberText _coinText = new();
+    private int _shownNotation;
     public Text? txtAchTip;
     public Text? txtMissionTip;
     public Transform? achTipTR;
@@ -84,6 +86,9 @@ public sealed class BottomPanelProxy
     public UiCoinBurst? psCoin;
 
     public Button? btnUpgrade;
+
+    /// <summary>The best-buy tag over the research button: on while a research level is the best buy.</summary>
+    public GameObject? badgeBestResearch;
     public Button? btnAchievement;
 
     // The strip behind the menu buttons; an empty strip would only look unfinished, so it goes with them.
@@ -107,6 +112,8 @@ public sealed class BottomPanelProxy
         btnPortal?.onClick.AddListener(OnPortalClick);
         btnCollect?.onClick.AddListener(OnCollectClick);
         _msgs.Register();
+        if (FactoryViewMgr.HasInstance) FactoryViewMgr.Instance.bestBuy.ResearchChanged += RefreshResearchBestBuy;
+        RefreshResearchBestBuy();
     }
 
     public void OnClose()
@@ -121,7 +128,11 @@ public sealed class BottomPanelProxy
         btnPortal?.onClick.RemoveListener(OnPortalClick);
         btnCollect?.onClick.RemoveListener(OnCollectClick);
         _msgs.Unregister();
+        if (FactoryViewMgr.HasInstance) FactoryViewMgr.Instance.bestBuy.ResearchChanged -= RefreshResearchBestBuy;
     }
+
+    public void RefreshResearchBestBuy() =>
+        badgeBestResearch.SetActiveExpand(FactoryViewMgr.HasInstance && FactoryViewMgr.Instance.bestBuy.ShownResearch is not null);
 
     public void Refresh()
     {
@@ -175,8 +186,10 @@ public sealed class BottomPanelProxy
         var factories = FactoryMgr.Instance;
         if (!factories.factoryDic.TryGetValue(factories.CurFactoryID, out var factory) || txtCoin is null) return;
         // The coin is announced far more often than it changes (every automatic collection, every factory tick).
-        if (factory.Coin == _shownCoin && ReferenceEquals(factory, _shownFactory)) return;
+        int notation = PlayAidSettings.NotationRevision;
+        if (factory.Coin == _shownCoin && ReferenceEquals(factory, _shownFactory) && notation == _shownNotation) return;
         _shownCoin = factory.Coin;
+        _shownNotation = notation;
         _shownFactory = factory;
         txtCoin.text = _coinText.For(factory.Coin);
     }

@@ -5,7 +5,8 @@ using NqGames.Bundles.Internal.GDPR;
 namespace Crudeworks.Game;
 
 /// <summary>
-/// The settings: the current language (its button opens the language window), the cloud-save switch, the privacy
+/// The settings: the current language (its button opens the language window), the cloud-save switch, the sound
+/// and play conveniences (<see cref="SettingComfortRows"/>), the privacy
 /// button (asks the consent question again and applies the new answer at once), and the
 /// player's own saves: the backups list, an export to the exports folder and an import from it, with the folder shown.
 /// </summary>
@@ -26,6 +27,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Button? btnImport;
     public Text? txtStatus;
     public Text? txtFolder;
+    public SettingComfortRows? comfort;
 
     private readonly MsgSubscriptions _msgs;
 
@@ -50,12 +52,14 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnImport = transform.GetChildControl<Button>("Root/BG/btnImport");
         txtStatus = transform.GetChildControl<Text>("Root/BG/txtStatus");
         txtFolder = transform.GetChildControl<Text>("Root/BG/txtFolder");
+        comfort = new SettingComfortRows(transform);
     }
 
     protected override void OnPreOpen()
     {
         RefreshLangeDesc();
         RefreshCloudSaveDesc();
+        comfort?.Refresh();
         txtStatus.SetText(string.Empty);
         txtFolder.SetTextFormat("Exports are kept in {0}", Platform.Archive.Describe(SaveBackups.ExportFolder));
     }
@@ -70,6 +74,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnBackups?.onClick.AddListener(OnBackupsClick);
         btnExport?.onClick.AddListener(OnExportClick);
         btnImport?.onClick.AddListener(OnImportClick);
+        comfort?.Attach();
     }
 
     protected override void ClearMsg()
@@ -82,6 +87,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnBackups?.onClick.RemoveListener(OnBackupsClick);
         btnExport?.onClick.RemoveListener(OnExportClick);
         btnImport?.onClick.RemoveListener(OnImportClick);
+        comfort?.Detach();
     }
 
     /// <summary>The language button shows the current language's own name, as written in that language (not a text key).</summary>
@@ -137,5 +143,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     {
         RefreshLangeDesc();
         RefreshCloudSaveDesc();
+        // The music switch is a stored setting a cloud copy can change.
+        comfort?.Refresh();
     }
 }

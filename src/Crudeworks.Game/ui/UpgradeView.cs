@@ -28,6 +28,7 @@ public sealed class UpgradeView : Component
     public GameObject? imgLock;
     public Button? btnFree;
     public Text? txtFreeCount;
+    public GameObject? badgeBest;
 
     public UpgradeInfo? upgradeInfo;
     public bool canUpgrade;
@@ -63,6 +64,7 @@ public sealed class UpgradeView : Component
         imgLock = Trans.Find("unactive")?.gameObject;
         btnFree = Trans.GetChildControl<Button>("BG/Btns/btnAds");
         txtFreeCount = Trans.GetChildControl<Text>("BG/Btns/btnAds/txt");
+        badgeBest = Trans.Find("BG/badgeBest")?.gameObject;
         btnFree.SetActiveExpand(false);
         btnUpgrade?.onClick.AddListener(OnUpgradeClick);
         btnFree?.onClick.AddListener(OnFreeClick);
@@ -115,6 +117,7 @@ public sealed class UpgradeView : Component
         if (txtCost is not null) txtCost.text = _cost.For(info.GetCost());
         trBtnUnactive?.gameObject.SetActiveExpand(!canUpgrade);
         imgLock.SetActiveExpand(!unlocked);
+        badgeBest.SetActiveExpand(FactoryViewMgr.HasInstance && ReferenceEquals(FactoryViewMgr.Instance.bestBuy.ShownResearch, info));
 
         if (row.UpgradeType != UpgradeType.Common) return;
         int n = info.CanFreeUpgradeCount();

@@ -62,12 +62,14 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
     {
         btnClose?.onClick.AddListener(OnCloseClick);
         _subscriptions?.Register();
+        if (FactoryViewMgr.HasInstance) FactoryViewMgr.Instance.bestBuy.ResearchChanged += OnBestBuyChanged;
     }
 
     protected override void ClearMsg()
     {
         btnClose?.onClick.RemoveListener(OnCloseClick);
         _subscriptions?.Unregister();
+        if (FactoryViewMgr.HasInstance) FactoryViewMgr.Instance.bestBuy.ResearchChanged -= OnBestBuyChanged;
     }
 
     /// <summary>Shows the tab of <paramref name="_type"/>; choosing the tab already shown does nothing.</summary>
@@ -90,6 +92,9 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
     }
 
     public void OnCloudDataChanged(object[] _objs) => UpgradeRefresh(_objs);
+
+    // The best-buy badge moved onto, off or between research rows.
+    private void OnBestBuyChanged() => common?.RefreshList();
 
     public void OnCloseClick() => CloseWindow();
 }

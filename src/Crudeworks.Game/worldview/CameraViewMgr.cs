@@ -205,8 +205,13 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
     }
 
     // The event system's hover is a frame old when the camera steps, so ask the raycaster about the pointer now.
-    private static bool IsOverUi(Vector2 pointer) =>
-        UiEventSystem.current.IsPressOnUi || UiRaycaster.Raycast(pointer) is not null;
+    // An amount in the scene that only shows a tooltip (the coin sign) does not hold the camera.
+    private static bool IsOverUi(Vector2 pointer)
+    {
+        if (UiEventSystem.current.IsPressOnUi) return true;
+        var hit = UiRaycaster.Raycast(pointer);
+        return hit is not null && !AmountHover.PassesCameraDrags(hit);
+    }
 
     private void UpdateCloset()
     {

@@ -14,6 +14,8 @@ public sealed class FactoryCollectUI
     // Texts are rebuilt only when the number they show changes.
     private double m_shownCoin = double.NaN;
     private double m_shownIncome = double.NaN;
+    private int m_shownCoinNotation;
+    private int m_shownIncomeNotation;
     private readonly ShortNumberText m_coinText = new();
     private readonly ShortNumberText m_incomeText = new("/s");
 
@@ -26,9 +28,12 @@ public sealed class FactoryCollectUI
         txtCurCoin = Trans?.Find("Canvas/txtCurCoin")?.gameObject.GetComponent<Text>();
         if (txtCurCoin is not null)
         {
-            // The coin sign shows the full amount in a tooltip while the pointer is over it.
+            // The coin sign shows the full amount in a tooltip while the pointer is over it; a drag that starts on
+            // it scrolls the factory like a drag anywhere else on the scene.
             txtCurCoin.raycastTarget = true;
-            txtCurCoin.gameObject.AddMissingComponent<AmountHover>().Value = () => FactoryView?.FactoryInfo?.Coin ?? 0d;
+            var hover = txtCurCoin.gameObject.AddMissingComponent<AmountHover>();
+            hover.Value = () => FactoryView?.FactoryInfo?.Coin ?? 0d;
+            hover.letsCameraDrag = true;
         }
     }
 
@@ -44,8 +49,10 @@ public sealed class FactoryCollectUI
     public void RefreshCoin()
     {
         var info = FactoryView?.FactoryInfo;
-        if (info is null || txtCurCoin is null || info.Coin == m_shownCoin) return;
+        int notation = PlayAidSettings.NotationRevision;
+        if (info is null || txtCurCoin is null || (info.Coin == m_shownCoin && notation == m_shownCoinNotation)) return;
         m_shownCoin = info.Coin;
+        m_shownCoinNotation = notation;
         txtCurCoin.text = m_coinText.For(info.Coin);
     }
 
@@ -54,8 +61,10 @@ public sealed class FactoryCollectUI
         var info = FactoryView?.FactoryInfo;
         if (info is null || txtEarn is null) return;
         double income = info.FloorsPerSecondIncome * BoostMgr.Instance.GetTotalMul() * FactoryMgr.Instance.GetBoostSpeedMul();
-        if (income == m_shownIncome) return;
+        int notation = PlayAidSettings.NotationRevision;
+        if (income == m_shownIncome && notation == m_shownIncomeNotation) return;
         m_shownIncome = income;
+        m_shownIncomeNotation = notation;
         txtEarn.text = m_incomeText.For(income);
     }
 

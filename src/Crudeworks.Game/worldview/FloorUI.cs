@@ -57,6 +57,8 @@ public sealed class FloorUI
     private double m_shownUnlockCost = double.NaN;
     private readonly ShortNumberText m_incomeText = new("/s");
     private readonly ShortNumberText m_costText = new();
+    private int m_shownCostNotation;
+    private int m_shownIncomeNotation;
     private int m_shownLevel = -1;
     private int m_shownMedal = -1;
 
@@ -147,9 +149,10 @@ public sealed class FloorUI
             else
             {
                 double cost = floor.GetUpgradeCost();
-                if (cost != m_shownCost)
+                if (cost != m_shownCost || m_shownCostNotation != PlayAidSettings.NotationRevision)
                 {
                     m_shownCost = cost;
+                    m_shownCostNotation = PlayAidSettings.NotationRevision;
                     txtCost.text = m_costText.For(cost);
                 }
             }
@@ -255,8 +258,9 @@ public sealed class FloorUI
         var floor = FloorInfo;
         if (floor is null || txtIncome is null) return;
         double income = floor.GetPerSecondIncome();
-        if (income == m_shownIncome) return;
+        if (income == m_shownIncome && m_shownIncomeNotation == PlayAidSettings.NotationRevision) return;
         m_shownIncome = income;
+        m_shownIncomeNotation = PlayAidSettings.NotationRevision;
         txtIncome.text = m_incomeText.For(income);
     }
 

@@ -19,6 +19,9 @@ public sealed class HotkeyBindings
 
     public static IReadOnlyList<HotkeyAction> Actions => s_actions;
 
+    /// <summary>Always opens the help, beside the help action's own key; no other action may take it.</summary>
+    public const KeyCode HelpKey = KeyCode.F1;
+
     /// <summary>The name an action has in the settings file ("previousFactory").</summary>
     public static string SettingName(HotkeyAction action)
     {
@@ -83,7 +86,7 @@ public sealed class HotkeyBindings
         asked.TryGetValue(action, out var key) && key != KeyCode.None ? key : DefaultKey(action);
 
     /// <summary>
-    /// Puts the keys of <paramref name="wanted"/> (action → key name) in place. Unknown key names, Escape, and keys
+    /// Puts the keys of <paramref name="wanted"/> (action → key name) in place. Unknown key names, Escape, F1 (but for the help), and keys
     /// wanted by two actions (or already held by an action left on its default) are refused: those actions keep
     /// their default keys and each refusal is added to <paramref name="problems"/>.
     /// </summary>
@@ -108,6 +111,12 @@ public sealed class HotkeyBindings
             if (key == KeyCode.Escape)
             {
                 problems.Add("hotkeys." + SettingName(action) + " cannot be Escape (it closes windows)");
+                asked[action] = KeyCode.None;
+                continue;
+            }
+            if (key == HelpKey && action != HotkeyAction.Help)
+            {
+                problems.Add("hotkeys." + SettingName(action) + " cannot be F1 (it opens the help)");
                 asked[action] = KeyCode.None;
                 continue;
             }

@@ -6,7 +6,8 @@ namespace Crudeworks.Game;
 /// The main screen's keys. Each key presses the on-screen button it stands for, through that button's own click
 /// listeners, so a key does exactly what a click does and nothing when the button is hidden or disabled. The keys
 /// belong to the main screen: while any other window is open (a pop-up, the shop, an ad) they do nothing, and
-/// Escape keeps closing the top window as it always has. The help key shows the key list; Escape closes it.
+/// Escape keeps closing the top window as it always has. The help key (and F1, always) opens the help card on its
+/// key list; Tab or the arrows turn to the other tab; the help key, F1 or Escape closes it.
 /// </summary>
 public sealed class HotkeyRouter : SingletonBehavior<HotkeyRouter>
 {
@@ -15,8 +16,11 @@ public sealed class HotkeyRouter : SingletonBehavior<HotkeyRouter>
     /// <summary>Off in the settings file: no key acts and the key list never opens.</summary>
     public bool keysEnabled = true;
 
-    /// <summary>Whether the key list is on screen.</summary>
+    /// <summary>Whether the help card is on screen.</summary>
     public bool HelpOpen { get; set; }
+
+    /// <summary>The help card's tab shown.</summary>
+    public HelpPage helpPage = HelpPage.Keys;
 
     /// <summary>The window's full-screen switch; the host fills it (there is no button for it).</summary>
     public Action? toggleFullscreen;
@@ -25,12 +29,20 @@ public sealed class HotkeyRouter : SingletonBehavior<HotkeyRouter>
     {
         if (!keysEnabled) return;
         if (Input.GetKeyDown(bindings.KeyFor(HotkeyAction.Fullscreen))) toggleFullscreen?.Invoke();
+        bool help = Input.GetKeyDown(bindings.KeyFor(HotkeyAction.Help)) || Input.GetKeyDown(HotkeyBindings.HelpKey);
         if (HelpOpen)
         {
-            if (Input.GetKeyDown(bindings.KeyFor(HotkeyAction.Help))) HelpOpen = false;
+            if (help) HelpOpen = false;
+            else if (Input.GetKeyDown(KeyCode.Tab) || Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow))
+                helpPage = helpPage == HelpPage.Keys ? HelpPage.Tips : HelpPage.Keys;
             return;
         }
         if (!MainScreenOwnsKeys()) return;
+        if (Input.GetKeyDown(HotkeyBindings.HelpKey))
+        {
+            Run(HotkeyAction.Help);
+            return;
+        }
         var actions = HotkeyBindings.Actions;
         for (int i = 0; i < actions.Count; i++)
         {
@@ -70,6 +82,7 @@ public sealed class HotkeyRouter : SingletonBehavior<HotkeyRouter>
         if (action == HotkeyAction.Help)
         {
             HelpOpen = true;
+            helpPage = HelpPage.Keys;
             return;
         }
         if (action == HotkeyAction.Fullscreen) return;

@@ -93,6 +93,38 @@ public sealed class HotkeyRouterTests : IDisposable
         Assert.True(_game.AskedFor(BottomPanelProxy.ShopWindowName));
     }
 
+    [Theory]
+    [InlineData(KeyCode.F1)]
+    [InlineData(KeyCode.Slash)]
+    public void F1AndTheHelpKeyOpenTheHelpOnItsKeyListTabTurnsThePageAndEitherKeyClosesIt(KeyCode key)
+    {
+        _router.helpPage = HelpPage.Tips;
+        Press(key);
+        Assert.True(_router.HelpOpen);
+        Assert.Equal(HelpPage.Keys, _router.helpPage);
+
+        // The arrows turn the page here; they do not step between factories under the card.
+        int before = _game.Bus.Messages.Count(m => m.Type == SendType.NextFactory);
+        Press(KeyCode.Tab);
+        Assert.Equal(HelpPage.Tips, _router.helpPage);
+        Press(KeyCode.RightArrow);
+        Assert.Equal(HelpPage.Keys, _router.helpPage);
+        Assert.Equal(before, _game.Bus.Messages.Count(m => m.Type == SendType.NextFactory));
+
+        Press(key == KeyCode.F1 ? KeyCode.Slash : KeyCode.F1);
+        Assert.False(_router.HelpOpen);
+    }
+
+    [Fact]
+    public void F1StaysTheHelpsKeyNoOtherActionMayTakeIt()
+    {
+        var problems = new List<string>();
+        var bindings = HotkeyBindings.From([(HotkeyAction.Collect, "F1"), (HotkeyAction.Help, "F1")], problems);
+        Assert.Equal(["hotkeys.collect cannot be F1 (it opens the help)"], problems);
+        Assert.Equal(KeyCode.C, bindings.KeyFor(HotkeyAction.Collect));
+        Assert.Equal(KeyCode.F1, bindings.KeyFor(HotkeyAction.Help));
+    }
+
     [Fact]
     public void AHiddenButtonsKeyDoesNothing()
     {
