@@ -11,7 +11,8 @@ public sealed class SynthesisedSoundAssets : IAssetProvider
     private const string SoundFolder = "Sound/";
 
     private readonly IAssetProvider _inner;
-    private readonly Dictionary<string, byte[]> _made = new(StringComparer.Ordinal);
+    // One maker per sound: a second caller waits for the making under way instead of making it again.
+    private readonly Dictionary<string, Lazy<byte[]>> _made = new(StringComparer.Ordinal);
     private readonly object _gate = new();
 
     public SynthesisedSoundAssets(IAssetProvider inner)
@@ -29,27 +30,29 @@ public sealed class SynthesisedSoundAssets : IAssetProvider
 
     public bool Exists(string path) => Name(path) is not null || _inner.Exists(path);
 
-    /// <summary>Makes every sound now (from a worker thread at start-up), so the first play does not wait for it.</summary>
+    /// <summary>
+    /// Makes every sound now (from a worker thread at start-up), so the first play does not wait for it. The longest
+    /// come first: the music is both the first sound the game plays (as it enters its main state) and the slowest to make.
+    /// </summary>
     public void MakeAll()
     {
-        foreach (string name in SoundBank.Names) Made(SoundFolder + name, [".wav"]);
+        foreach (string name in SoundBank.Names.OrderByDescending(SoundBank.Seconds)) Made(SoundFolder + name, [".wav"]);
     }
 
     private byte[]? Made(string path, string[] extensions)
     {
         string? name = Name(path);
         if (name is null || (extensions.Length > 0 && Array.IndexOf(extensions, ".wav") < 0)) return null;
+        Lazy<byte[]> making;
         lock (_gate)
         {
-            if (_made.TryGetValue(name, out var cached)) return cached;
+            if (!_made.TryGetValue(name, out making!))
+            {
+                making = new Lazy<byte[]>(() => WaveFile.Encode(SoundBank.Render(name)!, ToneSynth.SampleRate), LazyThreadSafetyMode.ExecutionAndPublication);
+                _made[name] = making;
+            }
         }
-        var pcm = SoundBank.Render(name)!;
-        var bytes = WaveFile.Encode(pcm, ToneSynth.SampleRate);
-        lock (_gate)
-        {
-            _made.TryAdd(name, bytes);
-            return _made[name];
-        }
+        return making.Value;
     }
 
     private static string? Name(string path)

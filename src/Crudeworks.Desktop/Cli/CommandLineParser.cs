@@ -17,7 +17,7 @@ public static class CommandLineParser
     public const int MaxWindowSide = 8192;
 
     public const string RunUsage = "Usage: Crudeworks [options], or Crudeworks store-soak|simulate|balance|analytics|export|import [options]; --help lists them";
-    public const string SimulateUsage = "usage: simulate --frames N [--built max|fresh] [--boost] [--data-dir DIR]";
+    public const string SimulateUsage = "usage: simulate --frames N [--built max|fresh] [--boost] [--data-dir DIR] [--factory ID]";
     public const string StoreSoakUsage = "usage: store-soak --data-dir DIR [--keys K] [--frames N]";
     public const string ExportUsage = "usage: export FILE [--data-dir DIR]";
     public const string ImportUsage = "usage: import FILE [--data-dir DIR]";
@@ -41,6 +41,8 @@ public static class CommandLineParser
     private static readonly Option<int?> s_seed = OptionValues.WholeNumber("--seed", "N", "seed the random source");
     private static readonly Option<bool> s_stats = OptionValues.Flag("--stats",
         "print average FPS, frame time and allocation per frame at the end, and the start-up phase times");
+    private static readonly Option<bool> s_uncapped = OptionValues.Flag("--uncapped",
+        "no frame cap and no vsync once loaded: frames run as fast as they can (to measure what a frame costs)");
     private static readonly Option<int?> s_statusEvery = OptionValues.PositiveInt("--status-every", "N",
         "headless: print the status line every N frames (default 3600)");
     private static readonly Option<double?> s_adFill = OptionValues.Fraction("--ad-fill", "RATE", "simulated ads: chance 0..1 that an ad loads (default from ads.json)");
@@ -70,6 +72,8 @@ public static class CommandLineParser
         "max: every floor of the world built to the top first; fresh: a new game played like an attentive idle player", "max", "fresh");
     private static readonly Option<bool> s_simBoost = OptionValues.Flag("--boost", "keep the speed boost and a x2 boost on");
     private static readonly Option<string?> s_simDataDir = OptionValues.Text("--data-dir", "DIR", "keep the stored game in DIR/prefs.db (default: in memory)", "a folder");
+    private static readonly Option<int?> s_simFactory = OptionValues.PositiveInt("--factory", "ID",
+        "at the end, make factory ID of the world the one on screen (a stored game that opens on it)");
 
     private static readonly Option<double?> s_hours = OptionValues.PositiveNumber("--hours", "H", "hours of game time to play (required)");
     private static readonly Option<bool> s_ads = OptionValues.Flag("--ads", "the player keeps the speed boost on, as one who takes every ad reward");
@@ -90,7 +94,7 @@ public static class CommandLineParser
     };
 
     private static readonly Option[] s_runOptions =
-        [s_dataDir, s_headless, s_frames, s_seconds, s_screenshot, s_size, s_lang, s_seed, s_stats, s_statusEvery, s_adFill, s_adSeconds, s_noBanner, s_demoAd, s_consent, s_cloudDir, s_noUiCache];
+        [s_dataDir, s_headless, s_frames, s_seconds, s_screenshot, s_size, s_lang, s_seed, s_stats, s_uncapped, s_statusEvery, s_adFill, s_adSeconds, s_noBanner, s_demoAd, s_consent, s_cloudDir, s_noUiCache];
 
     private static readonly Command s_storeSoak = Verb("store-soak",
         "Runs engine frames as fast as it can, each writing the frame number under K keys, and prints \"committed N\" once frame N is durable.",
@@ -99,7 +103,7 @@ public static class CommandLineParser
     private static readonly Command s_simulate = Verb("simulate",
         "Runs the game headless at fixed 1/60 s frames with the shipped tables and measures the frame loop; its last line is " +
         "\"frames/s: F  alloc B/frame: A  income/s: I\".",
-        s_simFrames, s_simBuilt, s_simBoost, s_simDataDir);
+        s_simFrames, s_simBuilt, s_simBoost, s_simDataDir, s_simFactory);
 
     private static readonly Command s_balance = Verb("balance",
         "Plays a new player's game headless for H hours of game time (16 hours awake, then 8 away) with a greedy player, and prints " +
@@ -158,7 +162,7 @@ public static class CommandLineParser
         if (command == s_simulate)
         {
             var simulate = new SimulateOptions(result.GetValue(s_simFrames) ?? SimulateOptions.DefaultFrames, result.GetValue(s_simBuilt),
-                result.GetValue(s_simBoost), result.GetValue(s_simDataDir));
+                result.GetValue(s_simBoost), result.GetValue(s_simDataDir), result.GetValue(s_simFactory));
             return new ParsedCommand(CommandKind.Simulate, new HostOptions()) { Simulate = simulate };
         }
         if (command == s_balance) return ReadBalance(result, usage);
@@ -264,6 +268,7 @@ public static class CommandLineParser
             Language = result.GetValue(s_lang),
             Seed = result.GetValue(s_seed),
             Stats = result.GetValue(s_stats),
+            Uncapped = result.GetValue(s_uncapped),
             StatusEvery = result.GetValue(s_statusEvery),
             AdFill = (float?)result.GetValue(s_adFill),
             AdSeconds = (float?)result.GetValue(s_adSeconds),

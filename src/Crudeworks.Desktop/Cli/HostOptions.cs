@@ -27,6 +27,9 @@ public sealed record HostOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>--uncapped: once loaded, no frame cap and no vsync, so a frame's whole cost shows in the frame rate.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Frames between the headless status lines; 3600 when not given.</summary>
     public int? StatusEvery { get; init; }
 

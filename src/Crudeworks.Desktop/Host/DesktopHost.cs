@@ -34,6 +34,8 @@ public static class DesktopHost
             frame.Draw();
         }
 
+        // A run that ended before the first main-state frame still shows its start-up phases.
+        StartupTrace.Print();
         if (!frame.Finished && options.ScreenshotPath is not null) Log.Warning("The window was closed before the last frame; no screenshot was saved");
         EngineLoop.ApplicationQuit();
         if (options.Stats) Console.WriteLine(meter.Summary());
@@ -47,7 +49,15 @@ public static class DesktopHost
     {
         // Font files are read and rasterised while the window opens; only the upload waits for it.
         var rasterising = FontLibrary.RasteriseAsync(() => Platform.Assets.LoadText("refdata/language"));
-        StartupTrace.Mark("font task started");
+        if (session.Settings.Sound.Enabled)
+        {
+            // The sounds are made by code; a worker makes them while the window opens and the game loads, the music
+            // first: the main state starts it in its first frame, which would otherwise wait for it.
+            var sounds = new SynthesisedSoundAssets(Platform.Assets);
+            Platform.Assets = sounds;
+            _ = Task.Run(sounds.MakeAll);
+        }
+        StartupTrace.Mark("font and sound tasks started");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software GL it doubled the time to the first frame and cost up to 9 ms a frame.
         // No vsync yet: the loading frames run as fast as they can (see WindowFrame's pacing).
@@ -86,13 +96,6 @@ public static class DesktopHost
         BuiltInIcons.RegisterAll(icons);
         Platform.Sprites = new IconSpriteCatalogue(icons);
         StartupTrace.Mark("icons registered");
-        if (session.Settings.Sound.Enabled)
-        {
-            // The sounds are made by code; a worker makes them while the game loads.
-            var sounds = new SynthesisedSoundAssets(Platform.Assets);
-            Platform.Assets = sounds;
-            _ = Task.Run(sounds.MakeAll);
-        }
         var audio = new RaylibAudioBackend(Platform.Assets);
         Platform.Audio = audio;
         Time.RealtimeSource = Raylib.GetTime;

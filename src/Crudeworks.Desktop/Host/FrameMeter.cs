@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Crudeworks.Engine;
 
 namespace Crudeworks.Desktop;
@@ -19,6 +20,8 @@ public sealed class FrameMeter
     private double _frameStart;
     private double _lastFrameEnd;
     private bool _reportedMain;
+    private int _steps = 1;
+    private bool _traceFrames = true;
 
     /// <summary>The last presented frame's work: from its start until its drawing was finished, before the present.</summary>
     public double LastWorkSeconds { get; private set; }
@@ -33,7 +36,12 @@ public sealed class FrameMeter
 
     public void InputRead() => EndSection(FrameProfile.Section.Input, "frame 1 input");
 
-    public void EngineStepped() => EndSection(FrameProfile.Section.Engine, "frame 1 engine");
+    /// <summary>The engine has run this frame's steps (more than one in a loading frame that loads several tables).</summary>
+    public void EngineStepped(int steps)
+    {
+        _steps = steps;
+        EndSection(FrameProfile.Section.Engine, "frame 1 engine");
+    }
 
     public void UiListBuilt() => EndSection(FrameProfile.Section.UiList, "frame 1 ui list");
 
@@ -60,7 +68,16 @@ public sealed class FrameMeter
         _profile.End(FrameProfile.Section.Present);
         _profile.EndFrame(uiList);
         _frames++;
-        if (!_reportedMain && StartupTrace.Enabled) StartupTrace.Mark(_frames == 1 ? "frame 1 present" : "frame " + _frames);
+        if (_traceFrames && StartupTrace.Enabled)
+        {
+            StartupTrace.Mark(_frames == 1 ? "frame 1 present" : "frame " + _frames + (_steps > 1 ? " (" + _steps + " steps)" : "") + (_reportedMain ? " (first of the main state)" : ""));
+            // The trace goes on to the first frame after the main state: it starts the economy and the music.
+            if (_reportedMain)
+            {
+                _traceFrames = false;
+                StartupTrace.Print();
+            }
+        }
 
         double frameEnd = ElapsedSeconds;
         _stats.Add(frameEnd - _lastFrameEnd, LastWorkSeconds, GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore, GC.CollectionCount(0) - _gen0Before);
@@ -70,12 +87,20 @@ public sealed class FrameMeter
         {
             _reportedMain = true;
             Log.Info($"Main state after {ProcessClock.SinceStart.TotalMilliseconds:0} ms (frame {_frames})");
-            StartupTrace.Print();
         }
     }
 
-    /// <summary>The frame stats, then the section profile (for --stats).</summary>
-    public string Summary() => _stats.Summary() + Environment.NewLine + _profile.Summary();
+    /// <summary>The frame stats, then the section profile, then the process memory (for --stats).</summary>
+    public string Summary() => _stats.Summary() + Environment.NewLine + _profile.Summary() + Environment.NewLine + MemorySummary();
+
+    /// <summary>"memory: rss R MB (peak P MB), managed heap H MB": the process's resident memory now and at most, and the GC heap.</summary>
+    public static string MemorySummary()
+    {
+        using var process = Process.GetCurrentProcess();
+        const double mb = 1024.0 * 1024.0;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"memory: rss {process.WorkingSet64 / mb:0.0} MB (peak {process.PeakWorkingSet64 / mb:0.0} MB), managed heap {GC.GetTotalMemory(false) / mb:0.0} MB");
+    }
 
     private double ElapsedSeconds => _clock.Elapsed.TotalSeconds;
 

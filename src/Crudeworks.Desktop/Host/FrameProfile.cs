@@ -29,7 +29,7 @@ public sealed class FrameProfile(int warmUpFrames = 60)
     private double _collectMs, _fillMs, _labelMs, _worldCpuMs;
     private long _layerRegions, _layerPixels, _layerRepainted, _layerRepaintedPixels, _layerDirect, _layerSkipped;
     private bool _layerOn;
-    private long _shapes, _outlines, _vertices, _labels, _particles, _uiCommands, _uiTexts, _uiChars;
+    private long _shapes, _outlines, _vertices, _labels, _particles, _uiCommands, _uiTexts, _uiChars, _uiCanvases;
 
     /// <summary>Whether each drawing section waits for the GPU before it is timed.</summary>
     public bool SyncGpu { get; } = Environment.GetEnvironmentVariable("CRUDEWORKS_PROFILE_GPU") == "1";
@@ -83,6 +83,10 @@ public sealed class FrameProfile(int warmUpFrames = 60)
             _labels += WorldRenderer.LastLabelCount;
             _particles += WorldRenderer.LastParticleCount;
             for (int k = 0; k < Kinds.Length; k++) _kinds[k] += WorldRenderer.LastShapeCountOf(Kinds[k]);
+            foreach (ref readonly var b in ui.Batches)
+            {
+                if (!b.WorldSpace) _uiCanvases++;
+            }
             foreach (ref readonly var c in ui.Commands)
             {
                 _uiCommands++;
@@ -108,11 +112,11 @@ public sealed class FrameProfile(int warmUpFrames = 60)
         // All threads, the rasteriser's included: what the frame costs a busy machine.
         sb.Append(CultureInfo.InvariantCulture, $" process cpu {(_cpuAtEnd - _cpuAtStart).TotalMilliseconds / _counted:0.00}");
         sb.Append(CultureInfo.InvariantCulture,
-            $"\nprofile (per frame): {Avg(_shapes)} shapes ({Avg(_outlines)} outlined), {Avg(_vertices)} vertices, {Avg(_particles)} particles, {Avg(_labels)} world labels, {Avg(_uiCommands)} ui commands ({Avg(_uiTexts)} texts, {Avg(_uiChars)} chars)");
+            $"\nprofile (per frame): {Avg(_shapes)} shapes ({Avg(_outlines)} outlined), {Avg(_vertices)} vertices, {Avg(_particles)} particles, {Avg(_labels)} world labels, {Avg(_uiCommands)} ui commands ({Avg(_uiTexts)} texts, {Avg(_uiChars)} chars), {Avg(_uiCanvases)} ui canvases");
         sb.Append(_layerOn
             ? FormattableString.Invariant($"\nprofile ui layer: on; {Avg(_layerRegions)} regions composited ({Avg(_layerPixels)} px), {Avg(_layerRepainted)} painted again ({Avg(_layerRepaintedPixels)} px), {Avg(_layerDirect)} commands painted directly, {Avg(_layerSkipped)} left out (nothing of them shows)")
             : "\nprofile ui layer: off (--no-ui-cache)");
-        // The same mix for bench/BareWindow --shapes, to compare with plain raylib calls at this shape count.
+        // The same mix for bench/BareWindow --shapes (and the canvases for its --canvases), to compare with plain raylib calls.
         sb.Append("\nprofile shape mix: ");
         for (int k = 0; k < Kinds.Length; k++)
         {

@@ -18,5 +18,14 @@ public static class GameBoot
         return boot;
     }
 
+    /// <summary>Whether the game is still coming up: before its loading state ends (or before it has a state at all).</summary>
+    public static bool Loading => !GameStateMgr.HasInstance || GameStateMgr.Instance.curState is GameState.None or GameState.Loading;
+
+    /// <summary>
+    /// Whether the game is loading and its next frame only loads a table: false from the last table on, since right
+    /// after it the managers start and the main scene is built, a long frame the window gives a frame of its own.
+    /// </summary>
+    public static bool LoadingAndNextStepIsShort => Loading && !(RefDataMgr.HasInstance && RefDataMgr.Instance.LoadsLeft <= 1);
+
     public static bool InMainState => GameStateMgr.HasInstance && GameStateMgr.Instance.curState == GameState.Main;
 }

@@ -29,6 +29,9 @@ public sealed class WindowFrame : IInputFeed, IDisposable
     private readonly InputFeeder _feeder = new();
     private readonly FrameMeter _meter;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private static readonly Func<bool> s_loading = () => GameBoot.LoadingAndNextStepIsShort;
+    private readonly LoadingFrameSteps _steps;
+    private readonly Action<float, bool> _stepEngine;
     private GameObject? _backdrop;
     private readonly BackgroundPolicy _background;
     private FramePlan _plan = new(true, true, true, 60);
@@ -38,6 +41,7 @@ public sealed class WindowFrame : IInputFeed, IDisposable
     private bool _unmapped;
     private bool _paced;
     private bool _lastFrame;
+    private bool _worldWarmedUp;
     private long _frames;
     private float _dt;
     private DesignViewport _viewport;
@@ -57,7 +61,11 @@ public sealed class WindowFrame : IInputFeed, IDisposable
         _backdrop = backdrop;
         _meter = meter;
         _mapState = X11WindowMapState.Open();
+        _steps = new LoadingFrameSteps(() => _clock.Elapsed.TotalSeconds);
+        _stepEngine = StepEngine;
     }
+
+    private void StepEngine(float dt, bool firstOfFrame) => EngineLoop.Step(dt, firstOfFrame ? this : null);
 
     /// <summary>A new background section from the settings window; the next frame plans with it.</summary>
     public void UseBackground(BackgroundSettings settings) => _background.Settings = settings;
@@ -78,10 +86,12 @@ public sealed class WindowFrame : IInputFeed, IDisposable
         FollowWindowActivity();
         if (!_plan.StepGame) return;
         _meter.FrameBegun();
-        _dt = _frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
-        EngineLoop.Step(_dt, this);
+        float frameSeconds = _frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+        _dt = frameSeconds;
+        // Only the frame's first step reads input: the further steps of a loading frame see the same events.
+        int steps = _steps.Run(frameSeconds, mayBatch: _frames > 0, s_loading, _stepEngine);
         DropBackdropOnceTheGameHasACamera();
-        _meter.EngineStepped();
+        _meter.EngineStepped(steps);
 
         var uiList = UiSystem.BuildDrawList();
         // Icons are painted the first time a frame draws them, before its drawing begins.
@@ -110,8 +120,15 @@ public sealed class WindowFrame : IInputFeed, IDisposable
         _meter.UiPrepared(_retained);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(LetterboxColour);
-        if (!UiCover.HidesViewport(uiList, viewport.Width, viewport.Height))
+        // The loading screen hides the world, but the first loading frame after the window's first draws the backdrop
+        // under it once: the world renderer's first-draw costs (shader, code, buffers) are paid while loading, not by
+        // the frame that builds the factory. The loading screen covers it whole, so nothing of it shows.
+        bool warmUp = !_worldWarmedUp && _frames > 0 && GameBoot.Loading;
+        if (warmUp || !UiCover.HidesViewport(uiList, viewport.Width, viewport.Height))
+        {
             WorldRenderer.Render(Camera.main, viewport.X, viewport.Y, viewport.Width, viewport.Height);
+            _worldWarmedUp |= _frames > 0;
+        }
         _meter.WorldDrawn();
 
         Rlgl.PushMatrix();
@@ -184,12 +201,13 @@ public sealed class WindowFrame : IInputFeed, IDisposable
     }
 
     /// <summary>
-    /// The loading frames are not paced: each still draws the loading screen, but the tables (one per frame) are in
-    /// sooner. From the main state on (or after a stuck boot's few seconds) frames follow vsync at 60 fps.
+    /// The loading frames are not paced, and each runs as many engine steps (one table each) as fit in a display
+    /// frame before it paints the loading screen once (<see cref="LoadingFrameSteps"/>). From the main state on (or
+    /// after a stuck boot's few seconds) frames follow vsync at 60 fps, unless --uncapped asks for no pacing at all.
     /// </summary>
     private void PaceOnceLoaded()
     {
-        if (_paced || !(GameBoot.InMainState || _clock.Elapsed.TotalSeconds >= UnpacedLoadingSeconds)) return;
+        if (_paced || _options.Uncapped || !(GameBoot.InMainState || _clock.Elapsed.TotalSeconds >= UnpacedLoadingSeconds)) return;
         _paced = true;
         Raylib.SetWindowState(ConfigFlags.VSyncHint);
         _pacedFps = FocusedFps;

@@ -7,7 +7,7 @@ namespace Crudeworks.Desktop;
 
 /// <summary>
 /// "simulate": runs the game headless at fixed 1/60 s frames with the shipped tables and measures the frame
-/// loop. Options: --frames N (measured frames, default 6000), --built max|fresh, --boost, --data-dir DIR.
+/// loop. Options: --frames N (measured frames, default 6000), --built max|fresh, --boost, --data-dir DIR, --factory ID.
 /// <list type="bullet">
 /// <item>--built max builds every floor of the current world to the top level first, through the game's
 /// own operations (digging, building, levelling), with the gold they cost granted.</item>
@@ -17,6 +17,8 @@ namespace Crudeworks.Desktop;
 /// <item>--boost starts the speed boost and a ×2 boost before the measured frames, and starts the speed
 /// boost again whenever it runs out (as a player who keeps taking the reward would).</item>
 /// <item>--data-dir keeps the stored game in DIR/prefs.db; without it the store lives in memory.</item>
+/// <item>--factory ID makes that factory of the world the one on screen at the end and clears the time away, so the
+/// stored game opens on it with nothing in front of it.</item>
 /// </list>
 /// Progress lines go out while it runs; the last line is "frames/s: F  alloc B/frame: A  income/s: I", where
 /// the frame rate and allocation cover the measured frames only and the income is the coin and gold earned
@@ -133,6 +135,25 @@ public static class SimulateVerb
                               "  alloc B/frame: " + (allocated / (double)measured).ToString("0.##", s_culture) +
                               "  income/s: " + income.ToString("G6", s_culture));
             spending.Unregister();
+            return options.Factory is int factory ? LeaveOnScreen(factory) : 0;
+        }
+
+        /// <summary>Makes a factory of the current world the one on screen and stores it, with no time away (a benchmark opens the save on it).</summary>
+        private int LeaveOnScreen(int factoryId)
+        {
+            var world = _factories.RefWorld;
+            if (world is null || factoryId < world.StartFactory || factoryId > world.EndFactory || _factories.GetFacotryInfoFromID(factoryId) is null)
+            {
+                Console.Error.WriteLine("simulate: --factory " + factoryId.ToString(s_culture) + " is not a factory of the current world (" +
+                                        (world?.StartFactory ?? 0).ToString(s_culture) + ".." + (world?.EndFactory ?? 0).ToString(s_culture) + ")");
+                return 2;
+            }
+            _factories.CurFactoryID = factoryId;
+            // The simulated clock is not the real one: the stored game is left as never away, so it opens on the
+            // factory with no time away to pay and nothing in front of it.
+            OfflineMgr.Instance.OfflineDate = 0;
+            Platform.Store.Save();
+            Console.WriteLine("on screen: factory " + factoryId.ToString(s_culture) + " (" + (RefMap.GetRef(factoryId)?.FactoryType.ToString() ?? "?") + ")");
             return 0;
         }
 

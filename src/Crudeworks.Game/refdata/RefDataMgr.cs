@@ -30,6 +30,12 @@ public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
     ];
 
     /// <summary>
+    /// Tables the start-up routine has still to load (0 before it starts and once it is done). The window reads it:
+    /// the frame after the last table starts the managers and builds the main scene.
+    /// </summary>
+    public int LoadsLeft { get; private set; }
+
+    /// <summary>
     /// The start-up routine: each table is loaded through <see cref="CoDelegator"/> and finished before the
     /// next one starts, one table per frame; after each, <see cref="SendType.LoadingProgress"/> carries the
     /// fraction done.
@@ -39,10 +45,12 @@ public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
         Log.Info("RefDataMgr Init Start!!!");
         pendings = 0;
         var loads = TableLoads();
+        LoadsLeft = loads.Count;
         for (int i = 0; i < loads.Count; i++)
         {
             var handle = CoDelegator.Begin(loads[i]());
             if (!handle.IsDone) yield return handle;
+            LoadsLeft = loads.Count - i - 1;
             Send.SendMsg(SendType.LoadingProgress, (i + 1) / (float)loads.Count);
             if (i < loads.Count - 1) yield return null;
         }

@@ -18,7 +18,7 @@ public sealed class CommandLineParserTests
     public void EveryFlagIsReadWithItsValue()
     {
         var parsed = CommandLineParser.Parse(
-            ["--data-dir", "/tmp/x", "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "shot.png", "--lang", "DE", "--seed", "-7", "--stats"]);
+            ["--data-dir", "/tmp/x", "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "shot.png", "--lang", "DE", "--seed", "-7", "--stats", "--uncapped"]);
         Assert.Equal(CommandKind.Run, parsed.Kind);
         Assert.Equal(new HostOptions
         {
@@ -30,6 +30,7 @@ public sealed class CommandLineParserTests
             Language = SystemLanguageCodes.German,
             Seed = -7,
             Stats = true,
+            Uncapped = true,
         }, parsed.Options);
     }
 

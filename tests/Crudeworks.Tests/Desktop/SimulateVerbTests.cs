@@ -57,6 +57,31 @@ public sealed class SimulateVerbTests : IDisposable
     }
 
     [Theory]
+    // The Bend factory of the first world is stored as the one on screen, with no time away to pay on the next start.
+    [InlineData(3, 0)]
+    // Factory 4 belongs to the second world: refused, nothing stored as on screen.
+    [InlineData(4, 2)]
+    public void ABuiltWorldIsLeftOnTheFactoryAsked(int factory, int exitCode)
+    {
+        var run = XvfbRun.Run(TimeSpan.FromSeconds(120), onScreen: false,
+            "simulate", "--frames", "60", "--built", "max", "--data-dir", _dir, "--factory", factory.ToString(CultureInfo.InvariantCulture));
+
+        Assert.True(run.ExitCode == exitCode, run.Output + run.Errors);
+        using var store = SqliteKeyValueStore.Open(Path.Combine(_dir, SqliteKeyValueStore.FileName));
+        if (exitCode == 0)
+        {
+            Assert.Contains("on screen: factory 3 (Bend)", run.Output);
+            Assert.Equal("3", store.GetText("CURRENT_FACTORY_ID_KEY"));
+            Assert.Equal("0", store.GetText("OfflineDate"));
+        }
+        else
+        {
+            Assert.Contains("--factory 4 is not a factory of the current world (1..3)", run.Errors);
+            Assert.NotEqual("4", store.GetText("CURRENT_FACTORY_ID_KEY"));
+        }
+    }
+
+    [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--built", "half")]
     [InlineData("--speed")]

@@ -1,0 +1,125 @@
+using Crudeworks.Desktop;
+using Crudeworks.Engine;
+using Crudeworks.Game;
+
+namespace Crudeworks.Tests.Desktop;
+
+/// <summary>How many engine steps a window frame runs while the game loads, and what the batched boot does.</summary>
+public sealed class LoadingFrameStepsTests
+{
+    private const double Budget = 1.0 / 60.0;
+
+    /// <summary>A fake clock that each step moves on by its cost.</summary>
+    private sealed class StepClock
+    {
+        public double Now;
+        public readonly List<float> Advanced = new();
+        public readonly List<bool> FirstOfFrame = new();
+
+        public Action<float, bool> Step(Func<int, double> costOfStep) => (dt, first) =>
+        {
+            Now += costOfStep(Advanced.Count);
+            Advanced.Add(dt);
+            FirstOfFrame.Add(first);
+        };
+    }
+
+    [Theory]
+    // Each step costs 1 ms: steps run while the time spent plus the longest step stays within 16.7 ms.
+    [InlineData(0.001, true, true, 16)]
+    [InlineData(0.004, true, true, 4)]
+    // A step longer than the budget is alone in its frame.
+    [InlineData(0.030, true, true, 1)]
+    // Once loaded, or on a frame that may not batch (the first), one step a frame.
+    [InlineData(0.001, true, false, 1)]
+    [InlineData(0.001, false, true, 1)]
+    public void ALoadingFrameRunsTheStepsThatFitItsBudget(double stepCost, bool mayBatch, bool loading, int expectedSteps)
+    {
+        var clock = new StepClock();
+        var steps = new LoadingFrameSteps(() => clock.Now, Budget);
+
+        int ran = steps.Run(1f / 60f, mayBatch, () => loading, clock.Step(_ => stepCost));
+
+        Assert.Equal(expectedSteps, ran);
+        Assert.Equal(expectedSteps, steps.LastSteps);
+        Assert.Equal([true, .. Enumerable.Repeat(false, expectedSteps - 1)], clock.FirstOfFrame);
+    }
+
+    [Fact]
+    public void AStepThatOverrunsEndsTheFrameAndBatchingStopsWhenLoadingEnds()
+    {
+        var clock = new StepClock();
+        var steps = new LoadingFrameSteps(() => clock.Now, Budget);
+        // The fourth step is the long one (it builds the main scene); loading ends after the sixth.
+        Func<int, double> cost = i => i == 3 ? 0.040 : 0.001;
+        bool Loading() => clock.Advanced.Count < 6;
+
+        Assert.Equal(4, steps.Run(1f / 60f, true, Loading, clock.Step(cost)));
+        Assert.Equal(2, steps.Run(1f / 60f, true, Loading, clock.Step(cost)));
+        Assert.Equal(1, steps.Run(1f / 60f, true, Loading, clock.Step(cost)));
+    }
+
+    [Fact]
+    public void GameTimeAddsUpToTheClockAcrossBatchedFrames()
+    {
+        var clock = new StepClock();
+        var steps = new LoadingFrameSteps(() => clock.Now, Budget);
+        var step = clock.Step(_ => 0.002);
+
+        // Frame 1 steps at 0 and then every 2 ms; the frame ends (is presented) 5 ms after its last step began.
+        int first = steps.Run(1f / 60f, true, () => true, step);
+        double frameEnd = clock.Now + 0.003;
+        clock.Now = frameEnd;
+        // The next frame's measured time spans the whole of frame 1, its further steps included.
+        steps.Run((float)frameEnd, false, () => true, step);
+
+        Assert.True(first > 1);
+        // The further steps advanced by the time between them; the next first step by what they had not counted.
+        Assert.All(clock.Advanced.Skip(1).Take(first - 1), dt => Assert.Equal(0.002f, dt, 1e-6f));
+        Assert.Equal(frameEnd, clock.Advanced.Skip(1).Sum(dt => (double)dt), 1e-6);
+    }
+
+    [Fact]
+    public void TheBatchedBootLoadsTheTablesInFewFramesAndLogsExactlyWhatTheOneStepBootLogs()
+    {
+        var oneStepLog = BootAndLog(batched: false, out int oneStepFrames, out _);
+        var batchedLog = BootAndLog(batched: true, out int batchedFrames, out var tablesPerFrame);
+
+        Assert.Equal(oneStepLog, batchedLog);
+        Assert.Contains("RefDataMgr Init End!!!", batchedLog);
+        // The first frame loads the first table alone (it shows the window); at 0.5 ms a step all the others would fit
+        // in the next, but from the last table on each step has a frame of its own: the one after it starts the
+        // managers and builds the scene.
+        Assert.Equal([1, 16, 1, 0], tablesPerFrame);
+        Assert.Equal(4, batchedFrames);
+        Assert.True(oneStepFrames >= 18, "one-step boot took " + oneStepFrames + " frames");
+    }
+
+    /// <summary>Boots the shipped game headless as the window would, each step costing 0.5 ms; the log from the boot to the main state.</summary>
+    private static List<string> BootAndLog(bool batched, out int frames, out List<int> tablesPerFrame)
+    {
+        using var game = new GameHarness(assets: TestAssets.Load(), boot: false) { WithServices = false };
+        double now = 0;
+        var steps = new LoadingFrameSteps(() => now, Budget);
+        int tablesThisFrame = 0;
+        var perFrame = new List<int>();
+        Send.RegisterMsg(SendType.LoadingProgress, _ => tablesThisFrame++);
+        game.Boot();
+        frames = 0;
+        while (!game.IsMain && frames < 100)
+        {
+            tablesThisFrame = 0;
+            steps.Run(GameHarness.FrameSeconds, batched && frames > 0, () => GameBoot.LoadingAndNextStepIsShort, (dt, _) =>
+            {
+                game.Clock.AdvanceSeconds(dt);
+                EngineLoop.Step(dt, null);
+                now += 0.0005;
+            });
+            perFrame.Add(tablesThisFrame);
+            frames++;
+        }
+        Assert.True(game.IsMain);
+        tablesPerFrame = perFrame;
+        return game.LogSink.Messages();
+    }
+}
