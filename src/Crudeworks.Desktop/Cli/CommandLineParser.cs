@@ -54,6 +54,9 @@ public static class CommandLineParser
     private static readonly Option<string?> s_cloudDir = OptionValues.Text("--cloud-dir", "DIR",
         "the cloud-save folder, one a sync tool keeps in step between machines (default: cloud.json's cloudDir, else DATA/cloud)", "a folder");
 
+    private static readonly Option<bool> s_noUiCache = OptionValues.Flag("--no-ui-cache",
+        "paint every UI command every frame instead of compositing cached textures of what did not change (to compare, or as a fallback)");
+
     private static readonly Argument<string> s_exportFile = new("FILE") { Description = "the file to write the save to" };
     private static readonly Option<string?> s_exportDataDir = OptionValues.Text("--data-dir", "DIR", "the data folder whose save is exported (default: the user data folder)", "a folder");
     private static readonly Argument<string> s_importFile = new("FILE") { Description = "an exported save file" };
@@ -93,7 +96,7 @@ public static class CommandLineParser
     };
 
     private static readonly Option[] s_runOptions =
-        [s_dataDir, s_headless, s_frames, s_seconds, s_screenshot, s_size, s_lang, s_seed, s_stats, s_warmUp, s_uncapped, s_statusEvery, s_adFill, s_adSeconds, s_noBanner, s_demoAd, s_consent, s_cloudDir];
+        [s_dataDir, s_headless, s_frames, s_seconds, s_screenshot, s_size, s_lang, s_seed, s_stats, s_warmUp, s_uncapped, s_statusEvery, s_adFill, s_adSeconds, s_noBanner, s_demoAd, s_consent, s_cloudDir, s_noUiCache];
 
     private static readonly Command s_storeSoak = Verb("store-soak",
         "Runs engine frames as fast as it can, each writing the frame number under K keys, and prints \"committed N\" once frame N is durable.",
@@ -275,6 +278,7 @@ public static class CommandLineParser
             NoBanner = result.GetValue(s_noBanner),
             DemoAd = result.GetValue(s_demoAd),
             CloudDir = result.GetValue(s_cloudDir),
+            NoUiCache = result.GetValue(s_noUiCache),
             Consent = result.GetValue(s_consent) switch { "accept" => true, "decline" => false, _ => null },
         };
     }

@@ -51,6 +51,9 @@ public sealed record HostOptions
     /// <summary>--cloud-dir: the cloud-save folder, over the one in cloud.json.</summary>
     public string? CloudDir { get; init; }
 
+    /// <summary>--no-ui-cache: paint every UI command every frame, without the cached textures of what did not change.</summary>
+    public bool NoUiCache { get; init; }
+
     /// <summary>--consent accept|decline: answers the privacy question before the first start asks it (for scripted runs); null asks.</summary>
     public bool? Consent { get; init; }
 }

@@ -39,6 +39,7 @@ public static class DesktopHost
         if (!frame.Finished && options.ScreenshotPath is not null) Log.Warning("The window was closed before the last frame; no screenshot was saved");
         EngineLoop.ApplicationQuit();
         if (options.Stats) Console.WriteLine(meter.Summary());
+        frame.Dispose();
         CloseWindow(window);
         return 0;
     }

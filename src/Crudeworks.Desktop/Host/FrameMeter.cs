@@ -45,6 +45,13 @@ public sealed class FrameMeter(int warmUpFrames = FrameStats.DefaultWarmUpFrames
 
     public void UiListBuilt() => EndSection(FrameProfile.Section.UiList, "frame 1 ui list");
 
+    /// <summary>The UI's cached regions are painted for this frame (counted as UI paint).</summary>
+    public void UiPrepared(RetainedUiPainter layer)
+    {
+        _profile.End(FrameProfile.Section.UiPaint);
+        _profile.CountUiLayer(layer);
+    }
+
     public void WorldDrawn() => _profile.End(FrameProfile.Section.World);
 
     public void UiPainted() => _profile.End(FrameProfile.Section.UiPaint);

@@ -31,6 +31,8 @@ public sealed class FrameProfile(int warmUpFrames = FrameStats.DefaultWarmUpFram
     private static readonly ShapeKind[] Kinds = Enum.GetValues<ShapeKind>();
     private readonly long[] _kinds = new long[Kinds.Length];
     private double _collectMs, _fillMs, _labelMs, _worldCpuMs;
+    private long _layerRegions, _layerPixels, _layerRepainted, _layerRepaintedPixels, _layerDirect, _layerSkipped;
+    private bool _layerOn;
     private long _shapes, _outlines, _vertices, _labels, _particles, _uiCommands, _uiTexts, _uiChars, _uiCanvases;
 
     /// <summary>Whether each drawing section waits for the GPU before it is timed.</summary>
@@ -56,6 +58,21 @@ public sealed class FrameProfile(int warmUpFrames = FrameStats.DefaultWarmUpFram
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         _frameBytes[(int)section] += bytes - _markBytes;
         _markBytes = bytes;
+    }
+
+    /// <summary>What the retained UI layer did this frame: regions composited and painted again, commands painted directly.</summary>
+    public void CountUiLayer(RetainedUiPainter layer)
+    {
+        if (_frames < warmUpFrames) return;
+        _layerOn = layer.Enabled;
+        if (!_layerOn) return;
+        var planner = layer.Planner;
+        _layerRegions += planner.RegionCount;
+        _layerPixels += planner.CachedPixels;
+        _layerRepainted += planner.ToPaint.Count;
+        _layerRepaintedPixels += planner.PaintedPixels;
+        _layerDirect += planner.DirectCommandCount;
+        _layerSkipped += planner.SkippedCommandCount;
     }
 
     /// <summary>Closes the frame with what it drew; frames inside the warm-up are dropped.</summary>
@@ -115,6 +132,9 @@ public sealed class FrameProfile(int warmUpFrames = FrameStats.DefaultWarmUpFram
             sb.Append(CultureInfo.InvariantCulture, $" {Names[i]} {(double)_bytes[i] / _counted:0};");
         sb.Append(CultureInfo.InvariantCulture,
             $"\nprofile (per frame): {Avg(_shapes)} shapes ({Avg(_outlines)} outlined), {Avg(_vertices)} vertices, {Avg(_particles)} particles, {Avg(_labels)} world labels, {Avg(_uiCommands)} ui commands ({Avg(_uiTexts)} texts, {Avg(_uiChars)} chars), {Avg(_uiCanvases)} ui canvases");
+        sb.Append(_layerOn
+            ? FormattableString.Invariant($"\nprofile ui layer: on; {Avg(_layerRegions)} regions composited ({Avg(_layerPixels)} px), {Avg(_layerRepainted)} painted again ({Avg(_layerRepaintedPixels)} px), {Avg(_layerDirect)} commands painted directly, {Avg(_layerSkipped)} left out (nothing of them shows)")
+            : "\nprofile ui layer: off (--no-ui-cache)");
         // The same mix for bench/BareWindow --shapes (and the canvases for its --canvases), to compare with plain raylib calls.
         sb.Append("\nprofile shape mix: ");
         for (int k = 0; k < Kinds.Length; k++)
