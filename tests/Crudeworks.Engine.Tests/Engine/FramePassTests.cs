@@ -103,32 +103,32 @@ public sealed class FramePassTests : IDisposable
         Frame();
         switch (change)
         {
-        case "disable later":
-            b.OnNextUpdate = () => c.enabled = false;
-            break;
-        case "disable earlier":
-            b.OnNextUpdate = () => a.enabled = false;
-            break;
-        case "enable later":
-            c.enabled = false;
-            Frame();
-            b.OnNextUpdate = () => c.enabled = true;
-            break;
-        case "enable earlier":
-            a.enabled = false;
-            Frame();
-            b.OnNextUpdate = () => a.enabled = true;
-            break;
-        case "destroy later":
-            b.OnNextUpdate = () => GameObject.Destroy(c.gameObject);
-            break;
-        case "switch later off and on":
-            b.OnNextUpdate = () =>
-            {
+            case "disable later":
+                b.OnNextUpdate = () => c.enabled = false;
+                break;
+            case "disable earlier":
+                b.OnNextUpdate = () => a.enabled = false;
+                break;
+            case "enable later":
                 c.enabled = false;
-                c.enabled = true;
-            };
-            break;
+                Frame();
+                b.OnNextUpdate = () => c.enabled = true;
+                break;
+            case "enable earlier":
+                a.enabled = false;
+                Frame();
+                b.OnNextUpdate = () => a.enabled = true;
+                break;
+            case "destroy later":
+                b.OnNextUpdate = () => GameObject.Destroy(c.gameObject);
+                break;
+            case "switch later off and on":
+                b.OnNextUpdate = () =>
+                {
+                    c.enabled = false;
+                    c.enabled = true;
+                };
+                break;
         }
         Assert.Equal(expected, Frame());
         // Nothing is called twice or lost on the frame after.
