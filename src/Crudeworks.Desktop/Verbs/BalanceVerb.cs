@@ -83,7 +83,7 @@ public static class BalanceVerb
         HeadlessPlay.StartFresh(store);
         var errors = new LogErrorCounter();
         Log.AddSink(errors);
-        using var commits = HeadlessPlay.CommitEveryQuarterSecond();
+        using var commits = HeadlessPlay.CommitEveryHeartbeat();
         try
         {
             using var harness = new GameHarness(assets, store, boot: false);
