@@ -34,7 +34,7 @@ public static class HeadlessHost
         };
 
         UiEventSystem.Install();
-        GameBoot.Start(session.Services);
+        GameBoot.Start(session.Services, spreadStartUp: false);
         if (options.DemoAd) DemoAd.Begin();
         var stats = new FrameStats();
         int statusEvery = options.StatusEvery ?? StatusEveryFrames;

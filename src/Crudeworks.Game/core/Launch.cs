@@ -17,6 +17,13 @@ public sealed class Launch : SingletonBehavior<Launch>
     /// <summary>Writes the state kept in memory every few seconds of play.</summary>
     public SaveHeartbeat Heartbeat { get; } = new();
 
+    /// <summary>
+    /// Whether the boot after the last table runs over several frames (<see cref="StartUpStages"/>) instead of one:
+    /// a window sets it before the first frame, so no frame behind its loading screen is much longer than a played one.
+    /// Headless runs keep the one-frame boot, and with it the frame counts and results they had.
+    /// </summary>
+    public bool spreadStartUp;
+
     protected override void Awake()
     {
         base.Awake();
@@ -52,7 +59,37 @@ public sealed class Launch : SingletonBehavior<Launch>
         _ = RefDataMgr.Instance;
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         yield return CoDelegator.Begin(RefDataMgr.Instance.Init());
-        InitLogic();
+        if (!spreadStartUp)
+        {
+            InitLogic();
+            yield break;
+        }
+        foreach (var stage in StartUpStages())
+        {
+            stage();
+            if (GameStateMgr.Instance.curState != GameState.Main) yield return null;
+        }
+    }
+
+    /// <summary>
+    /// The work after the tables, cut where a frame may end, in the order <see cref="InitLogic"/> runs it: the
+    /// managers, the camera and the factory scene, the farm's views, then the main state (it opens the main windows).
+    /// The loading window stays up over the stages before the last, so nothing half-built is ever seen.
+    /// </summary>
+    public IEnumerable<Action> StartUpStages()
+    {
+        yield return InitManagers;
+        yield return static () =>
+        {
+            CameraViewMgr.Instance.Init();
+            FactoryViewMgr.Instance.Init();
+        };
+        yield return static () =>
+        {
+            FarmCtrl.Instance.Init();
+            FarmRandomRewardMgr.Instance.Init();
+        };
+        yield return static () => GameStateMgr.Instance.SwitchState(GameState.Main);
     }
 
     /// <summary>
@@ -62,6 +99,13 @@ public sealed class Launch : SingletonBehavior<Launch>
     /// FactoryMgr, FarmMgr, RateMgr, TimeMgr, TipMgr, MyAdManager, NotAdsMgr. Then the views and the main state.
     /// </summary>
     public void InitLogic()
+    {
+        InitManagers();
+        InitView();
+        GameStateMgr.Instance.SwitchState(GameState.Main);
+    }
+
+    private static void InitManagers()
     {
         LanguageMgr.Instance.Init();
         SettingsMgr.Instance.Init();
@@ -87,9 +131,6 @@ public sealed class Launch : SingletonBehavior<Launch>
         TipMgr.Instance.Init();
         MyAdManager.Instance.Init();
         NotAdsMgr.Instance.Init();
-
-        InitView();
-        GameStateMgr.Instance.SwitchState(GameState.Main);
     }
 
     /// <summary>Creates the views, in order: CameraViewMgr, FactoryViewMgr, FarmCtrl, FarmRandomRewardMgr.</summary>
