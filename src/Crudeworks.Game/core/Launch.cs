@@ -73,22 +73,25 @@ public sealed class Launch : SingletonBehavior<Launch>
 
     /// <summary>
     /// The work after the tables, cut where a frame may end, in the order <see cref="InitLogic"/> runs it: the
-    /// managers, the camera and the factory scene, the farm's views, then the main state (it opens the main windows).
-    /// The loading window stays up over the stages before the last, so nothing half-built is ever seen.
+    /// managers; the camera and the factory's scene (built into the pool); the factory's view; the farm's views; the
+    /// main windows, made hidden; then the main state, which opens them. The loading window stays up over the stages
+    /// before the last, so nothing half-built is ever seen.
     /// </summary>
-    public IEnumerable<Action> StartUpStages()
+    public static IEnumerable<Action> StartUpStages()
     {
         yield return InitManagers;
         yield return static () =>
         {
             CameraViewMgr.Instance.Init();
-            FactoryViewMgr.Instance.Init();
+            FactoryViewMgr.PrepareScene();
         };
+        yield return static () => FactoryViewMgr.Instance.Init();
         yield return static () =>
         {
             FarmCtrl.Instance.Init();
             FarmRandomRewardMgr.Instance.Init();
         };
+        yield return GameStateMgr.PrepareMainWindows;
         yield return static () => GameStateMgr.Instance.SwitchState(GameState.Main);
     }
 

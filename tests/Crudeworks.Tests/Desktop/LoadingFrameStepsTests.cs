@@ -102,16 +102,22 @@ public sealed class LoadingFrameStepsTests
         // Same lines in the same order, the same stored keys: only the frames the work falls in differ.
         Assert.Equal(oneFrame.Log, spread.Log);
         Assert.Equal(oneFrame.StoredKeys, spread.StoredKeys);
-        // The frame budget of the start after the tables: four frames, one stage each, the main state in the last.
-        Assert.Equal([1, 16, 1, 0, 0, 0, 0], spread.TablesPerFrame);
-        Assert.Equal(["tables", "tables", "tables", "managers", "factory scene", "farm", "main"], spread.StageAfterFrame);
+        // The frame budget of the start after the tables: six frames, one stage each, the main state in the last.
+        Assert.Equal([1, 16, 1, 0, 0, 0, 0, 0, 0], spread.TablesPerFrame);
+        Assert.Equal(["tables", "tables", "tables", "managers", "factory scene", "factory view", "farm", "main windows", "main"], spread.StageAfterFrame);
         Assert.Equal(["tables", "tables", "tables", "main"], oneFrame.StageAfterFrame);
+        // The scene built ahead is the one the view shows, not a second copy.
+        Assert.Equal(0, spread.IdleSceneCopies);
         // The loading window covers every frame before the main one; the main one shows the main windows alone.
         Assert.All(spread.LoadingShownAfterFrame.SkipLast(1), Assert.True);
         Assert.False(spread.LoadingShownAfterFrame[^1]);
     }
 
-    private sealed record BootRun(List<string> Log, List<int> TablesPerFrame, List<string> StageAfterFrame, List<bool> LoadingShownAfterFrame, List<string> StoredKeys);
+    private sealed record BootRun(List<string> Log, List<int> TablesPerFrame, List<string> StageAfterFrame, List<bool> LoadingShownAfterFrame, List<string> StoredKeys)
+    {
+        /// <summary>Idle copies of the shown factory's scene left in the pool at the main state: none when the view took the one built ahead.</summary>
+        public int IdleSceneCopies { get; set; } = -1;
+    }
 
     /// <summary>Boots the shipped game headless as the window would, each step costing 0.5 ms: the log up to the main state and what each frame did.</summary>
     private static BootRun Boot(bool batched, bool spread)
@@ -139,14 +145,18 @@ public sealed class LoadingFrameStepsTests
         Assert.True(game.IsMain);
         run.Log.AddRange(game.LogSink.Messages());
         run.StoredKeys.AddRange(game.Store.Keys.Order(StringComparer.Ordinal));
+        string scene = FactoryMgr.Instance.GetMapFromID(FactoryMgr.Instance.CurFactoryID)!.MapName + ObjectPool.CLONE_SUFFIX;
+        run.IdleSceneCopies = ObjectPool.Instance.poolDic.TryGetValue(scene, out var idle) ? idle.Count : 0;
         return run;
     }
 
     /// <summary>The last start-up stage done: each leaves a manager behind that the stages before it do not make.</summary>
     private static string StageReached(GameHarness game) =>
         game.IsMain ? "main"
+        : WindowMgr.Instance.allList.ContainsKey(nameof(MainWindow)) ? "main windows"
         : FarmRandomRewardMgr.HasInstance ? "farm"
-        : FactoryViewMgr.HasInstance && FactoryViewMgr.Instance.currentFactoryView is not null ? "factory scene"
+        : FactoryViewMgr.HasInstance && FactoryViewMgr.Instance.currentFactoryView is not null ? "factory view"
+        : ObjectPool.HasInstance && ObjectPool.Instance.poolDic.Values.Any(idle => idle.Count > 0) ? "factory scene"
         : NotAdsMgr.HasInstance ? "managers"
         : "tables";
 }
