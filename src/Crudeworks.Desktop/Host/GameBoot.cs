@@ -30,5 +30,8 @@ public static class GameBoot
     /// </summary>
     public static bool LoadingAndNextStepIsShort => Loading && !(RefDataMgr.HasInstance && RefDataMgr.Instance.LoadsLeft <= 1);
 
+    /// <summary>Whether the scene is complete behind the loading screen and the next frame enters the main state.</summary>
+    public static bool SceneAwaitsMainState => Launch.HasInstance && Launch.Instance.StartUpAwaitsMainState;
+
     public static bool InMainState => GameStateMgr.HasInstance && GameStateMgr.Instance.curState == GameState.Main;
 }

@@ -64,12 +64,22 @@ public sealed class Launch : SingletonBehavior<Launch>
             InitLogic();
             yield break;
         }
-        foreach (var stage in StartUpStages())
+        var stages = StartUpStages().ToList();
+        for (int i = 0; i < stages.Count - 1; i++)
         {
-            stage();
-            if (GameStateMgr.Instance.curState != GameState.Main) yield return null;
+            stages[i]();
+            StartUpAwaitsMainState = i == stages.Count - 2;
+            yield return null;
         }
+        StartUpAwaitsMainState = false;
+        stages[^1]();
     }
+
+    /// <summary>
+    /// Whether a spread boot has run every stage but the last: the scene and the main windows are complete behind the
+    /// loading screen, and the next frame enters the main state.
+    /// </summary>
+    public bool StartUpAwaitsMainState { get; private set; }
 
     /// <summary>
     /// The work after the tables, cut where a frame may end, in the order <see cref="InitLogic"/> runs it: the

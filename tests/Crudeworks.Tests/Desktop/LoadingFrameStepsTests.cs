@@ -104,11 +104,12 @@ public sealed class LoadingFrameStepsTests
         Assert.Equal(oneFrame.StoredKeys, spread.StoredKeys);
         // The frame budget of the start after the tables: six frames, one stage each, the main state in the last.
         Assert.Equal([1, 16, 1, 0, 0, 0, 0, 0, 0], spread.TablesPerFrame);
-        Assert.Equal(["tables", "tables", "tables", "managers", "factory scene", "factory view", "farm", "main windows", "main"], spread.StageAfterFrame);
+        Assert.Equal(["tables", "tables", "tables", "managers", "factory scene", "factory view", "farm", "main windows, awaits main", "main"], spread.StageAfterFrame);
         Assert.Equal(["tables", "tables", "tables", "main"], oneFrame.StageAfterFrame);
         // The scene built ahead is the one the view shows, not a second copy.
         Assert.Equal(0, spread.IdleSceneCopies);
-        // The loading window covers every frame before the main one; the main one shows the main windows alone.
+        // The loading window covers every frame before the main one (the window draws the complete scene under it in
+        // the frame that awaits the main state); the main one shows the main windows alone.
         Assert.All(spread.LoadingShownAfterFrame.SkipLast(1), Assert.True);
         Assert.False(spread.LoadingShownAfterFrame[^1]);
     }
@@ -139,7 +140,7 @@ public sealed class LoadingFrameStepsTests
                 now += 0.0005;
             });
             run.TablesPerFrame.Add(tablesThisFrame);
-            run.StageAfterFrame.Add(StageReached(game));
+            run.StageAfterFrame.Add(StageReached(game) + (GameBoot.SceneAwaitsMainState ? ", awaits main" : ""));
             run.LoadingShownAfterFrame.Add(WindowMgr.Instance.openList.Contains(nameof(LoadingWindow)));
         }
         Assert.True(game.IsMain);
