@@ -3,7 +3,10 @@ using Crudeworks.Engine;
 
 namespace Crudeworks.Desktop;
 
-/// <summary>The full boot and frame driver without a window, on fixed 1/60 s frames.</summary>
+/// <summary>
+/// The full boot and frame driver without a window, on fixed 1/60 s frames; the store is committed at most every
+/// <see cref="HeadlessPlay.CommitIntervalSeconds"/> of game time (the save heartbeat's frame always commits).
+/// </summary>
 public static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
@@ -33,6 +36,8 @@ public static class HeadlessHost
             stop.Cancel();
         };
 
+        // Played as fast as the machine goes, a headless run commits a few times a game second, not every frame.
+        using var commits = HeadlessPlay.CommitEveryQuarterSecond();
         UiEventSystem.Install();
         GameBoot.Start(session.Services, spreadStartUp: false);
         if (options.DemoAd) DemoAd.Begin();

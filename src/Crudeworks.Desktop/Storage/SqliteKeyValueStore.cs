@@ -243,7 +243,7 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
         switch (entry.Kind)
         {
             case StoredValueKind.Text:
-                BindText(stmt, 3, entry.Text!);
+                Check(raw.sqlite3_bind_text16(stmt, 3, entry.Text!.Chars));
                 Check(raw.sqlite3_bind_null(stmt, 4));
                 Check(raw.sqlite3_bind_null(stmt, 5));
                 break;
@@ -428,7 +428,7 @@ public sealed class SqliteKeyValueStore : MemoryBackedKeyValueStore, IDisposable
             long kind = reader.IsDBNull(1) ? 0 : reader.GetInt64(1);
             StoredEntry? entry = kind switch
             {
-                (long)StoredValueKind.Text => new StoredEntry(StoredValueKind.Text, reader.IsDBNull(2) ? string.Empty : reader.GetString(2), 0, 0f),
+                (long)StoredValueKind.Text => StoredEntry.OfText(reader.IsDBNull(2) ? string.Empty : reader.GetString(2)),
                 (long)StoredValueKind.Int when !reader.IsDBNull(3) => new StoredEntry(StoredValueKind.Int, null, (int)reader.GetInt64(3), 0f),
                 (long)StoredValueKind.Float when !reader.IsDBNull(3) => new StoredEntry(StoredValueKind.Float, null, 0, BitConverter.Int32BitsToSingle((int)reader.GetInt64(3))),
                 (long)StoredValueKind.Float when !reader.IsDBNull(4) => new StoredEntry(StoredValueKind.Float, null, 0, (float)reader.GetDouble(4)),

@@ -83,6 +83,7 @@ public static class BalanceVerb
         HeadlessPlay.StartFresh(store);
         var errors = new LogErrorCounter();
         Log.AddSink(errors);
+        using var commits = HeadlessPlay.CommitEveryQuarterSecond();
         try
         {
             using var harness = new GameHarness(assets, store, boot: false);

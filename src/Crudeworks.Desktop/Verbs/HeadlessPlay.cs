@@ -10,6 +10,24 @@ namespace Crudeworks.Desktop;
 /// </summary>
 public static class HeadlessPlay
 {
+    /// <summary>
+    /// Game seconds between store commits in the headless, balance and simulate runs. They step game time as fast
+    /// as they can, so a transaction per frame would be much of their work; the window commits every frame.
+    /// </summary>
+    public const float CommitIntervalSeconds = 0.25f;
+
+    /// <summary>Commits the store at most every <see cref="CommitIntervalSeconds"/> until the answer is disposed.</summary>
+    public static IDisposable CommitEveryQuarterSecond() => new CommitInterval(CommitIntervalSeconds);
+
+    private sealed class CommitInterval : IDisposable
+    {
+        private readonly float _previous = EngineLoop.CommitIntervalSeconds;
+
+        public CommitInterval(float seconds) => EngineLoop.CommitIntervalSeconds = seconds;
+
+        public void Dispose() => EngineLoop.CommitIntervalSeconds = _previous;
+    }
+
     /// <summary>The "assets" folder beside the program or in one of its parents; null when there is none.</summary>
     public static string? FindAssets()
     {

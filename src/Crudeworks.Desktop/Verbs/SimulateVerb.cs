@@ -42,6 +42,7 @@ public static class SimulateVerb
         IKeyValueStore store = HeadlessPlay.OpenStore(options.DataDir, out IDisposable? ownedStore);
         var errors = new LogErrorCounter();
         Log.AddSink(errors);
+        using var commits = HeadlessPlay.CommitEveryQuarterSecond();
         try
         {
             if (options.Built == "fresh") HeadlessPlay.StartFresh(store);

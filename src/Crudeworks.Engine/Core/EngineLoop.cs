@@ -9,6 +9,25 @@ public static class EngineLoop
 {
     private static readonly List<IFrameSystem> s_systems = new();
 
+    // Frame time summed since the last end-of-frame commit.
+    private static double s_sinceCommit;
+
+    // Something written this frame must be durable at its end, whatever the interval.
+    private static bool s_commitThisFrame;
+
+    /// <summary>
+    /// Frame seconds between end-of-frame store commits; 0, the window's setting, commits at the end of every
+    /// frame that wrote. Headless runs that play hours of game time commit a few times a second instead: the
+    /// values still reach the store at once, only the transaction waits. Focus loss and quit always commit.
+    /// </summary>
+    public static float CommitIntervalSeconds { get; set; }
+
+    /// <summary>
+    /// Makes the end of the current frame commit even when <see cref="CommitIntervalSeconds"/> would let it wait:
+    /// for writes whose promise is a moment (the save heartbeat's "a kill loses at most five seconds").
+    /// </summary>
+    public static void CommitThisFrame() => s_commitThisFrame = true;
+
     public static void AddSystem(IFrameSystem system)
     {
         if (!s_systems.Contains(system)) s_systems.Add(system);
@@ -39,7 +58,9 @@ public static class EngineLoop
         Scene.RunPendingStarts();
         Scene.LateUpdate();
         Platform.Audio.Update();
-        CommitStore();
+        s_sinceCommit += unscaledDeltaSeconds;
+        // A little slack, so twenty 0.05 s frames make five commits and not four.
+        if (s_commitThisFrame || s_sinceCommit >= CommitIntervalSeconds - 1e-6) CommitStore();
     }
 
     public static void ApplicationFocus(bool hasFocus)
@@ -64,10 +85,14 @@ public static class EngineLoop
         Scene.Reset();
         Time.Reset();
         Input.Reset();
+        s_sinceCommit = 0d;
+        s_commitThisFrame = false;
     }
 
     private static void CommitStore()
     {
+        s_sinceCommit = 0d;
+        s_commitThisFrame = false;
         if (!Platform.Store.HasPendingWrites) return;
         try
         {

@@ -39,6 +39,12 @@ public class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>
+    /// Whether a canvas group was ever added here: every selectable asks every ancestor for its group each frame,
+    /// and most ancestors never had one, so the search is skipped for them.
+    /// </summary>
+    internal bool HasEverHadCanvasGroup { get; private set; }
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;
@@ -183,6 +189,7 @@ public class GameObject
         if (IsDestroyed) throw new InvalidOperationException("Cannot add a component to a destroyed object " + name);
         component.Attach(this);
         _components.Add(component);
+        if (component is CanvasGroup) HasEverHadCanvasGroup = true;
         if (activeInHierarchy) component.OnBecameActive();
         return component;
     }

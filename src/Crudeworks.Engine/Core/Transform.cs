@@ -15,6 +15,14 @@ public class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _worldDirty = true;
 
+    // The world rotation and the inverse world matrix, kept for the WorldVersion they were made at. They are only
+    // kept while the node is clean: a change to a clean node or an ancestor always bumps its version.
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private int _worldRotationVersion = -1;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _worldToLocalInverted = true;
+    private int _worldToLocalVersion = -1;
+
     internal Transform(GameObject owner)
     {
         gameObject = owner;
@@ -73,7 +81,19 @@ public class Transform
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            var world = localToWorldMatrix;
+            if (_worldToLocalVersion != WorldVersion)
+            {
+                _worldToLocalInverted = Matrix4x4.Invert(world, out _worldToLocal);
+                _worldToLocalVersion = WorldVersion;
+            }
+            return _worldToLocalInverted ? _worldToLocal : Matrix4x4.Identity;
+        }
+    }
 
     /// <summary>
     /// This transform's matrix into <paramref name="ancestor"/>'s space, built from the local matrices in between, so
@@ -103,7 +123,17 @@ public class Transform
 
     public Quaternion rotation
     {
-        get => parent is null ? _localRotation : Quaternion.Normalize(parent.rotation * _localRotation);
+        get
+        {
+            if (parent is null) return _localRotation;
+            if (_worldDirty) RecomputeWorld();
+            if (_worldRotationVersion != WorldVersion)
+            {
+                _worldRotation = Quaternion.Normalize(parent.rotation * _localRotation);
+                _worldRotationVersion = WorldVersion;
+            }
+            return _worldRotation;
+        }
         set => localRotation = parent is null ? value : Quaternion.Inverse(parent.rotation) * value;
     }
 

@@ -22,6 +22,9 @@ public interface IKeyValueStore
 
     void SetText(string key, string value);
 
+    /// <summary>The same write from characters (a number formatted on the stack): no string is made for it.</summary>
+    void SetText(string key, ReadOnlySpan<char> value);
+
     void SetInt(string key, int value);
 
     void SetFloat(string key, float value);

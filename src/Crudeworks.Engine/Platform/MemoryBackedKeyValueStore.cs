@@ -17,7 +17,7 @@ public abstract class MemoryBackedKeyValueStore : IKeyValueStore
 
     public StoredValueKind KindOf(string key) => _values.TryGetValue(key, out var v) ? v.Kind : StoredValueKind.None;
 
-    public string? GetText(string key) => _values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Text ? v.Text : null;
+    public string? GetText(string key) => _values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Text ? v.Text!.Value : null;
 
     public bool TryGetInt(string key, out int value)
     {
@@ -33,7 +33,19 @@ public abstract class MemoryBackedKeyValueStore : IKeyValueStore
         return false;
     }
 
-    public void SetText(string key, string value) => Put(key, new StoredEntry(StoredValueKind.Text, value ?? string.Empty, 0, 0f));
+    public void SetText(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        TextOf(key).Set(value ?? string.Empty);
+        KeyWritten(key);
+    }
+
+    public void SetText(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        TextOf(key).Set(value);
+        KeyWritten(key);
+    }
 
     public void SetInt(string key, int value) => Put(key, new StoredEntry(StoredValueKind.Int, null, value, 0f));
 
@@ -68,6 +80,15 @@ public abstract class MemoryBackedKeyValueStore : IKeyValueStore
     /// <summary>Forgets every value in memory without marking anything written (a load that failed half way).</summary>
     protected void Unload() => _values.Clear();
 
+    // The key's text holder, kept when the key already holds text so a number written again reuses its characters.
+    private StoredText TextOf(string key)
+    {
+        if (_values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Text) return v.Text!;
+        var text = new StoredText(string.Empty);
+        _values[key] = new StoredEntry(StoredValueKind.Text, text, 0, 0f);
+        return text;
+    }
+
     private void Put(string key, StoredEntry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -76,5 +97,37 @@ public abstract class MemoryBackedKeyValueStore : IKeyValueStore
     }
 
     /// <summary>One stored value: its kind and the field that kind uses.</summary>
-    protected readonly record struct StoredEntry(StoredValueKind Kind, string? Text, int Int, float Float);
+    protected readonly record struct StoredEntry(StoredValueKind Kind, StoredText? Text, int Int, float Float)
+    {
+        public static StoredEntry OfText(string text) => new(StoredValueKind.Text, new StoredText(text), 0, 0f);
+    }
+
+    /// <summary>
+    /// A stored text, held as a string or as characters written in place: a number written every few seconds goes
+    /// into the characters its key already has, and a string is made only when someone reads it.
+    /// </summary>
+    protected sealed class StoredText(string text)
+    {
+        private string? _value = text;
+        private char[] _chars = [];
+        private int _length;
+
+        /// <summary>The text, made from the characters once after each write of them.</summary>
+        public string Value => _value ??= new string(_chars, 0, _length);
+
+        /// <summary>The text without making a string of it.</summary>
+        public ReadOnlySpan<char> Chars => _value is not null ? _value.AsSpan() : _chars.AsSpan(0, _length);
+
+        public void Set(string value) => _value = value;
+
+        public void Set(ReadOnlySpan<char> value)
+        {
+            if (_value is not null && value.SequenceEqual(_value)) return;
+            // Room for any int, long or G15 double at once, so a growing count does not regrow it digit by digit.
+            if (_chars.Length < value.Length) _chars = new char[Math.Max(Math.Max(value.Length, 32), 2 * _chars.Length)];
+            value.CopyTo(_chars);
+            _length = value.Length;
+            _value = null;
+        }
+    }
 }

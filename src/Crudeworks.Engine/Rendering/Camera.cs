@@ -129,7 +129,8 @@ public sealed class Camera : Component
     public Vector3 WorldToViewportPoint(Vector3 world, float viewAspect)
     {
         var t = transform;
-        var local = Vector3.Transform(world - t.position, Quaternion.Inverse(t.rotation));
+        var position = t.position;
+        var local = Vector3.Transform(world - position, InverseRotation(t));
         float z = local.Z;
         float hx, hy;
         if (orthographic)
@@ -139,12 +140,40 @@ public sealed class Camera : Component
         }
         else
         {
-            float tan = MathF.Tan(fieldOfView * MathUtil.Deg2Rad * 0.5f);
+            float tan = HalfFieldOfViewTan();
             float depthAbs = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
             hy = tan * depthAbs;
             hx = hy * viewAspect;
         }
         return new Vector3(0.5f + 0.5f * local.X / hx, 0.5f + 0.5f * local.Y / hy, z);
+    }
+
+    // World panels project dozens of corners a frame through a camera that seldom moves: its inverse rotation and
+    // the tangent of its half view angle are kept until the transform's version or the angle changes.
+    private Quaternion _inverseRotation = Quaternion.Identity;
+    private int _inverseRotationVersion = -1;
+    private float _tanFieldOfView = float.NaN;
+    private float _halfTan;
+
+    // The transform's position was read first, so it is clean and its version covers any move of an ancestor.
+    private Quaternion InverseRotation(Transform t)
+    {
+        if (_inverseRotationVersion != t.WorldVersion)
+        {
+            _inverseRotation = Quaternion.Inverse(t.rotation);
+            _inverseRotationVersion = t.WorldVersion;
+        }
+        return _inverseRotation;
+    }
+
+    private float HalfFieldOfViewTan()
+    {
+        if (fieldOfView != _tanFieldOfView)
+        {
+            _halfTan = MathF.Tan(fieldOfView * MathUtil.Deg2Rad * 0.5f);
+            _tanFieldOfView = fieldOfView;
+        }
+        return _halfTan;
     }
 
     public Vector3 WorldToScreenPoint(Vector3 world)

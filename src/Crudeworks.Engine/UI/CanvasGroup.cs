@@ -27,7 +27,9 @@ public sealed class CanvasGroup : Component
     {
         for (var t = node; t is not null; t = t.parent)
         {
-            var g = t.gameObject.GetComponent<CanvasGroup>();
+            var go = t.gameObject;
+            if (!go.HasEverHadCanvasGroup) continue;
+            var g = go.GetComponent<CanvasGroup>();
             if (g is null || !g.enabled) continue;
             if (!g.interactable) return false;
             if (g.ignoreParentGroups) return true;

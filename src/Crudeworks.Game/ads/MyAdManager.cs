@@ -22,6 +22,10 @@ public sealed class MyAdManager : Singleton<MyAdManager>
     private bool _bannerHeld;
     private bool _subscribed;
 
+    // The banner shows again at every refresh; its message arguments are made once.
+    private static readonly object[] s_bannerShown = [true];
+    private static readonly object[] s_bannerHidden = [false];
+
     public void Init()
     {
         if (_subscribed) return;
@@ -70,7 +74,7 @@ public sealed class MyAdManager : Singleton<MyAdManager>
         if (!AdManager.Instance.IsBannerADReady()) return;
         AdManager.Instance.ShowBannerAD();
         showBanner = true;
-        Send.SendMsg(SendType.OnBannerShow, true);
+        Send.SendMsg(SendType.OnBannerShow, s_bannerShown);
     }
 
     public void HideBannerAD()
@@ -78,7 +82,7 @@ public sealed class MyAdManager : Singleton<MyAdManager>
         _bannerHeld = true;
         AdManager.Instance.HideBannerAD();
         showBanner = false;
-        Send.SendMsg(SendType.OnBannerShow, false);
+        Send.SendMsg(SendType.OnBannerShow, s_bannerHidden);
     }
 
     private void OnRVRewardUser()

@@ -30,12 +30,12 @@ public sealed class NotAdsMgr : Singleton<NotAdsMgr>
 
     public void Clear() { }
 
-    public int GetRewardPlusCount(string adType) => StoredNumber.ReadIntInRange(REWARD_PLUS_KEY + adType, 0, 0, int.MaxValue);
+    public int GetRewardPlusCount(string adType) => StoredNumber.ReadIntInRange(CountKey(adType), 0, 0, int.MaxValue);
 
     /// <summary>Adds to the placement's counter (every placement counts, capped or not) and tells the buttons.</summary>
     public void AddRewardPlusCount(string adType, int addCount)
     {
-        LocalSave.SetInt(REWARD_PLUS_KEY + adType, GetRewardPlusCount(adType) + addCount);
+        LocalSave.SetInt(CountKey(adType), GetRewardPlusCount(adType) + addCount);
         Send.SendMsg(SendType.RewadPlusCountChange);
     }
 
@@ -57,7 +57,20 @@ public sealed class NotAdsMgr : Singleton<NotAdsMgr>
     public void ResetRewardPlusCount()
     {
         Log.Info("ResetDay");
-        for (int i = 0; i < limitRewardADList.Count; i++) LocalSave.SetInt(REWARD_PLUS_KEY + limitRewardADList[i], 0);
+        for (int i = 0; i < limitRewardADList.Count; i++) LocalSave.SetInt(CountKey(limitRewardADList[i]), 0);
         Send.SendMsg(SendType.RewadPlusCountChange);
+    }
+
+    // "Reward_Plus_" + placement, made once per placement: the farm's bubble asks at every cool-down.
+    private readonly Dictionary<string, string> m_countKeys = new(StringComparer.Ordinal);
+
+    private string CountKey(string adType)
+    {
+        if (!m_countKeys.TryGetValue(adType, out string? key))
+        {
+            key = REWARD_PLUS_KEY + adType;
+            m_countKeys[adType] = key;
+        }
+        return key;
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Crudeworks.Game;
 
@@ -64,15 +63,32 @@ public sealed class IncomeHistory
     }
 
     /// <summary>Five significant digits each: enough for a graph, short in the store.</summary>
-    public string ToText()
+    public string ToText() => new(ToChars());
+
+    /// <summary>
+    /// The text of <see cref="ToText"/> in a buffer the history keeps (valid until the next call): the play
+    /// statistics store it every minute, and a day of samples would otherwise be a new 20 KB text each time.
+    /// </summary>
+    public ReadOnlySpan<char> ToChars()
     {
-        var text = new StringBuilder(Count * 8);
+        int length = 0;
+        Span<char> number = stackalloc char[32];
         for (int i = 0; i < Count; i++)
         {
-            if (i > 0) text.Append(',');
-            text.Append(this[i].ToString("G5", CultureInfo.InvariantCulture));
+            if (i > 0) Append(ref length, ",");
+            this[i].TryFormat(number, out int written, "G5", CultureInfo.InvariantCulture);
+            Append(ref length, number[..written]);
         }
-        return text.ToString();
+        return m_text.AsSpan(0, length);
+    }
+
+    private char[] m_text = [];
+
+    private void Append(ref int length, ReadOnlySpan<char> part)
+    {
+        if (length + part.Length > m_text.Length) Array.Resize(ref m_text, Math.Max(length + part.Length, Math.Max(256, 2 * m_text.Length)));
+        part.CopyTo(m_text.AsSpan(length));
+        length += part.Length;
     }
 
     /// <summary>Reads a stored text; entries that are not numbers are skipped, and only the newest day is kept.</summary>

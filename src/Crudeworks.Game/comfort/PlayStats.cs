@@ -65,7 +65,7 @@ public sealed class PlayStats : Singleton<PlayStats>
         m_worldGold.Clear();
         foreach (int w in RefWorld.cacheMap.Keys)
         {
-            string key = WorldGoldKeyPrefix + w.ToString(CultureInfo.InvariantCulture);
+            string key = WorldGoldKey(w);
             if (LocalSave.HasKey(key)) m_worldGold[w] = LocalSave.GetDouble(key);
         }
         m_msgs.Unregister();
@@ -97,9 +97,21 @@ public sealed class PlayStats : Singleton<PlayStats>
         LocalSave.SetInt(ResearchKey, ResearchBought);
         LocalSave.SetDouble(OfflineKey, OfflineSeconds);
         LocalSave.SetFloat(MinuteKey, m_minute);
-        LocalSave.SetString(IncomeKey, Income.ToText());
-        foreach (var (world, gold) in m_worldGold)
-            LocalSave.SetDouble(WorldGoldKeyPrefix + world.ToString(CultureInfo.InvariantCulture), gold);
+        LocalSave.SetString(IncomeKey, Income.ToChars());
+        foreach (var (world, gold) in m_worldGold) LocalSave.SetDouble(WorldGoldKey(world), gold);
+    }
+
+    // "cwstats.gold.w" + world, made once per world: the statistics are written every minute.
+    private readonly Dictionary<int, string> m_worldGoldKeys = new();
+
+    private string WorldGoldKey(int world)
+    {
+        if (!m_worldGoldKeys.TryGetValue(world, out string? key))
+        {
+            key = WorldGoldKeyPrefix + world.ToString(CultureInfo.InvariantCulture);
+            m_worldGoldKeys[world] = key;
+        }
+        return key;
     }
 
     public void Clear()

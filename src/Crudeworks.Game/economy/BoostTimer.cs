@@ -75,7 +75,7 @@ public sealed class BoostTimer
         set
         {
             m_totalTime = value;
-            LocalSave.SetString(_totalTimeKey, value.ToString(CultureInfo.InvariantCulture));
+            LocalSave.SetLong(_totalTimeKey, value);
         }
     }
 
@@ -86,7 +86,7 @@ public sealed class BoostTimer
         set
         {
             m_lastTime = value;
-            LocalSave.SetString(_lastTimeKey, value.ToString(CultureInfo.InvariantCulture));
+            LocalSave.SetLong(_lastTimeKey, value);
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
             m_gold = MoneyGuard.RoundHalfEven(value);
             // The rounded balance is stored: the text format rounds halves away from zero, so writing the
             // unrounded amount would let a restart change the balance by one.
-            LocalSave.SetString(GOLD, m_gold.ToString("0", s_culture));
+            LocalSave.SetAmount(GOLD, m_gold);
             GoldChangeArgs.Send(change, m_gold);
         }
     }
@@ -38,7 +38,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         {
             value = MoneyGuard.Finite(value, m_diamond, "Diamond");
             m_diamond = MoneyGuard.RoundHalfEven(value);
-            LocalSave.SetString(DIAMOND_KEY, m_diamond.ToString("0", s_culture));
+            LocalSave.SetAmount(DIAMOND_KEY, m_diamond);
             Send.SendMsg(SendType.DiamondChange);
         }
     }

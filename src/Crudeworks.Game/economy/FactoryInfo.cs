@@ -172,7 +172,7 @@ public sealed class FactoryInfo
     public void SaveData()
     {
         m_savedCoin = m_coin;
-        LocalSave.SetString(m_coinKey, EconomyNumbers.AmountText(m_coin));
+        LocalSave.SetAmount(m_coinKey, m_coin);
     }
 
     /// <summary>Stores the coin only when it moved since it was last stored (the periodic save).</summary>
@@ -232,6 +232,8 @@ public sealed class FactoryInfo
         CurrencyMgr.Instance.AddCoin(m_coin);
         Coin = 0d;
         SaveData();
+        // The gold and the zeroed coin are durable together at this frame's end, whatever the commit interval.
+        EngineLoop.CommitThisFrame();
     }
 
     /// <summary>A free product object from the pool, or a new one added to it.</summary>

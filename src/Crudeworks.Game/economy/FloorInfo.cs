@@ -140,7 +140,7 @@ public sealed class FloorInfo
         set
         {
             m_unlockTime = value;
-            LocalSave.SetString(m_unlockTimeKey, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            LocalSave.SetLong(m_unlockTimeKey, value);
         }
     }
 

@@ -33,7 +33,7 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
         set
         {
             m_offlineDate = value;
-            LocalSave.SetString(OFFLINE_DATE_KEY, value.ToString(CultureInfo.InvariantCulture));
+            LocalSave.SetLong(OFFLINE_DATE_KEY, value);
         }
     }
 

@@ -26,6 +26,13 @@ public sealed class RandomRewardView
     public float showTime = 120f;
     public Vector3 rewardPos;
 
+    private static readonly string s_placementName = AdType.FreeDiamond.ToString();
+
+    // "+5" to "+10", and the hide tween's end, made once instead of at every pop.
+    private static readonly string[] s_rewardTexts = Enumerable.Range(0, MAX_DIAMONDS + 1)
+        .Select(n => "+" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    private readonly Action m_clearData;
+
     private Tween? m_tween;
 
     public RandomRewardView(RandomRewardType rewardType, GameObject itemGO)
@@ -37,6 +44,7 @@ public sealed class RandomRewardView
         txtReward = itemGO.transform.GetChildControl<Text>(FarmPaths.BubbleText);
         btnClick?.onClick.AddListener(OnClick);
         ItemGO.SetActive(false);
+        m_clearData = ClearData;
     }
 
     public AdType Placement => AdType.FreeDiamond;
@@ -66,9 +74,9 @@ public sealed class RandomRewardView
 
     public void SetReward()
     {
-        if (NotAdsMgr.Instance.IsMaxRewardPlusCount(Placement.ToString())) return;
+        if (NotAdsMgr.Instance.IsMaxRewardPlusCount(s_placementName)) return;
         reward = ToolMgr.RangeWithMax(MIN_DIAMONDS, MAX_DIAMONDS);
-        if (txtReward is not null) txtReward.text = "+" + ((int)reward).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtReward is not null) txtReward.text = RewardText((int)reward);
         state = RandomRewardState.Show;
         m_tween?.Kill();
         ItemGO.transform.localScale = Vector3.Zero;
@@ -90,7 +98,7 @@ public sealed class RandomRewardView
         state = RandomRewardState.CoolDown;
         curTime = 0f;
         m_tween?.Kill();
-        m_tween = ItemGO.transform.DOScale(0f, POP_SECONDS).OnComplete(ClearData);
+        m_tween = ItemGO.transform.DOScale(0f, POP_SECONDS).OnComplete(m_clearData);
     }
 
     /// <summary>Hidden and off its spot, so the spot counts as free again.</summary>
@@ -119,4 +127,7 @@ public sealed class RandomRewardView
         CurrencyMgr.Instance.AddDiamond(amount);
         ShowFlyCoinArgs.Send(CurrencyType.Diamond, rewardPos, (int)amount);
     }
+
+    private static string RewardText(int diamonds) =>
+        diamonds >= 0 && diamonds < s_rewardTexts.Length ? s_rewardTexts[diamonds] : "+" + diamonds.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -80,7 +80,7 @@ public sealed class MissionInfo
         set
         {
             m_curValue = MissionRecord.Whole(value, m_curValue, "Mission progress");
-            if (missionData is null) LocalSave.SetString(m_curKey, EconomyNumbers.AmountText(m_curValue));
+            if (missionData is null) LocalSave.SetAmount(m_curKey, m_curValue);
         }
     }
 
@@ -91,7 +91,7 @@ public sealed class MissionInfo
         set
         {
             m_targetValue = MissionRecord.Whole(value, m_targetValue, "Mission target");
-            LocalSave.SetString(m_targetKey, EconomyNumbers.AmountText(m_targetValue));
+            LocalSave.SetAmount(m_targetKey, m_targetValue);
         }
     }
 

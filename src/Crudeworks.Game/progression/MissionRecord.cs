@@ -23,7 +23,7 @@ internal static class MissionRecord
     /// <summary>The stored value; 0 when missing or unreadable (the parser logs).</summary>
     public static double Read(string key) => EconomyNumbers.ReadAmountText(key);
 
-    public static void Write(string key, double value) => LocalSave.SetString(key, EconomyNumbers.AmountText(value));
+    public static void Write(string key, double value) => LocalSave.SetAmount(key, value);
 
     /// <summary>Rounded to a whole number, halves to even; an overflow is clamped and NaN keeps <paramref name="previous"/> (both logged).</summary>
     public static double Whole(double value, double previous, string what) =>

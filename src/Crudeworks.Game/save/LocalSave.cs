@@ -27,11 +27,23 @@ public static class LocalSave
     // the set is read again instead of leaking keys between stores.
     private static IKeyValueStore? s_trackedStore;
 
-    public static void SetInt(string key, int value) => WriteText(key, value.ToString(s_culture));
+    // Numbers are formatted on the stack and written as characters: values written every few seconds of play
+    // then make no string (the store keeps each key's characters and makes a string only when it is read).
+    public static void SetInt(string key, int value)
+    {
+        Span<char> text = stackalloc char[16];
+        value.TryFormat(text, out int written, default, s_culture);
+        WriteText(key, text[..written]);
+    }
 
     public static void SetInt(object key, int value) => SetInt(KeyOf(key), value);
 
-    public static void SetLong(string key, long value) => WriteText(key, value.ToString(s_culture));
+    public static void SetLong(string key, long value)
+    {
+        Span<char> text = stackalloc char[24];
+        value.TryFormat(text, out int written, default, s_culture);
+        WriteText(key, text[..written]);
+    }
 
     public static void SetLong(object key, long value) => SetLong(KeyOf(key), value);
 
@@ -48,7 +60,9 @@ public static class LocalSave
             Log.Error("LocalSave.SetFloat: " + (value > 0 ? "+" : "-") + "infinity for key " + key + " stored as the largest float");
             value = value > 0 ? float.MaxValue : float.MinValue;
         }
-        WriteText(key, value.ToString("G7", s_culture));
+        Span<char> text = stackalloc char[32];
+        value.TryFormat(text, out int written, "G7", s_culture);
+        WriteText(key, text[..written]);
     }
 
     /// <summary>
@@ -63,18 +77,32 @@ public static class LocalSave
             Log.Error("LocalSave.SetDouble: NaN refused for key " + key + "; the stored value is kept");
             return;
         }
-        string text = value.ToString("G15", s_culture);
-        if (double.IsInfinity(value) || !double.IsFinite(double.Parse(text, NumberStyles.Float, s_culture)))
+        Span<char> text = stackalloc char[40];
+        value.TryFormat(text, out int written, "G15", s_culture);
+        if (double.IsInfinity(value) || !double.IsFinite(double.Parse(text[..written], NumberStyles.Float, s_culture)))
         {
             Log.Error("LocalSave.SetDouble: " + (value > 0 ? "+" : "-") + "overflow for key " + key + " stored as the largest double");
-            text = value > 0 ? MaxDoubleText : "-" + MaxDoubleText;
+            WriteText(key, value > 0 ? MaxDoubleText : "-" + MaxDoubleText);
+            return;
         }
-        WriteText(key, text);
+        WriteText(key, text[..written]);
+    }
+
+    /// <summary>A whole amount (gold, coin, a mission count) in the format "0", every digit and no exponent.</summary>
+    public static void SetAmount(string key, double value)
+    {
+        // The largest double has 309 digits.
+        Span<char> text = stackalloc char[352];
+        if (value.TryFormat(text, out int written, "0", s_culture)) WriteText(key, text[..written]);
+        else WriteText(key, value.ToString("0", s_culture));
     }
 
     public static void SetBool(string key, bool value) => WriteText(key, value ? "1" : "0");
 
     public static void SetString(string key, string value) => WriteText(key, value ?? string.Empty);
+
+    /// <summary>A text built in a buffer of the caller's; the store copies the characters, so the buffer can be reused.</summary>
+    public static void SetString(string key, ReadOnlySpan<char> value) => WriteText(key, value);
 
     /// <summary>Writes a value with a given write time instead of now; used when merging a cloud snapshot. Reserved keys are ignored.</summary>
     public static void SetStringWithTimestamp(string key, string value, long timestamp)
@@ -194,15 +222,14 @@ public static class LocalSave
     {
         if (key is null || IsReserved(key)) return;
         AddTracked(key);
-        Platform.Store.SetText(StampKey(key), NowText());
+        Span<char> now = stackalloc char[24];
+        NowSeconds().TryFormat(now, out int written, default, s_culture);
+        Platform.Store.SetText(StampKey(key), now[..written]);
     }
 
-    // The stamp key of each key and the text of the current second, made once: values written every few
-    // seconds of play would otherwise build both again on every write.
-    // Sized for every key a game writes, so a first write during play does not regrow the table.
+    // The stamp key of each key, made once: values written every few seconds of play would otherwise build it
+    // again on every write. Sized for every key a game writes, so a first write during play does not regrow the table.
     private static readonly Dictionary<string, string> s_stampKeys = new(1024, StringComparer.Ordinal);
-    private static long s_nowSeconds = long.MinValue;
-    private static string s_nowText = "";
 
     private static string StampKey(string key)
     {
@@ -212,17 +239,6 @@ public static class LocalSave
             s_stampKeys[key] = stamp;
         }
         return stamp;
-    }
-
-    private static string NowText()
-    {
-        long now = NowSeconds();
-        if (now != s_nowSeconds)
-        {
-            s_nowSeconds = now;
-            s_nowText = now.ToString(s_culture);
-        }
-        return s_nowText;
     }
 
     public static bool IsReserved(string key) =>
@@ -238,6 +254,17 @@ public static class LocalSave
     }
 
     private static void WriteText(string key, string text)
+    {
+        if (key is null)
+        {
+            Log.Error("LocalSave: a value was written without a key");
+            return;
+        }
+        TrackKey(key);
+        Platform.Store.SetText(key, text);
+    }
+
+    private static void WriteText(string key, ReadOnlySpan<char> text)
     {
         if (key is null)
         {

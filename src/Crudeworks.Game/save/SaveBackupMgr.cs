@@ -52,6 +52,9 @@ public sealed class SaveBackupMgr : Singleton<SaveBackupMgr>
     private void Persist()
     {
         _sinceWrite = 0f;
-        Platform.Store.SetText(PLAY_SECONDS_KEY, playSeconds.ToString("R", CultureInfo.InvariantCulture));
+        // Formatted on the stack: the count is written every minute of play.
+        Span<char> text = stackalloc char[32];
+        playSeconds.TryFormat(text, out int written, "R", CultureInfo.InvariantCulture);
+        Platform.Store.SetText(PLAY_SECONDS_KEY, text[..written]);
     }
 }

@@ -57,7 +57,10 @@ public static class SaveBackups
     public static string? WriteCurrent(string kind) => Write(kind, CloudSaveMerger.SerializeLocalSave());
 
     /// <summary>Every backup, newest first, with the world and gold read from each.</summary>
-    public static List<SaveBackupEntry> List()
+    public static List<SaveBackupEntry> List() => List(readEach: true);
+
+    /// <summary>Every backup, newest first; with <paramref name="readEach"/> the world and gold are read from each file.</summary>
+    private static List<SaveBackupEntry> List(bool readEach)
     {
         var list = new List<SaveBackupEntry>();
         IReadOnlyList<string> names;
@@ -77,7 +80,7 @@ public static class SaveBackups
             double? gold = null;
             try
             {
-                if (SaveSnapshotCheck.TryRead(Platform.Archive.Read(BackupFolder, name), out var values, out _, out _, allowEmpty: true))
+                if (readEach && SaveSnapshotCheck.TryRead(Platform.Archive.Read(BackupFolder, name), out var values, out _, out _, allowEmpty: true))
                 {
                     world = SaveSnapshotCheck.Number(values, FactoryMgr.CUR_WORLD_ID_KEY) is double w ? (int)w - 99 : 1;
                     gold = SaveSnapshotCheck.Number(values, CurrencyMgr.GOLD) ?? 0d;
@@ -135,7 +138,8 @@ public static class SaveBackups
     /// <summary>Deletes the backups neither among the newest ten of their kind nor the newest of one of the last fourteen days.</summary>
     public static void Prune(DateTime nowUtc)
     {
-        var all = List();
+        // Which to keep follows from the names alone; reading every backup made each new one cost them all.
+        var all = List(readEach: false);
         var keep = new HashSet<string>(StringComparer.Ordinal);
         foreach (var group in all.GroupBy(e => e.Kind))
         {

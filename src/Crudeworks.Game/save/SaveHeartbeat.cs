@@ -26,7 +26,10 @@ public sealed class SaveHeartbeat
         Pulse();
     }
 
-    /// <summary>Writes the volatile state now; the frame's commit stores it in one transaction.</summary>
+    /// <summary>
+    /// Writes the volatile state now; this frame's commit stores it in one transaction, also in a headless run
+    /// that otherwise commits only every quarter second, so a kill never loses more than the interval.
+    /// </summary>
     public void Pulse()
     {
         // Only values that moved are written: an unchanged one is already in the store, and each write costs its text.
@@ -34,6 +37,7 @@ public sealed class SaveHeartbeat
         AchievementMgr.Instance.SaveChanged();
         BoostMgr.Instance.SaveRunning();
         OfflineMgr.Instance.Heartbeat();
+        EngineLoop.CommitThisFrame();
         Beats++;
     }
 }

@@ -30,8 +30,15 @@ public sealed class TimeProgressView
         if (txtTime is null) return;
         var factories = FactoryMgr.Instance;
         int seconds = FLyType == FlyRewardType.AutoCollect ? factories.GetCollectTime() : factories.GetBoostTime();
-        txtTime.text = ToolMgr.GetTimeDesc(seconds, true);
+        // Refreshed every frame, the text changes once a second: it is made only then.
+        if (seconds == m_shownSeconds && ReferenceEquals(txtTime.text, m_shownText)) return;
+        m_shownSeconds = seconds;
+        m_shownText = ToolMgr.GetTimeDesc(seconds, true);
+        txtTime.text = m_shownText;
     }
+
+    private int m_shownSeconds = -1;
+    private string? m_shownText;
 
     public void Show(bool show)
     {

@@ -8,12 +8,19 @@ public sealed class ShortNumberText(string suffix = "")
 {
     private readonly string m_suffix = suffix;
     private string? m_text;
+    private double m_value;
+    private NumberNotation m_notation;
 
     /// <summary>The text for <paramref name="value"/>: the previous string when it reads the same.</summary>
     public string For(double value)
     {
+        var notation = PlayAidSettings.Current.Notation;
+        // Most frames ask for the amount they asked for last time: no need to write it out again.
+        if (m_text is not null && value.Equals(m_value) && notation == m_notation) return m_text;
+        m_value = value;
+        m_notation = notation;
         Span<char> buffer = stackalloc char[ToolMgr.ACNumMaxLength];
-        var digits = AmountText.Write(buffer, value, PlayAidSettings.Current.Notation);
+        var digits = AmountText.Write(buffer, value, notation);
         if (m_text is not null && m_text.Length == digits.Length + m_suffix.Length &&
             m_text.AsSpan(0, digits.Length).SequenceEqual(digits) && m_text.AsSpan(digits.Length).SequenceEqual(m_suffix))
             return m_text;

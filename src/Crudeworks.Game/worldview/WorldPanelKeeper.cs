@@ -95,7 +95,16 @@ public sealed class WorldPanelKeeper : Component
         }
         m_wasShown = true;
 
-        t.position = restWorld + right * m_offset;
+        // Writing the place it already has would only mark the panel's parts moved and make them recompute their
+        // matrices next frame: with the parent where it was, the same world place gives the same local one.
+        var place = restWorld + right * m_offset;
+        if (place == m_lastPlace && parent is not null && parent.WorldVersion == m_lastParentVersion && t.localPosition == m_lastWritten) return;
+        t.position = place;
         m_lastWritten = t.localPosition;
+        m_lastPlace = place;
+        m_lastParentVersion = parent?.WorldVersion ?? -1;
     }
+
+    private Vector3 m_lastPlace = new(float.NaN);
+    private int m_lastParentVersion = -1;
 }

@@ -19,6 +19,7 @@ public sealed class FrameStepTests : IDisposable
 
     public void Dispose()
     {
+        EngineLoop.CommitIntervalSeconds = 0f;
         EngineLoop.Reset();
         Platform.ResetToHeadless();
     }
@@ -29,10 +30,14 @@ public sealed class FrameStepTests : IDisposable
         public readonly List<string> Frames = new();
         public string? WriteKey;
 
+        /// <summary>Frames (counted from 1) on which the write asks for this frame's commit.</summary>
+        public HashSet<int> UrgentOn = new();
+
         protected internal override void Update()
         {
             Frames.Add($"down={Input.GetKeyDown(KeyCode.Space)} held={Input.GetKey(KeyCode.Space)} click={Input.GetMouseButtonDown(0)} wheel={Input.mouseScrollDelta.Y}");
             if (WriteKey is not null) Platform.Store.SetInt(WriteKey, Frames.Count);
+            if (UrgentOn.Contains(Frames.Count)) EngineLoop.CommitThisFrame();
         }
     }
 
@@ -99,5 +104,63 @@ public sealed class FrameStepTests : IDisposable
         Assert.False(_store.HasPendingWrites);
         Assert.Equal(commits, _store.SaveCount);
         Assert.Equal(write, _store.TryGetInt("frames", out int value) && value == 1);
+    }
+
+    // Every frame writes; the interval decides how many of them end in a commit.
+    [Theory]
+    [InlineData(0f, 1f / 60f, 12, 12)]
+    [InlineData(0.25f, 1f / 60f, 60, 4)]
+    [InlineData(0.25f, 0.05f, 20, 4)]
+    [InlineData(0.25f, 0.25f, 6, 6)]
+    [InlineData(0.25f, 1f, 3, 3)]
+    public void HeadlessRunsCommitAtMostOncePerInterval(float interval, float dt, int frames, int commits)
+    {
+        EngineLoop.CommitIntervalSeconds = interval;
+        Probe().WriteKey = "frames";
+        for (int i = 0; i < frames; i++) EngineLoop.Step(dt, null);
+
+        Assert.Equal(commits, _store.SaveCount);
+        Assert.True(_store.TryGetInt("frames", out int value) && value == frames, "the values reach the store at once");
+    }
+
+    [Theory]
+    [InlineData("focus lost")]
+    [InlineData("quit")]
+    public void LeavingCommitsWhatTheIntervalHeldBack(string leaving)
+    {
+        EngineLoop.CommitIntervalSeconds = 0.25f;
+        Probe().WriteKey = "frames";
+        EngineLoop.Step(0.05f, null);
+        Assert.True(_store.HasPendingWrites);
+
+        if (leaving == "quit") EngineLoop.ApplicationQuit();
+        else EngineLoop.ApplicationFocus(false);
+
+        Assert.False(_store.HasPendingWrites);
+        Assert.Equal(1, _store.SaveCount);
+    }
+
+    // Sixty 1/60 s frames at a quarter-second interval commit on frames 15, 30, 45 and 60; a frame that asks for
+    // its commit gets it, and the interval counts again from there.
+    [Theory]
+    [InlineData(new int[0], new[] { 15, 30, 45, 60 })]
+    [InlineData(new[] { 7 }, new[] { 7, 22, 37, 52 })]
+    [InlineData(new[] { 1, 2 }, new[] { 1, 2, 17, 32, 47 })]
+    [InlineData(new[] { 15 }, new[] { 15, 30, 45, 60 })]
+    public void AFrameThatAsksForItsCommitGetsItWhateverTheInterval(int[] urgentOn, int[] committedOn)
+    {
+        EngineLoop.CommitIntervalSeconds = 0.25f;
+        var probe = Probe();
+        probe.WriteKey = "frames";
+        probe.UrgentOn = new HashSet<int>(urgentOn);
+        var commits = new List<int>();
+        for (int frame = 1; frame <= 60; frame++)
+        {
+            int before = _store.SaveCount;
+            EngineLoop.Step(Dt, null);
+            if (_store.SaveCount > before) commits.Add(frame);
+        }
+
+        Assert.Equal(committedOn, commits);
     }
 }

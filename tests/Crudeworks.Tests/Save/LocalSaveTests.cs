@@ -44,6 +44,10 @@ public sealed class LocalSaveTests : IDisposable
         { "bool true", k => LocalSave.SetBool(k, true), "1" },
         { "bool false", k => LocalSave.SetBool(k, false), "0" },
         { "text", k => LocalSave.SetString(k, "a b\tc"), "a b\tc" },
+        { "characters", k => LocalSave.SetString(k, "a b\tc d".AsSpan(0, 5)), "a b\tc" },
+        { "amount keeps every digit", k => LocalSave.SetAmount(k, 1e33), "1000000000000000000000000000000000" },
+        { "amount rounds halves away from zero", k => LocalSave.SetAmount(k, 1234.5), "1235" },
+        { "negative amount", k => LocalSave.SetAmount(k, -12.4), "-12" },
     };
 
     [Theory]
@@ -293,5 +297,61 @@ public sealed class LocalSaveTests : IDisposable
         var second = LocalSave.GetList<int>("ids");
         Assert.Empty(first);
         Assert.NotSame(first, second);
+    }
+
+    // Numbers go into the characters a key already has: longer, shorter and equal texts must all read back whole.
+    [Fact]
+    public void ANumberWrittenAgainOverItsKeyReadsBackAsTheNewText()
+    {
+        string[] expected = ["123456.789", "7", "100000000000000000000", "100000000000000000000", "plain", "-0.25"];
+        var written = new List<string?>();
+        LocalSave.SetDouble("k", 123456.789);
+        written.Add(_store.GetText("k"));
+        LocalSave.SetInt("k", 7);
+        written.Add(_store.GetText("k"));
+        LocalSave.SetAmount("k", 1e20);
+        written.Add(_store.GetText("k"));
+        LocalSave.SetAmount("k", 1e20);
+        written.Add(_store.GetText("k"));
+        LocalSave.SetString("k", "plain");
+        written.Add(_store.GetText("k"));
+        LocalSave.SetFloat("k", -0.25f);
+        written.Add(_store.GetText("k"));
+
+        Assert.Equal(expected, written);
+    }
+
+    // The save heartbeat and the play statistics write numbers every few seconds of play: once a key exists, writing
+    // a new value to it makes nothing for the garbage collector, its time stamp included.
+    [Fact]
+    public void WritingNumbersToKeysThatExistAllocatesNothing()
+    {
+        char[] history = "1.5,2.5,3.5".ToCharArray();
+        // The longest texts first: a key's characters grow once to the longest text written.
+        WriteAll(199);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 200; round++)
+        {
+            _clock.AdvanceSeconds(1);
+            WriteAll(round);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("199", _store.GetText("int"));
+        Assert.Equal("199000000000000000000000000000000", _store.GetText("amount"));
+        Assert.Equal(Now, LocalSave.GetTimestamp("double"));
+
+        void WriteAll(int round)
+        {
+            LocalSave.SetInt("int", round);
+            LocalSave.SetLong("long", round * 1_000_000_000L);
+            LocalSave.SetFloat("float", round * 0.5f);
+            LocalSave.SetDouble("double", round * 1.25);
+            LocalSave.SetAmount("amount", round * 1e30);
+            history[0] = (char)('0' + round % 10);
+            LocalSave.SetString("history", history);
+        }
     }
 }

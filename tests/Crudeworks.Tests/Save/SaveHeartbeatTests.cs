@@ -27,6 +27,7 @@ public sealed class SaveHeartbeatTests : IDisposable
 
     public void Dispose()
     {
+        EngineLoop.CommitIntervalSeconds = 0f;
         _game.Dispose();
         _store.Dispose();
         _dir.Dispose();
@@ -41,11 +42,15 @@ public sealed class SaveHeartbeatTests : IDisposable
         return reader.GetText(key);
     }
 
+    // The window commits every frame; a headless run every quarter second of game time (0.25).
     [Theory]
-    [InlineData(4.9, null)]
-    [InlineData(5.1, "1000")]
-    public void CoinEarnedInPlayReachesTheFileWithinFiveSeconds(double seconds, string? expected)
+    [InlineData(0f, 4.9, null)]
+    [InlineData(0f, 5.1, "1000")]
+    [InlineData(0.25f, 4.9, null)]
+    [InlineData(0.25f, 5.1, "1000")]
+    public void CoinEarnedInPlayReachesTheFileWithinFiveSeconds(float commitInterval, double seconds, string? expected)
     {
+        EngineLoop.CommitIntervalSeconds = commitInterval;
         _game.Harness.StepSeconds(0.2);
         string? before = OnDisk(Coin1Key);
         Factory1.Coin = 1000;
@@ -55,9 +60,38 @@ public sealed class SaveHeartbeatTests : IDisposable
         Assert.Equal(expected ?? before, OnDisk(Coin1Key));
     }
 
-    [Fact]
-    public void ACollectAndItsZeroedCoinLandInTheSameCommit()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    public void TheFrameOfABeatEndsWithTheBeatOnDisk(float commitInterval)
     {
+        EngineLoop.CommitIntervalSeconds = commitInterval;
+        var heartbeat = _game.Harness.Launch!.Heartbeat;
+        StepUntilTheNextBeat(heartbeat);
+        // Eight frames after a beat a commit is made, so the quarter-second commits fall out of step with the beats.
+        _game.Harness.StepFrames(7);
+        EngineLoop.CommitThisFrame();
+        _game.Harness.StepFrames(1);
+        Factory1.Coin = 1234;
+
+        StepUntilTheNextBeat(heartbeat);
+
+        Assert.Equal("1234", OnDisk(Coin1Key));
+    }
+
+    private void StepUntilTheNextBeat(SaveHeartbeat heartbeat)
+    {
+        int beats = heartbeat.Beats;
+        for (int frame = 0; frame < 400 && heartbeat.Beats == beats; frame++) _game.Harness.StepFrames(1);
+        Assert.Equal(beats + 1, heartbeat.Beats);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    public void ACollectAndItsZeroedCoinLandInTheSameCommit(float commitInterval)
+    {
+        EngineLoop.CommitIntervalSeconds = commitInterval;
         Factory1.Coin = 700;
         _game.Harness.Launch!.Heartbeat.Pulse();
         _game.Harness.StepFrames(1);
@@ -98,9 +132,12 @@ public sealed class SaveHeartbeatTests : IDisposable
         Assert.Equal(3d, CurrencyMgr.Instance.Diamond);
     }
 
-    [Fact]
-    public void AfterAKillOnlyTheTimeSinceTheLastBeatIsPaidAsTimeAway()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    public void AfterAKillOnlyTheTimeSinceTheLastBeatIsPaidAsTimeAway(float commitInterval)
     {
+        EngineLoop.CommitIntervalSeconds = commitInterval;
         _game.Harness.StepSeconds(62);
         _game.Harness.LogSink.Clear();
 

@@ -10,9 +10,9 @@ namespace Crudeworks.Tests.Storage;
 /// <summary>
 /// The real game, headless on a fully built save, killed with SIGKILL at seeded random moments: some while it
 /// boots, some after seconds of play. After each kill the store must open cleanly, hold at least what it held
-/// before (a crash never takes stored earnings back), hold the run's earnings but for the last five seconds of
-/// play, and hold a moment of leaving no older than the last heartbeat, so the next start pays as time away only
-/// the time since then.
+/// before (a crash never takes stored earnings back), hold what an uninterrupted run earns in the same time but
+/// for the last five seconds of income, and hold a moment of leaving no older than the last heartbeat, so the
+/// next start pays as time away only the time since then.
 /// </summary>
 [Trait("Category", "Slow")]
 public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
@@ -36,10 +36,11 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
         RunToEnd(executable, "simulate", "--built", "max", "--frames", "60", "--data-dir", _dir.Path);
         // The income of uninterrupted play: a clean run right after another, so the time away it is paid is short.
         RunToEnd(executable, "--headless", "--data-dir", _dir.Path, "--frames", "60");
-        double before = Read().Total;
-        RunToEnd(executable, "--headless", "--data-dir", _dir.Path, "--frames", "1200");
-        double perSecond = (Read().Total - before) / 20d;
-        Assert.True(perSecond > 0, "the built save earns nothing, so the kills would prove nothing");
+        // A start earns slowly at first (the first products are still being made), so the uninterrupted run is
+        // measured twice: what its first ten seconds earn, and from a thirty-second run the steady income after them.
+        double firstTen = Earned(executable, 600);
+        double perSecond = (Earned(executable, 1800) - firstTen) / 20d;
+        Assert.True(perSecond > 0 && firstTen > 0, "the built save earns nothing, so the kills would prove nothing");
 
         var random = new Random(20261226);
         var failures = new List<string>();
@@ -63,9 +64,12 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
             if (played >= 10)
             {
                 checkedEarnings++;
-                double floor = perSecond * (played - SaveHeartbeat.IntervalSeconds) * 0.8;
+                // What the uninterrupted run had earned by then, less the last five seconds of income.
+                double uninterrupted = firstTen + perSecond * (played - 10d);
+                double floor = (uninterrupted - perSecond * SaveHeartbeat.IntervalSeconds) * 0.8;
                 if (stored.Total - previous.Total < floor)
-                    failures.Add("kill " + kill + ": after " + played + " s of play the store gained " + (stored.Total - previous.Total) + ", less than " + floor);
+                    failures.Add("kill " + kill + ": after " + played + " s of play the store gained " + (stored.Total - previous.Total) +
+                                 ", less than " + floor + " (the uninterrupted run earned " + uninterrupted + ")");
                 if (late)
                 {
                     checkedBeats++;
@@ -78,10 +82,20 @@ public sealed class GameKillTests(ITestOutputHelper output) : IDisposable
             previous = stored;
         }
 
-        output.WriteLine("income/s " + perSecond.ToString("G4", CultureInfo.InvariantCulture) + "; kills with earnings checked " + checkedEarnings +
+        output.WriteLine("income/s " + perSecond.ToString("G4", CultureInfo.InvariantCulture) + ", first ten seconds " +
+            firstTen.ToString("G4", CultureInfo.InvariantCulture) + "; kills with earnings checked " + checkedEarnings +
             ", with the heartbeat checked " + checkedBeats + "; most time away paid after a kill " + maxPaidAway + " s");
+        foreach (string failure in failures) output.WriteLine(failure);
         Assert.Empty(failures);
         Assert.True(checkedEarnings >= 10 && checkedBeats >= 5, "too few kills came after ten seconds of play: " + checkedEarnings + ", " + checkedBeats);
+    }
+
+    /// <summary>What a clean headless run of <paramref name="frames"/> frames adds to the store.</summary>
+    private double Earned(string executable, int frames)
+    {
+        double before = Read().Total;
+        RunToEnd(executable, "--headless", "--data-dir", _dir.Path, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+        return Read().Total - before;
     }
 
     private static double UnixNow() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000d;

@@ -332,4 +332,25 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         while (reader.Read()) keys.Add(reader.GetString(0));
         return keys;
     }
+
+    // A text written from characters is committed from them: each reopen reads the last one whole.
+    [Fact]
+    public void TextsWrittenFromCharactersSurviveReopen()
+    {
+        string[] expected = ["12345", "9", "a longer text than before"];
+        var read = new List<string?>();
+        using (var store = SqliteKeyValueStore.Open(_dir.DbPath)) store.SetText("k", "first");
+        foreach (string text in expected)
+        {
+            using (var store = SqliteKeyValueStore.Open(_dir.DbPath))
+            {
+                store.SetText("k", ("<" + text + ">").AsSpan(1, text.Length));
+                store.Save();
+            }
+            using var reopened = SqliteKeyValueStore.Open(_dir.DbPath);
+            read.Add(reopened.GetText("k"));
+        }
+
+        Assert.Equal(expected, read);
+    }
 }

@@ -80,4 +80,25 @@ public sealed class PanelSafeAreaTests : IDisposable
         }
         Assert.True(checkedPanels >= 3, "panels on screen: " + checkedPanels);
     }
+
+    // A settled panel under a still camera keeps its place without being written again, so its parts keep their
+    // matrices from frame to frame.
+    [Fact]
+    public void SettledPanelsAreLeftAloneWhileNothingMoves()
+    {
+        using var game = new WorldViewGame();
+        game.DigTo(1, 100);
+        for (int id = 1; id <= 10; id++) game.Build(1, id, 25);
+        game.StepSeconds(8);
+        var keepers = game.Current.ItemGO.GetComponentsInChildren<WorldPanelKeeper>()
+            .Where(k => k.gameObject.activeInHierarchy).ToList();
+        Assert.True(keepers.Count >= 3, "panels shown: " + keepers.Count);
+        var versions = keepers.Select(k => k.transform.WorldVersion).ToList();
+        var places = keepers.Select(k => k.transform.position).ToList();
+
+        game.StepSeconds(1);
+
+        Assert.Equal(places, keepers.Select(k => k.transform.position));
+        Assert.Equal(versions, keepers.Select(k => k.transform.WorldVersion));
+    }
 }
