@@ -41,6 +41,8 @@ public static class CommandLineParser
     private static readonly Option<int?> s_seed = OptionValues.WholeNumber("--seed", "N", "seed the random source");
     private static readonly Option<bool> s_stats = OptionValues.Flag("--stats",
         "print average FPS, frame time and allocation per frame at the end, and the start-up phase times");
+    private static readonly Option<int?> s_warmUp = OptionValues.PositiveInt("--warm-up", "N",
+        "with --stats: leave the first N frames out of the figures (default 60), e.g. to measure a window opened by hand after a one-off build");
     private static readonly Option<bool> s_uncapped = OptionValues.Flag("--uncapped",
         "no frame cap and no vsync once loaded: frames run as fast as they can (to measure what a frame costs)");
     private static readonly Option<int?> s_statusEvery = OptionValues.PositiveInt("--status-every", "N",
@@ -51,6 +53,9 @@ public static class CommandLineParser
     private static readonly Option<bool> s_demoAd = OptionValues.Flag("--demo-ad", "play a rewarded ad as soon as one has loaded");
     private static readonly Option<string?> s_cloudDir = OptionValues.Text("--cloud-dir", "DIR",
         "the cloud-save folder, one a sync tool keeps in step between machines (default: cloud.json's cloudDir, else DATA/cloud)", "a folder");
+
+    private static readonly Option<bool> s_noUiCache = OptionValues.Flag("--no-ui-cache",
+        "paint every UI command every frame instead of compositing cached textures of what did not change (to compare, or as a fallback)");
 
     private static readonly Argument<string> s_exportFile = new("FILE") { Description = "the file to write the save to" };
     private static readonly Option<string?> s_exportDataDir = OptionValues.Text("--data-dir", "DIR", "the data folder whose save is exported (default: the user data folder)", "a folder");
@@ -91,7 +96,7 @@ public static class CommandLineParser
     };
 
     private static readonly Option[] s_runOptions =
-        [s_dataDir, s_headless, s_frames, s_seconds, s_screenshot, s_size, s_lang, s_seed, s_stats, s_uncapped, s_statusEvery, s_adFill, s_adSeconds, s_noBanner, s_demoAd, s_consent, s_cloudDir];
+        [s_dataDir, s_headless, s_frames, s_seconds, s_screenshot, s_size, s_lang, s_seed, s_stats, s_warmUp, s_uncapped, s_statusEvery, s_adFill, s_adSeconds, s_noBanner, s_demoAd, s_consent, s_cloudDir, s_noUiCache];
 
     private static readonly Command s_storeSoak = Verb("store-soak",
         "Runs engine frames as fast as it can, each writing the frame number under K keys, and prints \"committed N\" once frame N is durable.",
@@ -265,6 +270,7 @@ public static class CommandLineParser
             Language = result.GetValue(s_lang),
             Seed = result.GetValue(s_seed),
             Stats = result.GetValue(s_stats),
+            WarmUpFrames = result.GetValue(s_warmUp),
             Uncapped = result.GetValue(s_uncapped),
             StatusEvery = result.GetValue(s_statusEvery),
             AdFill = (float?)result.GetValue(s_adFill),
@@ -272,6 +278,7 @@ public static class CommandLineParser
             NoBanner = result.GetValue(s_noBanner),
             DemoAd = result.GetValue(s_demoAd),
             CloudDir = result.GetValue(s_cloudDir),
+            NoUiCache = result.GetValue(s_noUiCache),
             Consent = result.GetValue(s_consent) switch { "accept" => true, "decline" => false, _ => null },
         };
     }

@@ -27,6 +27,9 @@ public sealed record HostOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>Frames left out of the --stats figures before measuring begins; null for the meters' default.</summary>
+    public int? WarmUpFrames { get; init; }
+
     /// <summary>--uncapped: once loaded, no frame cap and no vsync, so a frame's whole cost shows in the frame rate.</summary>
     public bool Uncapped { get; init; }
 
@@ -47,6 +50,9 @@ public sealed record HostOptions
 
     /// <summary>--cloud-dir: the cloud-save folder, over the one in cloud.json.</summary>
     public string? CloudDir { get; init; }
+
+    /// <summary>--no-ui-cache: paint every UI command every frame, without the cached textures of what did not change.</summary>
+    public bool NoUiCache { get; init; }
 
     /// <summary>--consent accept|decline: answers the privacy question before the first start asks it (for scripted runs); null asks.</summary>
     public bool? Consent { get; init; }

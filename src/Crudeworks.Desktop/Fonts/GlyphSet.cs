@@ -2,7 +2,8 @@ namespace Crudeworks.Desktop;
 
 /// <summary>
 /// The code points the game can show: printable ASCII, Latin-1, a few symbols, every character of the language
-/// table and of the texts written into the game's code (log lines among them).
+/// table and of the texts written into the game's code (log lines among them), but not the invisible ones (byte-order mark,
+/// zero-width space), which are never drawn.
 /// </summary>
 public static class GlyphSet
 {
@@ -30,7 +31,7 @@ public static class GlyphSet
         while (i < span.Length)
         {
             i += FontChain.CodePointAt(span, i, out int codePoint);
-            if (codePoint >= 0x20 && codePoint != 0xFEFF && !(codePoint >= 0x7F && codePoint < 0xA0)) set.Add(codePoint);
+            if (codePoint >= 0x20 && codePoint is not (0xFEFF or Crudeworks.Engine.TextLayout.ZeroWidthSpace) && !(codePoint >= 0x7F && codePoint < 0xA0)) set.Add(codePoint);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crudeworks.Engine;
 using Raylib_cs;
 
 namespace Crudeworks.Desktop;
@@ -41,6 +42,7 @@ public sealed class TextRenderer
                 line = 0;
                 continue;
             }
+            if (codePoint == TextLayout.ZeroWidthSpace) continue;
             FontFace face = _faces[_chain.FaceFor(codePoint)];
             line += face.Glyph(codePoint).Advance * fontSize * face.Scale / face.BaseSize;
         }
@@ -69,6 +71,8 @@ public sealed class TextRenderer
                     y += LineHeight(fontSize);
                     continue;
                 }
+                // A line-break hint: no glyph, no advance (no font has one, so it would draw as '?').
+                if (codePoint == TextLayout.ZeroWidthSpace) continue;
                 GlyphMetrics glyph = face.Glyph(codePoint);
                 if (codePoint != ' ' && glyph.Source.Width > 0)
                 {

@@ -25,7 +25,7 @@ public static class DesktopHost
         using var session = HostSession.Open(options, headless: false);
         StartupTrace.Mark("session");
         if (OpenWindow(options, session) is not WindowParts window) return 1;
-        var meter = new FrameMeter();
+        var meter = new FrameMeter(options.WarmUpFrames ?? FrameStats.DefaultWarmUpFrames);
         var frame = StartGame(options, session, window, meter);
 
         while (frame.ShouldContinue)
@@ -39,6 +39,7 @@ public static class DesktopHost
         if (!frame.Finished && options.ScreenshotPath is not null) Log.Warning("The window was closed before the last frame; no screenshot was saved");
         EngineLoop.ApplicationQuit();
         if (options.Stats) Console.WriteLine(meter.Summary());
+        frame.Dispose();
         CloseWindow(window);
         return 0;
     }

@@ -9,10 +9,10 @@ namespace Crudeworks.Desktop;
 /// section profile, the frame stats with their allocation and gen0 counts, the first frames' start-up trace marks
 /// and the first-frame and main-state log lines. The frame itself measures nothing.
 /// </summary>
-public sealed class FrameMeter
+public sealed class FrameMeter(int warmUpFrames = FrameStats.DefaultWarmUpFrames)
 {
-    private readonly FrameStats _stats = new();
-    private readonly FrameProfile _profile = new();
+    private readonly FrameStats _stats = new(warmUpFrames);
+    private readonly FrameProfile _profile = new(warmUpFrames);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _frames;
     private long _allocatedBefore;
@@ -44,6 +44,13 @@ public sealed class FrameMeter
     }
 
     public void UiListBuilt() => EndSection(FrameProfile.Section.UiList, "frame 1 ui list");
+
+    /// <summary>The UI's cached regions are painted for this frame (counted as UI paint).</summary>
+    public void UiPrepared(RetainedUiPainter layer)
+    {
+        _profile.End(FrameProfile.Section.UiPaint);
+        _profile.CountUiLayer(layer);
+    }
 
     public void WorldDrawn() => _profile.End(FrameProfile.Section.World);
 

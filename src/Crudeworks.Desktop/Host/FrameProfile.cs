@@ -11,7 +11,7 @@ namespace Crudeworks.Desktop;
 /// CRUDEWORKS_PROFILE_GPU=1 each drawing section also waits for the GPU, so the software rasteriser's work is
 /// counted in the section that queued it instead of in the present (the frames get slower, the split gets honest).
 /// </summary>
-public sealed class FrameProfile(int warmUpFrames = 60)
+public sealed class FrameProfile(int warmUpFrames = FrameStats.DefaultWarmUpFrames)
 {
     public enum Section { Input, Engine, UiList, World, UiPaint, Present }
 
@@ -19,7 +19,11 @@ public sealed class FrameProfile(int warmUpFrames = 60)
 
     private readonly long[] _ticks = new long[Names.Length];
     private readonly long[] _frameTicks = new long[Names.Length];
+    // Managed bytes allocated on the frame's thread, per section: where a frame's garbage comes from.
+    private readonly long[] _bytes = new long[Names.Length];
+    private readonly long[] _frameBytes = new long[Names.Length];
     private long _mark;
+    private long _markBytes;
     private TimeSpan _cpuAtStart;
     private TimeSpan _cpuAtEnd;
     private int _frames;
@@ -27,12 +31,18 @@ public sealed class FrameProfile(int warmUpFrames = 60)
     private static readonly ShapeKind[] Kinds = Enum.GetValues<ShapeKind>();
     private readonly long[] _kinds = new long[Kinds.Length];
     private double _collectMs, _fillMs, _labelMs, _worldCpuMs;
+    private long _layerRegions, _layerPixels, _layerRepainted, _layerRepaintedPixels, _layerDirect, _layerSkipped;
+    private bool _layerOn;
     private long _shapes, _outlines, _vertices, _labels, _particles, _uiCommands, _uiTexts, _uiChars, _uiCanvases;
 
     /// <summary>Whether each drawing section waits for the GPU before it is timed.</summary>
     public bool SyncGpu { get; } = Environment.GetEnvironmentVariable("CRUDEWORKS_PROFILE_GPU") == "1";
 
-    public void BeginFrame() => _mark = Stopwatch.GetTimestamp();
+    public void BeginFrame()
+    {
+        _mark = Stopwatch.GetTimestamp();
+        _markBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     /// <summary>Ends <paramref name="section"/> of this frame (timed from the previous mark).</summary>
     public void End(Section section)
@@ -45,6 +55,24 @@ public sealed class FrameProfile(int warmUpFrames = 60)
         long now = Stopwatch.GetTimestamp();
         _frameTicks[(int)section] += now - _mark;
         _mark = now;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        _frameBytes[(int)section] += bytes - _markBytes;
+        _markBytes = bytes;
+    }
+
+    /// <summary>What the retained UI layer did this frame: regions composited and painted again, commands painted directly.</summary>
+    public void CountUiLayer(RetainedUiPainter layer)
+    {
+        if (_frames < warmUpFrames) return;
+        _layerOn = layer.Enabled;
+        if (!_layerOn) return;
+        var planner = layer.Planner;
+        _layerRegions += planner.RegionCount;
+        _layerPixels += planner.CachedPixels;
+        _layerRepainted += planner.ToPaint.Count;
+        _layerRepaintedPixels += planner.PaintedPixels;
+        _layerDirect += planner.DirectCommandCount;
+        _layerSkipped += planner.SkippedCommandCount;
     }
 
     /// <summary>Closes the frame with what it drew; frames inside the warm-up are dropped.</summary>
@@ -55,7 +83,11 @@ public sealed class FrameProfile(int warmUpFrames = 60)
         if (_frames > warmUpFrames)
         {
             _counted++;
-            for (int i = 0; i < _ticks.Length; i++) _ticks[i] += _frameTicks[i];
+            for (int i = 0; i < _ticks.Length; i++)
+            {
+                _ticks[i] += _frameTicks[i];
+                _bytes[i] += _frameBytes[i];
+            }
             _shapes += WorldRenderer.LastShapeCount;
             _collectMs += WorldRenderer.LastCollectMilliseconds;
             _fillMs += WorldRenderer.LastFillMilliseconds;
@@ -79,6 +111,7 @@ public sealed class FrameProfile(int warmUpFrames = 60)
             }
         }
         Array.Clear(_frameTicks);
+        Array.Clear(_frameBytes);
     }
 
     public string Summary()
@@ -94,8 +127,14 @@ public sealed class FrameProfile(int warmUpFrames = 60)
             $" (3d: collect {_collectMs / _counted:0.00}, fill {_fillMs / _counted:0.00}, labels {_labelMs / _counted:0.00}, sky and submit {(_worldCpuMs - _collectMs - _fillMs - _labelMs) / _counted:0.00});");
         // All threads, the rasteriser's included: what the frame costs a busy machine.
         sb.Append(CultureInfo.InvariantCulture, $" process cpu {(_cpuAtEnd - _cpuAtStart).TotalMilliseconds / _counted:0.00}");
+        sb.Append("\nprofile (bytes allocated per frame):");
+        for (int i = 0; i < Names.Length; i++)
+            sb.Append(CultureInfo.InvariantCulture, $" {Names[i]} {(double)_bytes[i] / _counted:0};");
         sb.Append(CultureInfo.InvariantCulture,
             $"\nprofile (per frame): {Avg(_shapes)} shapes ({Avg(_outlines)} outlined), {Avg(_vertices)} vertices, {Avg(_particles)} particles, {Avg(_labels)} world labels, {Avg(_uiCommands)} ui commands ({Avg(_uiTexts)} texts, {Avg(_uiChars)} chars), {Avg(_uiCanvases)} ui canvases");
+        sb.Append(_layerOn
+            ? FormattableString.Invariant($"\nprofile ui layer: on; {Avg(_layerRegions)} regions composited ({Avg(_layerPixels)} px), {Avg(_layerRepainted)} painted again ({Avg(_layerRepaintedPixels)} px), {Avg(_layerDirect)} commands painted directly, {Avg(_layerSkipped)} left out (nothing of them shows)")
+            : "\nprofile ui layer: off (--no-ui-cache)");
         // The same mix for bench/BareWindow --shapes (and the canvases for its --canvases), to compare with plain raylib calls.
         sb.Append("\nprofile shape mix: ");
         for (int k = 0; k < Kinds.Length; k++)

@@ -3,8 +3,11 @@ using System.Globalization;
 namespace Crudeworks.Desktop;
 
 /// <summary>Average frame rate, frame work time, managed allocation and gen0 collections per frame, after a warm-up.</summary>
-public sealed class FrameStats(int warmUpFrames = 60)
+public sealed class FrameStats(int warmUpFrames = FrameStats.DefaultWarmUpFrames)
 {
+    /// <summary>Frames of the start (loading, first paints) left out unless --warm-up says otherwise.</summary>
+    public const int DefaultWarmUpFrames = 60;
+
     private int _frames;
     private int _counted;
     private double _wallSeconds;

@@ -41,7 +41,7 @@ public static class HeadlessHost
         UiEventSystem.Install();
         GameBoot.Start(session.Services, spreadStartUp: false);
         if (options.DemoAd) DemoAd.Begin();
-        var stats = new FrameStats();
+        var stats = new FrameStats(options.WarmUpFrames ?? FrameStats.DefaultWarmUpFrames);
         int statusEvery = options.StatusEvery ?? StatusEveryFrames;
         var clock = Stopwatch.StartNew();
         long frames = 0;

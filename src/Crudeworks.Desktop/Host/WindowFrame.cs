@@ -11,7 +11,7 @@ namespace Crudeworks.Desktop;
 /// the UI pass and the overlays inside the viewport, the screenshot on the last frame, the present. The meter
 /// is told where each stage ends; pacing switches to the display once the game is loaded.
 /// </summary>
-public sealed class WindowFrame : IInputFeed
+public sealed class WindowFrame : IInputFeed, IDisposable
 {
     private static readonly Raylib_cs.Color LetterboxColour = new(24, 28, 40, 255);
     private const double UnpacedLoadingSeconds = 5;
@@ -22,6 +22,7 @@ public sealed class WindowFrame : IInputFeed
     private readonly IconLibrary _icons;
     private readonly UiPainter _painter;
     private readonly UiDrawListPainter _listPainter;
+    private readonly RetainedUiPainter _retained;
     private readonly DebugOverlays _overlays;
     private readonly SplashCard _splash = new();
     private readonly HotkeyOverlay _keyList = new();
@@ -56,6 +57,7 @@ public sealed class WindowFrame : IInputFeed
         _icons = icons;
         _painter = new UiPainter(text, icons);
         _listPainter = new UiDrawListPainter(_painter);
+        _retained = new RetainedUiPainter(_listPainter) { Enabled = !options.NoUiCache };
         _overlays = overlays;
         _backdrop = backdrop;
         _meter = meter;
@@ -115,6 +117,9 @@ public sealed class WindowFrame : IInputFeed
         }
         var viewport = _viewport;
         var uiList = _uiList!;
+        // Changed UI regions are painted into their textures before the frame's drawing begins.
+        if (uiList.BatchCount > 0) _retained.Prepare(uiList, Camera.main, viewport.Width, viewport.Height);
+        _meter.UiPrepared(_retained);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(LetterboxColour);
         // The loading screen hides the world, but the first loading frame after the window's first draws the backdrop
@@ -137,7 +142,7 @@ public sealed class WindowFrame : IInputFeed
         _painter.Origin = origin;
         Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         if (uiList.BatchCount == 0) _splash.Draw(_painter, viewport.Width);
-        else _listPainter.Paint(uiList, Camera.main, viewport.Height);
+        else _retained.Paint(uiList, Camera.main, viewport.Height);
         _painter.ResetClips();
         _keyList.Draw(_text, viewport.Width, viewport.Height);
         _overlays.Draw(_text, viewport.Width, viewport.Height, origin);
@@ -213,6 +218,9 @@ public sealed class WindowFrame : IInputFeed
         _pacedFps = FocusedFps;
         Raylib.SetTargetFPS(_pacedFps);
     }
+
+    /// <summary>Unloads the UI's cached textures; call while the window is still open.</summary>
+    public void Dispose() => _retained.Dispose();
 
     /// <summary>Writes the viewport of the frame being drawn as a PNG; call after the last draw and before presenting.</summary>
     private static void SaveScreenshot(DesignViewport viewport, string path)

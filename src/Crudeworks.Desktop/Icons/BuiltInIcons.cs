@@ -37,6 +37,7 @@ public static class BuiltInIcons
         "research_boosttime", "research_researchcost", "research_productpriceepic", "research_autocollectepic",
         "research_boosttimeepic", "research_researchcostepic", "research_goldproduct", "research_freecash",
         "wheel", "wheel_pin", "finger",
+        .. CeoPortraits.Names,
     ];
 
     public static void RegisterAll(IconLibrary library)
@@ -94,6 +95,7 @@ public static class BuiltInIcons
         library.Register("wheel", Wrap(Wheel), 512);
         library.Register("wheel_pin", Wrap(WheelPin));
         library.Register("finger", Wrap(Finger));
+        CeoPortraits.RegisterAll(library);
     }
 
     private static IconPainter Wrap(Action paint) => size =>

@@ -38,6 +38,9 @@ public sealed class IconLibrary : IDisposable
         if (_textures.ContainsKey(key)) _pending.Add(key);
     }
 
+    /// <summary>Icons painted so far; a change tells a cache of painted UI that an icon it drew may look different now.</summary>
+    public int PaintCount { get; private set; }
+
     /// <summary>Icons waiting for <see cref="PaintPending"/>.</summary>
     internal int PendingCount => _pending.Count;
 
@@ -90,6 +93,7 @@ public sealed class IconLibrary : IDisposable
             Raylib.EndTextureMode();
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             _textures[name] = target;
+            PaintCount++;
         }
         _pending.Clear();
     }

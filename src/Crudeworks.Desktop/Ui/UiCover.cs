@@ -28,13 +28,18 @@ public static class UiCover
                         break;
                     case UiDrawKind.RoundedRect:
                     case UiDrawKind.Image when string.IsNullOrEmpty(c.Sprite):
-                        if (clips == 0 && IsOpaqueSquareBox(in c, map.PixelsPerUnit) && Covers(map.ToPixels(c.Rect), width, height)) return true;
+                        if (clips == 0 && HidesAll(in c, in map, width, height)) return true;
                         break;
                 }
             }
         }
         return false;
     }
+
+    /// <summary>Whether this command, drawn outside any clip, paints every pixel of the viewport opaque (what was drawn before cannot show).</summary>
+    public static bool HidesAll(in UiDrawCommand c, in UiBatchMap map, int width, int height) =>
+        c.Kind is UiDrawKind.RoundedRect or UiDrawKind.Image && (c.Kind == UiDrawKind.RoundedRect || string.IsNullOrEmpty(c.Sprite))
+        && IsOpaqueSquareBox(in c, map.PixelsPerUnit) && Covers(map.ToPixels(c.Rect), width, height);
 
     /// <summary>Painted as one solid rectangle: opaque, upright, whole (not a fill part) and with corners too small to round.</summary>
     private static bool IsOpaqueSquareBox(in UiDrawCommand c, float pixelsPerUnit) =>

@@ -41,7 +41,8 @@ public sealed class UiDrawListPainter(UiPainter painter)
     /// <summary>A design box (y up) as a pixel rectangle (top-left, y down) of a screen-space batch.</summary>
     public static Rectangle ToPixels(in UiCanvasBatch batch, Crudeworks.Engine.Rect box) => UiBatchMap.ForScreen(in batch).ToPixels(box);
 
-    private void Execute(in UiBatchMap batch, in UiDrawCommand c)
+    /// <summary>Paints one command of a batch placed by <paramref name="batch"/>, into whatever target is active.</summary>
+    public void Execute(in UiBatchMap batch, in UiDrawCommand c)
     {
         float ppu = batch.PixelsPerUnit;
         var colour = UiPainter.ToRaylib(c.Color);

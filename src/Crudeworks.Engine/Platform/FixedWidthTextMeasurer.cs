@@ -5,7 +5,9 @@ public sealed class FixedWidthTextMeasurer(float charWidth = 0.5f, float lineSpa
 {
     public float CharWidth { get; } = charWidth;
 
-    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => text.Length * CharWidth * fontSize;
+    /// <summary>Zero-width spaces (line-break hints) take no room.</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) =>
+        (text.Length - text.Count(TextLayout.ZeroWidthSpace)) * CharWidth * fontSize;
 
     public float LineHeight(float fontSize) => fontSize * lineSpacing;
 }

@@ -38,6 +38,9 @@ public abstract class TextGraphic : Graphic
 
     public float resizeTextMaxSize { get; set; } = 40;
 
+    /// <summary>With best fit: shrink the text (down to the minimum size) rather than break a word across two lines.</summary>
+    public bool keepWordsWhole { get; set; }
+
     /// <summary>The current layout (recomputed first if needed).</summary>
     public TextLayout layout
     {
@@ -80,7 +83,7 @@ public abstract class TextGraphic : Graphic
     public bool RefreshLayout()
     {
         var settings = new TextSettings(_text, fontSize, rectTransform.rect, alignment, horizontalOverflow, verticalOverflow,
-            supportRichText, lineSpacing, fontStyle, resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize);
+            supportRichText, lineSpacing, fontStyle, resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, keepWordsWhole);
         return _layout.Update(settings, Platform.TextMeasurer);
     }
 

@@ -49,9 +49,13 @@ public sealed class TextLayout
     }
 
     /// <summary>Width and height the text needs at a size, wrapped to <paramref name="wrapWidth"/> (infinity for one line per paragraph).</summary>
-    public static (float Width, float Height) Measure(string plain, float size, float wrapWidth, float lineSpacing, ITextMeasurer m, List<(int, int)> lines)
+    public static (float Width, float Height) Measure(string plain, float size, float wrapWidth, float lineSpacing, ITextMeasurer m, List<(int, int)> lines) =>
+        Measure(plain, size, wrapWidth, lineSpacing, m, lines, out _);
+
+    /// <summary>As <see cref="Measure(string, float, float, float, ITextMeasurer, List{ValueTuple{int, int}})"/>; also tells whether a line had to break inside a word.</summary>
+    public static (float Width, float Height) Measure(string plain, float size, float wrapWidth, float lineSpacing, ITextMeasurer m, List<(int, int)> lines, out bool brokeInsideWord)
     {
-        BreakLines(plain, size, wrapWidth, m, lines);
+        brokeInsideWord = BreakLines(plain, size, wrapWidth, m, lines);
         float w = 0;
         foreach (var (s, e) in lines) w = MathF.Max(w, m.MeasureWidth(plain.AsSpan(s, e - s), size));
         return (w, lines.Count * m.LineHeight(size) * lineSpacing);
@@ -117,26 +121,43 @@ public sealed class TextLayout
         }
     }
 
+    /// <summary>
+    /// The largest whole size that fits the box. With <see cref="TextSettings.KeepWordsWhole"/> a size fits only when
+    /// no line breaks inside a word, so the text shrinks first; when even the smallest size needs such a break, the
+    /// largest size that fits with breaks between letters (or Thai clusters) is used.
+    /// </summary>
     private float BestFitSize(string plain, float wrapWidth, ITextMeasurer m)
     {
         var s = _settings;
+        if (s.KeepWordsWhole && LargestFit(plain, wrapWidth, m, wholeWords: true) is int whole) return whole;
+        return LargestFit(plain, wrapWidth, m, wholeWords: false) ?? MathF.Ceiling(MathF.Max(1f, s.MinSize));
+    }
+
+    private int? LargestFit(string plain, float wrapWidth, ITextMeasurer m, bool wholeWords)
+    {
+        var s = _settings;
         int lo = (int)MathF.Ceiling(MathF.Max(1f, s.MinSize)), hi = (int)MathF.Floor(MathF.Max(lo, s.MaxSize));
-        int best = lo;
+        int? best = null;
         while (lo <= hi)
         {
             int mid = (lo + hi) / 2;
-            var (w, h) = Measure(plain, mid, wrapWidth, s.LineSpacing, m, _lines);
-            bool fits = h <= s.Rect.height + 0.001f && w <= s.Rect.width + 0.001f;
+            var (w, h) = Measure(plain, mid, wrapWidth, s.LineSpacing, m, _lines, out bool brokeInsideWord);
+            bool fits = h <= s.Rect.height + 0.001f && w <= s.Rect.width + 0.001f && !(wholeWords && brokeInsideWord);
             if (fits) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
         }
         return best;
     }
 
-    /// <summary>Greedy line breaking: at line breaks always, and (within a width) at spaces and between CJK characters.</summary>
-    internal static void BreakLines(string text, float size, float width, ITextMeasurer m, List<(int, int)> lines)
+    /// <summary>
+    /// Greedy line breaking: at line breaks always, and (within a width) at spaces, between CJK characters and between
+    /// Thai clusters. Answers whether a line had to break inside a word: between letters of a word too wide for the
+    /// line, or between two Thai clusters of one run of Thai (Thai words are not spaced, so the run may be one word).
+    /// </summary>
+    internal static bool BreakLines(string text, float size, float width, ITextMeasurer m, List<(int, int)> lines)
     {
         lines.Clear();
+        bool brokeInsideWord = false;
         int p0 = 0;
         while (true)
         {
@@ -144,15 +165,19 @@ public sealed class TextLayout
             int p1 = nl < 0 ? text.Length : nl;
             int pe = p1 > p0 && text[p1 - 1] == '\r' ? p1 - 1 : p1;
             if (float.IsPositiveInfinity(width)) lines.Add((p0, TrimEnd(text, p0, pe)));
-            else WrapParagraph(text, p0, pe, size, width, m, lines);
+            else brokeInsideWord |= WrapParagraph(text, p0, pe, size, width, m, lines);
             if (nl < 0) break;
             p0 = nl + 1;
         }
+        return brokeInsideWord;
     }
 
-    private static void WrapParagraph(string text, int p0, int p1, float size, float width, ITextMeasurer m, List<(int, int)> lines)
+    private static bool WrapParagraph(string text, int p0, int p1, float size, float width, ITextMeasurer m, List<(int, int)> lines)
     {
+        bool brokeInsideWord = false;
         const float eps = 0.001f;
+        // Zero-width spaces in a paragraph mark its Thai words: a word then breaks like a spaced one, not between clusters.
+        bool wordsMarked = text.IndexOf(ZeroWidthSpace, p0, p1 - p0) >= 0;
         int firstLine = lines.Count;
         int ls = p0;
         float lineW = 0;
@@ -161,10 +186,15 @@ public sealed class TextLayout
         while (i < p1)
         {
             int j = i;
-            bool space = text[i] == ' ';
-            if (space) { while (j < p1 && text[j] == ' ') j++; }
+            // A zero-width space marks where a word of an unspaced script ends: a break without a gap.
+            bool space = text[i] is ' ' or ZeroWidthSpace;
+            if (space) { while (j < p1 && text[j] is ' ' or ZeroWidthSpace) j++; }
+            else if (ThaiClusters.IsThai(text[i]) && wordsMarked) { while (j < p1 && text[j] is not (' ' or ZeroWidthSpace) && (ThaiClusters.IsThai(text[j]) || !IsBreakAnywhere(text[j]))) j++; }
+            else if (ThaiClusters.IsThai(text[i])) j = ThaiClusters.ClusterEnd(text, i, p1);
             else if (IsBreakAnywhere(text[i])) { j = i + 1; while (j < p1 && IsCombining(text[j])) j++; }
-            else { while (j < p1 && text[j] != ' ' && (!IsBreakAnywhere(text[j]) || IsCombining(text[j]))) j++; }
+            else { while (j < p1 && text[j] is not (' ' or ZeroWidthSpace) && (!IsBreakAnywhere(text[j]) || IsCombining(text[j]))) j++; }
+            // Closing punctuation stays with what it closes.
+            if (!space) { while (j < p1 && IsNoLineStart(text[j])) j++; }
 
             if (space)
             {
@@ -183,15 +213,22 @@ public sealed class TextLayout
             }
             if (hasContent)
             {
+                if (ThaiClusters.IsThai(text[i - 1]) && ThaiClusters.IsThai(text[i])) brokeInsideWord = true;
                 lines.Add((ls, TrimEnd(text, ls, i)));
                 ls = i;
                 lineW = 0;
                 hasContent = false;
                 continue;
             }
-            // A word wider than the line on its own: break it between characters.
-            int k = i + 1;
-            while (k < j && lineW + m.MeasureWidth(text.AsSpan(i, k + 1 - i), size) <= width + eps) k++;
+            // A word wider than the line on its own: break it between characters (Thai: between clusters).
+            brokeInsideWord = true;
+            int k = NextCut(text, i, j);
+            while (k < j)
+            {
+                int next = NextCut(text, k, j);
+                if (lineW + m.MeasureWidth(text.AsSpan(i, next - i), size) > width + eps) break;
+                k = next;
+            }
             lines.Add((ls, k));
             ls = k;
             lineW = 0;
@@ -199,6 +236,7 @@ public sealed class TextLayout
         }
         lines.Add((ls, TrimEnd(text, ls, p1)));
         AvoidLoneLastWord(text, size, width + eps, m, lines, firstLine);
+        return brokeInsideWord;
     }
 
     /// <summary>
@@ -226,9 +264,20 @@ public sealed class TextLayout
     private static bool IsCombining(char c) =>
         c == '\u0E31' || (c >= '\u0E34' && c <= '\u0E3A') || (c >= '\u0E47' && c <= '\u0E4E') || (c >= '\u0300' && c <= '\u036F');
 
+    /// <summary>Where a word too wide for its line may be cut after <paramref name="at"/>: the next letter, or the next Thai cluster.</summary>
+    private static int NextCut(string text, int at, int end) =>
+        ThaiClusters.IsThai(text[at]) ? Math.Max(at + 1, ThaiClusters.ClusterEnd(text, at, end)) : at + 1;
+
+    /// <summary>Closing punctuation, Latin and CJK: never the first thing on a line.</summary>
+    private static bool IsNoLineStart(char c) => c is ':' or ';' or ',' or '.' or '!' or '?' or '%' or ')' or ']' or '}'
+        or '\u3001' or '\u3002' or '\uFF0C' or '\uFF1A' or '\uFF1B' or '\uFF01' or '\uFF1F' or '\uFF09' or '\u300D' or '\u300F';
+
+    /// <summary>U+200B: takes no room and draws nothing, but lets a line break there.</summary>
+    public const char ZeroWidthSpace = '\u200B';
+
     private static int TrimEnd(string text, int start, int end)
     {
-        while (end > start && text[end - 1] == ' ') end--;
+        while (end > start && text[end - 1] is ' ' or ZeroWidthSpace) end--;
         return end;
     }
 

@@ -13,4 +13,5 @@ public readonly record struct TextSettings(
     FontStyle Style,
     bool BestFit,
     float MinSize,
-    float MaxSize);
+    float MaxSize,
+    bool KeepWordsWhole = false);

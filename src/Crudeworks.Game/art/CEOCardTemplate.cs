@@ -26,6 +26,8 @@ public static class CEOCardTemplate
         ProgressArt.Text(t, "Text (1)", new Vector2(160, 50), new Vector2(64, 130), "", 32f, UiPalette.TextDark, TextAnchor.MiddleLeft, FontStyle.Bold);
         var skills = ProgressArt.Number(t, "Text (2)", new Vector2(160, 112), new Vector2(64, 58), 21f, ProgressArt.Muted, TextAnchor.UpperLeft);
         skills.fontStyle = FontStyle.Normal;
+        // The column is narrow: a skill line shrinks before a word (a run of Thai, which has no spaces) is cut in two.
+        skills.keepWordsWhole = true;
 
         var upgrade = UiNode.Rect("btnCollect", t, new Vector2(260, 72), new Vector2(0, -62));
         MainScreenArt.Button(upgrade, MainScreenArt.Blue, 28f, 0f);

@@ -131,6 +131,50 @@ public sealed class TextLayoutTests : UiFixture
         Assert.Equal(20f, t.layout.FontSize);
     }
 
+    [Theory]
+    // "upgrades" is 8 letters: 80 wide at 20, so it fits the 70-wide box whole only from size 17 down.
+    [InlineData(false, 20f)]
+    [InlineData(true, 17f)]
+    public void KeepingWordsWholeShrinksBeforeAWordIsCut(bool keepWordsWhole, float size)
+    {
+        var canvas = MakeCanvas();
+        var t = Label(canvas, "cheap upgrades", 70, 200);
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 10;
+        t.resizeTextMaxSize = 20;
+        t.keepWordsWhole = keepWordsWhole;
+        Assert.Equal(size, t.layout.FontSize);
+        Assert.Equal(keepWordsWhole, Lines(t).SequenceEqual(["cheap", "upgrades"]));
+    }
+
+    [Fact]
+    public void AWordTooLongEvenAtTheSmallestSizeIsStillCutAtTheLargestSizeThatFits()
+    {
+        var canvas = MakeCanvas();
+        var t = Label(canvas, "abcdefghijkl", 50, 200);
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 10;
+        t.resizeTextMaxSize = 20;
+        t.keepWordsWhole = true;
+        Assert.Equal(20f, t.layout.FontSize);
+        Assert.Equal(["abcde", "fghij", "kl"], Lines(t));
+    }
+
+    [Theory]
+    // Breaks fall between clusters: never before a mark or a following vowel, never after เ แ โ ใ ไ.
+    // Four characters a line: cutting between letters would end the third line on ใ ("งานใ") and start the last with ห.
+    [InlineData("สร้างโรงงานใหม่", 40f, new[] { "สร้า", "งโรง", "งาน", "ใหม่" })]
+    [InlineData("ได้เร็วขึ้น", 70f, new[] { "ได้เร็ว", "ขึ้น" })]
+    // Words marked with zero-width spaces break only between the words; the marks take no room and end no line.
+    [InlineData("สร้าง\u200Bโรงงาน\u200Bใหม่", 70f, new[] { "สร้าง", "โรงงาน", "ใหม่" })]
+    // Closing punctuation stays with the word before it.
+    [InlineData("ชิ้น: +5%", 60f, new[] { "ชิ้น:", "+5%" })]
+    public void ThaiBreaksOnlyBetweenClusters(string text, float width, string[] expected)
+    {
+        var canvas = MakeCanvas();
+        Assert.Equal(expected, Lines(Label(canvas, text, width)));
+    }
+
     [Fact]
     public void ScaledNodesScaleTheFontSize()
     {

@@ -18,7 +18,7 @@ public sealed class CommandLineParserTests
     public void EveryFlagIsReadWithItsValue()
     {
         var parsed = CommandLineParser.Parse(
-            ["--data-dir", "/tmp/x", "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "shot.png", "--lang", "DE", "--seed", "-7", "--stats", "--uncapped"]);
+            ["--data-dir", "/tmp/x", "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "shot.png", "--lang", "DE", "--seed", "-7", "--stats", "--warm-up", "900", "--uncapped"]);
         Assert.Equal(CommandKind.Run, parsed.Kind);
         Assert.Equal(new HostOptions
         {
@@ -30,6 +30,7 @@ public sealed class CommandLineParserTests
             Language = SystemLanguageCodes.German,
             Seed = -7,
             Stats = true,
+            WarmUpFrames = 900,
             Uncapped = true,
         }, parsed.Options);
     }
@@ -77,6 +78,7 @@ public sealed class CommandLineParserTests
     [InlineData(new[] { "--frames", "-3" }, "positive whole number")]
     [InlineData(new[] { "--frames", "ten" }, "positive whole number")]
     [InlineData(new[] { "--frames", "1.5" }, "positive whole number")]
+    [InlineData(new[] { "--warm-up", "0" }, "positive whole number")]
     [InlineData(new[] { "--seconds", "0" }, "positive number")]
     [InlineData(new[] { "--seconds", "NaN" }, "positive number")]
     [InlineData(new[] { "--seconds", "Infinity" }, "positive number")]

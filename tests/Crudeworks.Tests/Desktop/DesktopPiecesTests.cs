@@ -125,6 +125,29 @@ public sealed class OverlayPartsTests
         Assert.Equal(200.0, stats.AllocatedBytesPerFrame, 6);
         Assert.Equal("stats: 2 frames after 2 warm-up: 50.0 fps, 5.000 ms per frame, 200 bytes allocated per frame, 0 gen0 collections (0.0 per 30 s)", stats.Summary());
     }
+
+    [Fact]
+    public void TheProfileNamesTheSectionThatAllocatedAfterItsWarmUp()
+    {
+        var profile = new FrameProfile(warmUpFrames: 1);
+        var list = new UiDrawList();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            profile.BeginFrame();
+            profile.End(FrameProfile.Section.Input);
+            // The warm-up frame allocates far more, and is left out.
+            GC.KeepAlive(new byte[frame == 0 ? 100_000 : 4_000]);
+            profile.End(FrameProfile.Section.Engine);
+            profile.End(FrameProfile.Section.UiList);
+            profile.EndFrame(list);
+        }
+        string bytesLine = profile.Summary().Split('\n').Single(line => line.StartsWith("profile (bytes allocated per frame):", StringComparison.Ordinal));
+        var perSection = bytesLine[(bytesLine.IndexOf(':') + 1)..].Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .ToDictionary(part => part[..part.LastIndexOf(' ')], part => double.Parse(part[(part.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.InRange(perSection["engine"], 4_000, 4_200);
+        Assert.InRange(perSection["input"], 0, 100);
+        Assert.InRange(perSection["ui list"], 0, 100);
+    }
 }
 
 public sealed class PainterGeometryTests

@@ -34,6 +34,7 @@ public sealed class ProgressionTextFitTests : IDisposable
             foreach (char c in text)
             {
                 if (c >= '\u0E31' && (c == '\u0E31' || (c >= '\u0E34' && c <= '\u0E3A') || (c >= '\u0E47' && c <= '\u0E4E'))) continue;
+                if (c == TextLayout.ZeroWidthSpace) continue;
                 em += c >= '\u2E80' ? 1f : 0.62f;
             }
             return em * fontSize;
@@ -104,5 +105,37 @@ public sealed class ProgressionTextFitTests : IDisposable
         }
         Assert.True(checkedTexts > 15 * 60, "too few texts checked: " + checkedTexts);
         Assert.True(problems.Count == 0, problems.Count + " texts do not fit:\n" + string.Join("\n", problems.Distinct().Take(60)));
+    }
+
+    [Fact]
+    public void ThaiSkillLinesBreakOnlyBetweenWordsAndShrinkToFit()
+    {
+        foreach (var ceo in CEOMgr.Instance.infoList) ceo.Lv = 1;
+        LanguageMgr.Instance.SwitchLanguage(SystemLanguageCodes.Thai);
+        WindowMgr.Instance.OpenWindow<CEOWindow>();
+        _game.Step(0.6);
+        var cards = CEOWindow.Instance!.viewList;
+        Assert.Equal(CEOMgr.Instance.infoList.Count, cards.Count);
+        bool shrunk = false;
+        foreach (var card in cards)
+        {
+            var text = card.txtDesc!;
+            var layout = text.layout;
+            string plain = layout.PlainText;
+            Assert.True(plain.Any(ThaiClusters.IsThai), $"\"{plain}\" is not in Thai");
+            var lines = new List<(int Start, int End)>();
+            TextLayout.Measure(plain, layout.FontSize, text.rectTransform.rect.width, text.lineSpacing, Platform.TextMeasurer, lines, out bool brokeInsideWord);
+            Assert.False(brokeInsideWord, $"\"{plain}\" is cut inside a word at size {layout.FontSize}");
+            for (int i = 0; i + 1 < lines.Count; i++)
+            {
+                // The next line starts after a space, a zero-width space or a line break: never inside a word.
+                int end = lines[i].End;
+                Assert.True(end < lines[i + 1].Start && plain[end] is ' ' or '\n' or TextLayout.ZeroWidthSpace,
+                    $"\"{plain}\" breaks inside a word after \"{plain[..end]}\"");
+            }
+            Assert.InRange(layout.FontSize, text.resizeTextMinSize, text.resizeTextMaxSize);
+            shrunk |= layout.FontSize < text.resizeTextMaxSize;
+        }
+        Assert.True(shrunk, "no Thai skill line needed a smaller size: the check shows nothing");
     }
 }

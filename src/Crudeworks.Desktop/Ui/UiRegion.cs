@@ -1,0 +1,74 @@
+using Crudeworks.Engine;
+using Raylib_cs;
+
+namespace Crudeworks.Desktop;
+
+/// <summary>
+/// A run of one canvas's draw commands painted once into a texture of its own size and composited each frame while
+/// the commands stay the same. It keeps a copy of the commands it was painted from, to tell that they still are.
+/// </summary>
+public sealed class UiRegion
+{
+    private UiDrawCommand[] _commands = new UiDrawCommand[16];
+
+    /// <summary>Where the region sits in the UI target, in whole pixels; the texture holds exactly this box.</summary>
+    public PixelBox Bounds { get; private set; }
+
+    /// <summary>The scissor in force over the region's commands (pixels of the UI target), if any.</summary>
+    public Rectangle? Clip { get; private set; }
+
+    /// <summary>Where the canvas's units landed when the region was painted.</summary>
+    public UiBatchMap Map { get; private set; }
+
+    public int Hash { get; private set; }
+
+    public int Count { get; private set; }
+
+    /// <summary>This frame: the region's first command in the frame's draw list.</summary>
+    public int First { get; internal set; }
+
+    /// <summary>The commands changed (or the region is new): its texture has to be painted before it is composited.</summary>
+    public bool NeedsPaint { get; internal set; }
+
+    /// <summary>The texture the region is painted into; the painter that owns the textures fills it in.</summary>
+    public RenderTexture2D Texture { get; set; }
+
+    internal bool Claimed { get; set; }
+
+    internal void Take(ReadOnlySpan<UiDrawCommand> commands, int first, in UiBatchMap map, PixelBox bounds, Rectangle? clip, int hash)
+    {
+        if (_commands.Length < commands.Length) _commands = new UiDrawCommand[Math.Max(commands.Length, _commands.Length * 2)];
+        commands.CopyTo(_commands);
+        Array.Clear(_commands, commands.Length, Count > commands.Length ? Count - commands.Length : 0);
+        Count = commands.Length;
+        First = first;
+        Map = map;
+        Bounds = bounds;
+        Clip = clip;
+        Hash = hash;
+        NeedsPaint = true;
+    }
+
+    /// <summary>Whether this region was painted from exactly these commands, in this place and under this clip.</summary>
+    internal bool Matches(ReadOnlySpan<UiDrawCommand> commands, in UiBatchMap map, PixelBox bounds, Rectangle? clip, int hash)
+    {
+        if (hash != Hash || commands.Length != Count || bounds != Bounds || map != Map || !SameClip(clip, Clip)) return false;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (!UiCommandIdentity.Same(in commands[i], in _commands[i])) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Forgets the commands (their strings are not kept alive by a region waiting for reuse).</summary>
+    internal void Forget()
+    {
+        Array.Clear(_commands, 0, Count);
+        Count = 0;
+        Claimed = false;
+        NeedsPaint = false;
+    }
+
+    private static bool SameClip(Rectangle? a, Rectangle? b) =>
+        a.HasValue == b.HasValue && (!a.HasValue || (a.Value.X == b!.Value.X && a.Value.Y == b.Value.Y && a.Value.Width == b.Value.Width && a.Value.Height == b.Value.Height));
+}
