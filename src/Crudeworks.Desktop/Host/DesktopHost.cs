@@ -114,7 +114,7 @@ public static class DesktopHost
         window.Overlays.SaveWarning = () => session.SaveWarning;
         StartupTrace.Mark("store (wait)");
         UiEventSystem.Install();
-        var boot = GameBoot.Start(session.Services);
+        var boot = GameBoot.Start(session.Services, spreadStartUp: true);
         AddDesktopComforts(boot, session.Settings);
         if (options.DemoAd) DemoAd.Begin();
         StartupTrace.Mark("game boot object");

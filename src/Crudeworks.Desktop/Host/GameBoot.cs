@@ -10,10 +10,12 @@ public static class GameBoot
     /// Creates the game's boot object and the outside services' coordinator; they bring the game up over the next
     /// frames. Returns the boot object, for the host's own additions.
     /// </summary>
-    public static GameObject Start(ServicesSettings services)
+    /// <param name="spreadStartUp">Whether the start after the tables runs over several frames (a window's loading
+    /// screen); a headless run keeps it in one.</param>
+    public static GameObject Start(ServicesSettings services, bool spreadStartUp)
     {
         var boot = new GameObject("Launch");
-        boot.AddComponent<Launch>();
+        boot.AddComponent<Launch>().spreadStartUp = spreadStartUp;
         NqGames.Bundles.Internal.SDKBundleScene.Create(services.AgeSignalsEnabled);
         return boot;
     }
@@ -22,10 +24,14 @@ public static class GameBoot
     public static bool Loading => !GameStateMgr.HasInstance || GameStateMgr.Instance.curState is GameState.None or GameState.Loading;
 
     /// <summary>
-    /// Whether the game is loading and its next frame only loads a table: false from the last table on, since right
-    /// after it the managers start and the main scene is built, a long frame the window gives a frame of its own.
+    /// Whether the game is loading and its next frame only loads a table: false from the last table on, since after it
+    /// come the longer start-up stages (the managers, the factory scene, the farm, the main windows), each of which the
+    /// window gives a frame of its own.
     /// </summary>
     public static bool LoadingAndNextStepIsShort => Loading && !(RefDataMgr.HasInstance && RefDataMgr.Instance.LoadsLeft <= 1);
+
+    /// <summary>Whether the scene is complete behind the loading screen and the next frame enters the main state.</summary>
+    public static bool SceneAwaitsMainState => Launch.HasInstance && Launch.Instance.StartUpAwaitsMainState;
 
     public static bool InMainState => GameStateMgr.HasInstance && GameStateMgr.Instance.curState == GameState.Main;
 }

@@ -39,7 +39,7 @@ public static class HeadlessHost
         // Played as fast as the machine goes, a headless run commits a few times a game second, not every frame.
         using var commits = HeadlessPlay.CommitEveryQuarterSecond();
         UiEventSystem.Install();
-        GameBoot.Start(session.Services);
+        GameBoot.Start(session.Services, spreadStartUp: false);
         if (options.DemoAd) DemoAd.Begin();
         var stats = new FrameStats(options.WarmUpFrames ?? FrameStats.DefaultWarmUpFrames);
         int statusEvery = options.StatusEvery ?? StatusEveryFrames;

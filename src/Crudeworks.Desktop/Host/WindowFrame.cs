@@ -42,6 +42,7 @@ public sealed class WindowFrame : IInputFeed, IDisposable
     private bool _paced;
     private bool _lastFrame;
     private bool _worldWarmedUp;
+    private bool _sceneWarmedUp;
     private long _frames;
     private float _dt;
     private DesignViewport _viewport;
@@ -88,8 +89,9 @@ public sealed class WindowFrame : IInputFeed, IDisposable
         _meter.FrameBegun();
         float frameSeconds = _frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
         _dt = frameSeconds;
-        // Only the frame's first step reads input: the further steps of a loading frame see the same events.
-        int steps = _steps.Run(frameSeconds, mayBatch: _frames > 0, s_loading, _stepEngine);
+        // Only the frame's first step reads input: the further steps of a loading frame see the same events. The frame
+        // that warms the world renderer up runs one step: its drawing is long enough.
+        int steps = _steps.Run(frameSeconds, mayBatch: _frames > 0 && _worldWarmedUp, s_loading, _stepEngine);
         DropBackdropOnceTheGameHasACamera();
         _meter.EngineStepped(steps);
 
@@ -122,12 +124,15 @@ public sealed class WindowFrame : IInputFeed, IDisposable
         Raylib.ClearBackground(LetterboxColour);
         // The loading screen hides the world, but the first loading frame after the window's first draws the backdrop
         // under it once: the world renderer's first-draw costs (shader, code, buffers) are paid while loading, not by
-        // the frame that builds the factory. The loading screen covers it whole, so nothing of it shows.
-        bool warmUp = !_worldWarmedUp && _frames > 0 && GameBoot.Loading;
+        // the frame that builds the factory. Once the factory's scene is complete it is drawn under it once too, so
+        // its own first-draw costs are not the first main frame's. The loading screen covers it whole: nothing shows.
+        bool sceneWarmUp = !_sceneWarmedUp && GameBoot.SceneAwaitsMainState;
+        bool warmUp = (!_worldWarmedUp && _frames > 0 && GameBoot.Loading) || sceneWarmUp;
         if (warmUp || !UiCover.HidesViewport(uiList, viewport.Width, viewport.Height))
         {
             WorldRenderer.Render(Camera.main, viewport.X, viewport.Y, viewport.Width, viewport.Height);
             _worldWarmedUp |= _frames > 0;
+            _sceneWarmedUp |= sceneWarmUp;
         }
         _meter.WorldDrawn();
 

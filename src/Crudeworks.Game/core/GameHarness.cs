@@ -51,6 +51,9 @@ public sealed class GameHarness : IDisposable
     /// <summary>The age check the coordinator runs at start-up; off unless a test turns it on.</summary>
     public bool EnableAgeSignals { get; set; }
 
+    /// <summary>Whether a boot spreads the start after the tables over several frames, as a window's boot does.</summary>
+    public bool SpreadStartUp { get; set; }
+
     /// <summary>The outside services' start-up coordinator of the last boot.</summary>
     public NqGames.Bundles.Internal.NqSDKBundleBehaviour? Coordinator { get; private set; }
 
@@ -63,6 +66,7 @@ public sealed class GameHarness : IDisposable
     public Launch Boot()
     {
         Launch = new GameObject("Launch").AddComponent<Launch>();
+        Launch.spreadStartUp = SpreadStartUp;
         if (WithServices) Coordinator = NqGames.Bundles.Internal.SDKBundleScene.Create(EnableAgeSignals);
         FramesStepped = 0;
         return Launch;

@@ -11,6 +11,15 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
 
     private static readonly int StateCount = Enum.GetValues<GameState>().Length;
 
+    /// <summary>The windows the main state opens, in order.</summary>
+    private static readonly string[] s_mainWindows = ["MainWindow", "TopDataWindow"];
+
+    /// <summary>Creates the main state's windows hidden ahead of the switch, which then only opens them (a boot spreads its work so).</summary>
+    public static void PrepareMainWindows()
+    {
+        foreach (string name in s_mainWindows) WindowMgr.Instance.GetWindow(name);
+    }
+
     public void SwitchState(GameState state)
     {
         // Switching to the current state is a caller's mistake, but the windows are still closed and reopened.
@@ -30,8 +39,7 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
                 WindowMgr.Instance.OpenWindow<LoadingWindow>();
                 break;
             case GameState.Main:
-                WindowMgr.Instance.OpenWindow("MainWindow");
-                WindowMgr.Instance.OpenWindow("TopDataWindow");
+                foreach (string name in s_mainWindows) WindowMgr.Instance.OpenWindow(name);
                 BattleMgr.Instance.StartBattle();
                 break;
             case GameState.Battle:

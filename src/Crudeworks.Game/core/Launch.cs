@@ -17,6 +17,13 @@ public sealed class Launch : SingletonBehavior<Launch>
     /// <summary>Writes the state kept in memory every few seconds of play.</summary>
     public SaveHeartbeat Heartbeat { get; } = new();
 
+    /// <summary>
+    /// Whether the boot after the last table runs over several frames (<see cref="StartUpStages"/>) instead of one:
+    /// a window sets it before the first frame, so no frame behind its loading screen is much longer than a played one.
+    /// Headless runs keep the one-frame boot, and with it the frame counts and results they had.
+    /// </summary>
+    public bool spreadStartUp;
+
     protected override void Awake()
     {
         base.Awake();
@@ -52,7 +59,50 @@ public sealed class Launch : SingletonBehavior<Launch>
         _ = RefDataMgr.Instance;
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         yield return CoDelegator.Begin(RefDataMgr.Instance.Init());
-        InitLogic();
+        if (!spreadStartUp)
+        {
+            InitLogic();
+            yield break;
+        }
+        var stages = StartUpStages().ToList();
+        for (int i = 0; i < stages.Count - 1; i++)
+        {
+            stages[i]();
+            StartUpAwaitsMainState = i == stages.Count - 2;
+            yield return null;
+        }
+        StartUpAwaitsMainState = false;
+        stages[^1]();
+    }
+
+    /// <summary>
+    /// Whether a spread boot has run every stage but the last: the scene and the main windows are complete behind the
+    /// loading screen, and the next frame enters the main state.
+    /// </summary>
+    public bool StartUpAwaitsMainState { get; private set; }
+
+    /// <summary>
+    /// The work after the tables, cut where a frame may end, in the order <see cref="InitLogic"/> runs it: the
+    /// managers; the camera and the factory's scene (built into the pool); the factory's view; the farm's views; the
+    /// main windows, made hidden; then the main state, which opens them. The loading window stays up over the stages
+    /// before the last, so nothing half-built is ever seen.
+    /// </summary>
+    public static IEnumerable<Action> StartUpStages()
+    {
+        yield return InitManagers;
+        yield return static () =>
+        {
+            CameraViewMgr.Instance.Init();
+            FactoryViewMgr.PrepareScene();
+        };
+        yield return static () => FactoryViewMgr.Instance.Init();
+        yield return static () =>
+        {
+            FarmCtrl.Instance.Init();
+            FarmRandomRewardMgr.Instance.Init();
+        };
+        yield return GameStateMgr.PrepareMainWindows;
+        yield return static () => GameStateMgr.Instance.SwitchState(GameState.Main);
     }
 
     /// <summary>
@@ -62,6 +112,13 @@ public sealed class Launch : SingletonBehavior<Launch>
     /// FactoryMgr, FarmMgr, RateMgr, TimeMgr, TipMgr, MyAdManager, NotAdsMgr. Then the views and the main state.
     /// </summary>
     public void InitLogic()
+    {
+        InitManagers();
+        InitView();
+        GameStateMgr.Instance.SwitchState(GameState.Main);
+    }
+
+    private static void InitManagers()
     {
         LanguageMgr.Instance.Init();
         SettingsMgr.Instance.Init();
@@ -87,9 +144,6 @@ public sealed class Launch : SingletonBehavior<Launch>
         TipMgr.Instance.Init();
         MyAdManager.Instance.Init();
         NotAdsMgr.Instance.Init();
-
-        InitView();
-        GameStateMgr.Instance.SwitchState(GameState.Main);
     }
 
     /// <summary>Creates the views, in order: CameraViewMgr, FactoryViewMgr, FarmCtrl, FarmRandomRewardMgr.</summary>

@@ -81,6 +81,18 @@ public sealed class ObjectPool : Singleton<ObjectPool>
 
     public GameObject? Get(string path, object prefabName, bool isResetPos) => GetGO(path, prefabName, poolTrans, isResetPos);
 
+    /// <summary>
+    /// Builds an idle copy of a template ahead of its first <see cref="Get(string, object, Transform?, bool)"/>, which
+    /// then only takes it from the pool: a boot spreads its work over frames that way. False when the template is missing.
+    /// </summary>
+    public bool Prepare(string path, string prefabName)
+    {
+        var go = GetGO(path, prefabName, poolTrans, false);
+        if (go is null) return false;
+        Recycle(go, false);
+        return true;
+    }
+
     /// <summary>Parks a copy in the list for its current name and hides it. Each copy is recycled once by its holder.</summary>
     public GameObject Recycle(GameObject o, bool isResetParent)
     {

@@ -117,6 +117,19 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
         bestBuy.Recompute();
     }
 
+    /// <summary>
+    /// Builds the current factory's scene into the pool, so that <see cref="Init"/> only takes it from there: the most
+    /// costly part of the view, done a frame ahead by a boot that spreads its work.
+    /// </summary>
+    public static void PrepareScene()
+    {
+        var factories = FactoryMgr.Instance;
+        var map = factories.GetCurrentFactory() is null ? null : factories.GetMapFromID(factories.CurFactoryID);
+        // Without a map (or its name) the view logs what is missing when it is made; nothing is built ahead of it.
+        if (map is null || map.MapName.Length == 0) return;
+        ObjectPool.Instance.Prepare(WorldTemplateNames.FactoryFolder, map.MapName);
+    }
+
     public void InitMsg()
     {
         m_msgs.Register();

@@ -82,44 +82,82 @@ public sealed class LoadingFrameStepsTests
     [Fact]
     public void TheBatchedBootLoadsTheTablesInFewFramesAndLogsExactlyWhatTheOneStepBootLogs()
     {
-        var oneStepLog = BootAndLog(batched: false, out int oneStepFrames, out _);
-        var batchedLog = BootAndLog(batched: true, out int batchedFrames, out var tablesPerFrame);
+        var oneStep = Boot(batched: false, spread: false);
+        var batched = Boot(batched: true, spread: false);
 
-        Assert.Equal(oneStepLog, batchedLog);
-        Assert.Contains("RefDataMgr Init End!!!", batchedLog);
+        Assert.Equal(oneStep.Log, batched.Log);
+        Assert.Contains("RefDataMgr Init End!!!", batched.Log);
         // The first frame loads the first table alone (it shows the window); at 0.5 ms a step all the others would fit
-        // in the next, but from the last table on each step has a frame of its own: the one after it starts the
-        // managers and builds the scene.
-        Assert.Equal([1, 16, 1, 0], tablesPerFrame);
-        Assert.Equal(4, batchedFrames);
-        Assert.True(oneStepFrames >= 18, "one-step boot took " + oneStepFrames + " frames");
+        // in the next, but from the last table on each step has a frame of its own.
+        Assert.Equal([1, 16, 1, 0], batched.TablesPerFrame);
+        Assert.True(oneStep.TablesPerFrame.Count >= 18, "one-step boot took " + oneStep.TablesPerFrame.Count + " frames");
     }
 
-    /// <summary>Boots the shipped game headless as the window would, each step costing 0.5 ms; the log from the boot to the main state.</summary>
-    private static List<string> BootAndLog(bool batched, out int frames, out List<int> tablesPerFrame)
+    [Fact]
+    public void TheWindowsBootSpreadsTheStartOverFramesBehindTheLoadingScreenAndEndsAsTheOneFrameStartDoes()
     {
-        using var game = new GameHarness(assets: TestAssets.Load(), boot: false) { WithServices = false };
+        var oneFrame = Boot(batched: true, spread: false);
+        var spread = Boot(batched: true, spread: true);
+
+        // Same lines in the same order, the same stored keys: only the frames the work falls in differ.
+        Assert.Equal(oneFrame.Log, spread.Log);
+        Assert.Equal(oneFrame.StoredKeys, spread.StoredKeys);
+        // The frame budget of the start after the tables: six frames, one stage each, the main state in the last.
+        Assert.Equal([1, 16, 1, 0, 0, 0, 0, 0, 0], spread.TablesPerFrame);
+        Assert.Equal(["tables", "tables", "tables", "managers", "factory scene", "factory view", "farm", "main windows, awaits main", "main"], spread.StageAfterFrame);
+        Assert.Equal(["tables", "tables", "tables", "main"], oneFrame.StageAfterFrame);
+        // The scene built ahead is the one the view shows, not a second copy.
+        Assert.Equal(0, spread.IdleSceneCopies);
+        // The loading window covers every frame before the main one (the window draws the complete scene under it in
+        // the frame that awaits the main state); the main one shows the main windows alone.
+        Assert.All(spread.LoadingShownAfterFrame.SkipLast(1), Assert.True);
+        Assert.False(spread.LoadingShownAfterFrame[^1]);
+    }
+
+    private sealed record BootRun(List<string> Log, List<int> TablesPerFrame, List<string> StageAfterFrame, List<bool> LoadingShownAfterFrame, List<string> StoredKeys)
+    {
+        /// <summary>Idle copies of the shown factory's scene left in the pool at the main state: none when the view took the one built ahead.</summary>
+        public int IdleSceneCopies { get; set; } = -1;
+    }
+
+    /// <summary>Boots the shipped game headless as the window would, each step costing 0.5 ms: the log up to the main state and what each frame did.</summary>
+    private static BootRun Boot(bool batched, bool spread)
+    {
+        using var game = new GameHarness(assets: TestAssets.Load(), boot: false) { WithServices = false, SpreadStartUp = spread };
         double now = 0;
         var steps = new LoadingFrameSteps(() => now, Budget);
         int tablesThisFrame = 0;
-        var perFrame = new List<int>();
+        var run = new BootRun([], [], [], [], []);
         Send.RegisterMsg(SendType.LoadingProgress, _ => tablesThisFrame++);
         game.Boot();
-        frames = 0;
-        while (!game.IsMain && frames < 100)
+        while (!game.IsMain && run.TablesPerFrame.Count < 100)
         {
             tablesThisFrame = 0;
-            steps.Run(GameHarness.FrameSeconds, batched && frames > 0, () => GameBoot.LoadingAndNextStepIsShort, (dt, _) =>
+            steps.Run(GameHarness.FrameSeconds, batched && run.TablesPerFrame.Count > 0, () => GameBoot.LoadingAndNextStepIsShort, (dt, _) =>
             {
                 game.Clock.AdvanceSeconds(dt);
                 EngineLoop.Step(dt, null);
                 now += 0.0005;
             });
-            perFrame.Add(tablesThisFrame);
-            frames++;
+            run.TablesPerFrame.Add(tablesThisFrame);
+            run.StageAfterFrame.Add(StageReached(game) + (GameBoot.SceneAwaitsMainState ? ", awaits main" : ""));
+            run.LoadingShownAfterFrame.Add(WindowMgr.Instance.openList.Contains(nameof(LoadingWindow)));
         }
         Assert.True(game.IsMain);
-        tablesPerFrame = perFrame;
-        return game.LogSink.Messages();
+        run.Log.AddRange(game.LogSink.Messages());
+        run.StoredKeys.AddRange(game.Store.Keys.Order(StringComparer.Ordinal));
+        string scene = FactoryMgr.Instance.GetMapFromID(FactoryMgr.Instance.CurFactoryID)!.MapName + ObjectPool.CLONE_SUFFIX;
+        run.IdleSceneCopies = ObjectPool.Instance.poolDic.TryGetValue(scene, out var idle) ? idle.Count : 0;
+        return run;
     }
+
+    /// <summary>The last start-up stage done: each leaves a manager behind that the stages before it do not make.</summary>
+    private static string StageReached(GameHarness game) =>
+        game.IsMain ? "main"
+        : WindowMgr.Instance.allList.ContainsKey(nameof(MainWindow)) ? "main windows"
+        : FarmRandomRewardMgr.HasInstance ? "farm"
+        : FactoryViewMgr.HasInstance && FactoryViewMgr.Instance.currentFactoryView is not null ? "factory view"
+        : ObjectPool.HasInstance && ObjectPool.Instance.poolDic.Values.Any(idle => idle.Count > 0) ? "factory scene"
+        : NotAdsMgr.HasInstance ? "managers"
+        : "tables";
 }
