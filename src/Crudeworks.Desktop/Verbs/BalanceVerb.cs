@@ -83,7 +83,7 @@ public static class BalanceVerb
         HeadlessPlay.StartFresh(store);
         var errors = new LogErrorCounter();
         Log.AddSink(errors);
-        using var commits = HeadlessPlay.CommitEveryQuarterSecond();
+        using var commits = HeadlessPlay.CommitEveryHeartbeat();
         try
         {
             using var harness = new GameHarness(assets, store, boot: false);
@@ -92,6 +92,8 @@ public static class BalanceVerb
             harness.Boot();
             if (!harness.RunUntilMain()) return null;
             int bootErrors = errors.Messages.Count;
+            // Nothing is drawn and no pointer moves: the frames may skip what only a viewer would notice.
+            Platform.Unwatched = true;
             var result = new BalanceRun(harness, options, progress).Run();
             result.ErrorsLogged = errors.Count;
             result.FirstError = errors.First;
@@ -101,6 +103,7 @@ public static class BalanceVerb
         }
         finally
         {
+            Platform.Unwatched = false;
             Log.RemoveSink(errors);
         }
     }

@@ -19,6 +19,13 @@ public static class HeadlessPlay
     /// <summary>Commits the store at most every <see cref="CommitIntervalSeconds"/> until the answer is disposed.</summary>
     public static IDisposable CommitEveryQuarterSecond() => new CommitInterval(CommitIntervalSeconds);
 
+    /// <summary>
+    /// Commits the store at most every save heartbeat (<see cref="SaveHeartbeat.IntervalSeconds"/> game seconds) until
+    /// the answer is disposed. For the balance run, whose store is a scratch copy emptied first: the heartbeat's and a
+    /// collect's frames still commit, so what a kill could lose is what the heartbeat promises anyway.
+    /// </summary>
+    public static IDisposable CommitEveryHeartbeat() => new CommitInterval(SaveHeartbeat.IntervalSeconds);
+
     private sealed class CommitInterval : IDisposable
     {
         private readonly float _previous = EngineLoop.CommitIntervalSeconds;

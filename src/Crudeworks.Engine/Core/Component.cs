@@ -81,7 +81,21 @@ public abstract class Component
 
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>When it woke, among all components: the frame passes call them in this order.</summary>
+    internal long WakeOrder { get; private set; }
+
+    internal bool HasUpdate { get; private set; }
+
+    internal bool HasLateUpdate { get; private set; }
+
     internal void Attach(GameObject owner) => _gameObject = owner;
+
+    internal void SetPasses(long wakeOrder, bool update, bool late)
+    {
+        WakeOrder = wakeOrder;
+        HasUpdate = update;
+        HasLateUpdate = late;
+    }
 
     internal void OnBecameActive()
     {
@@ -125,6 +139,7 @@ public abstract class Component
     private void Enable()
     {
         isActiveAndEnabled = true;
+        Scene.Activated(this);
         OnEnable();
         if (!IsStarted && isActiveAndEnabled) Scene.ScheduleStart(this);
     }
@@ -132,6 +147,7 @@ public abstract class Component
     private void Disable()
     {
         isActiveAndEnabled = false;
+        Scene.Deactivated(this);
         OnDisable();
     }
 }

@@ -11,13 +11,18 @@ public static class Scene
 {
     private static readonly List<GameObject> s_roots = new();
     private static readonly List<Component> s_live = new();
-    private static readonly List<Component?> s_updaters = new();
-    private static readonly List<Component?> s_lateUpdaters = new();
+    private static readonly ActiveComponentList s_updaters = new();
+    private static readonly ActiveComponentList s_lateUpdaters = new();
+    private static readonly Action<Component> s_update = static c => c.Update();
+    private static readonly Action<Component> s_lateUpdate = static c => c.LateUpdate();
     private static readonly List<Component> s_pendingStarts = new();
     private static readonly List<Component> s_startBatch = new();
     private static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> s_overrides = new();
-    private static int s_nullUpdaters;
-    private static int s_nullLateUpdaters;
+    // Wake order: the order the frame passes call components in.
+    private static long s_wakeOrder;
+
+    // Components that woke before the last Reset belong to the dropped scene: no pass calls them again.
+    private static long s_resetOrder;
 
     public static IReadOnlyList<GameObject> Roots => s_roots;
 
@@ -32,8 +37,7 @@ public static class Scene
         s_updaters.Clear();
         s_lateUpdaters.Clear();
         s_pendingStarts.Clear();
-        s_nullUpdaters = 0;
-        s_nullLateUpdaters = 0;
+        s_resetOrder = s_wakeOrder;
         Routines.Reset();
     }
 
@@ -94,27 +98,14 @@ public static class Scene
         s_startBatch.Clear();
     }
 
-    public static void Update()
-    {
-        int count = s_updaters.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = s_updaters[i];
-            if (c is not null && c.isActiveAndEnabled && c.IsStarted) c.Update();
-        }
-        Compact(s_updaters, ref s_nullUpdaters);
-    }
+    /// <summary>Update on every started, active component that overrides it and woke before this pass, in wake order.</summary>
+    public static void Update() => s_updaters.Run(s_update, s_wakeOrder);
 
-    public static void LateUpdate()
-    {
-        int count = s_lateUpdaters.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = s_lateUpdaters[i];
-            if (c is not null && c.isActiveAndEnabled && c.IsStarted) c.LateUpdate();
-        }
-        Compact(s_lateUpdaters, ref s_nullLateUpdaters);
-    }
+    /// <summary>LateUpdate, as <see cref="Update"/>.</summary>
+    public static void LateUpdate() => s_lateUpdaters.Run(s_lateUpdate, s_wakeOrder);
+
+    /// <summary>How many components the Update and LateUpdate passes would call now (active ones only).</summary>
+    internal static (int Update, int Late) PassSizes => (s_updaters.Count, s_lateUpdaters.Count);
 
     public static void BroadcastFocus(bool hasFocus)
     {
@@ -147,27 +138,30 @@ public static class Scene
     {
         s_live.Add(c);
         var (update, late) = s_overrides.GetOrAdd(c.GetType(), DetectOverrides);
-        if (update) s_updaters.Add(c);
-        if (late) s_lateUpdaters.Add(c);
+        c.SetPasses(++s_wakeOrder, update, late);
     }
 
     internal static void Unregister(Component c)
     {
         s_live.Remove(c);
-        int i = s_updaters.IndexOf(c);
-        if (i >= 0) { s_updaters[i] = null; s_nullUpdaters++; }
-        i = s_lateUpdaters.IndexOf(c);
-        if (i >= 0) { s_lateUpdaters[i] = null; s_nullLateUpdaters++; }
+        Deactivated(c);
+    }
+
+    /// <summary>The component became active and enabled: the passes it overrides call it from now on.</summary>
+    internal static void Activated(Component c)
+    {
+        if (c.WakeOrder <= s_resetOrder) return;
+        if (c.HasUpdate) s_updaters.Add(c, c.WakeOrder);
+        if (c.HasLateUpdate) s_lateUpdaters.Add(c, c.WakeOrder);
+    }
+
+    internal static void Deactivated(Component c)
+    {
+        if (c.HasUpdate) s_updaters.Remove(c.WakeOrder);
+        if (c.HasLateUpdate) s_lateUpdaters.Remove(c.WakeOrder);
     }
 
     internal static void ScheduleStart(Component c) => s_pendingStarts.Add(c);
-
-    private static void Compact(List<Component?> list, ref int nulls)
-    {
-        if (nulls == 0) return;
-        list.RemoveAll(static c => c is null);
-        nulls = 0;
-    }
 
     private static (bool, bool) DetectOverrides(Type type)
     {

@@ -44,6 +44,13 @@ public static class Platform
     /// <summary>True when no window is shown (tests, headless runs); views skip purely visual work they can.</summary>
     public static bool IsHeadless { get; set; } = true;
 
+    /// <summary>
+    /// True while no one can see the frames: nothing is drawn and no pointer exists (the balance run). Components
+    /// skip work whose only effect is on screen (panel placement, tints, hover). The window and the tests keep false,
+    /// so every visual behaviour stays as it is wherever it can be seen or checked.
+    /// </summary>
+    public static bool Unwatched { get; set; }
+
     public static void ResetToHeadless()
     {
         Store = new InMemoryKeyValueStore();
@@ -64,5 +71,6 @@ public static class Platform
         Consent = new PresetConsentService();
         AgeSignals = new ScriptedAgeSignalsService();
         IsHeadless = true;
+        Unwatched = false;
     }
 }

@@ -63,7 +63,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     }
 
     /// <summary>Keeps the tint right when an enclosing group changes.</summary>
-    protected internal override void LateUpdate() => ApplyTint();
+    protected internal override void LateUpdate()
+    {
+        // The tint is only ever seen; unwatched frames leave it to the next state change.
+        if (!Platform.Unwatched) ApplyTint();
+    }
 
     protected override void OnEnable() => ApplyTint();
 

@@ -63,7 +63,16 @@ public sealed class UiEventSystem : IFrameSystem
         _data.eligibleForClick = false;
     }
 
-    public void Step() => Process();
+    public void Step()
+    {
+        // Unwatched frames have no pointer: with no button, wheel or move there is nothing to hover or press.
+        if (Platform.Unwatched && !PointerActive()) return;
+        Process();
+    }
+
+    private bool PointerActive() =>
+        _pressed || !_hasLast || Input.mousePosition != _lastPixel || Input.mouseScrollDelta != Vector2.Zero
+        || Input.GetMouseButton(0) || Input.GetMouseButtonDown(0) || Input.GetMouseButtonUp(0);
 
     public void Process()
     {

@@ -133,7 +133,8 @@ public abstract class BaseFloorView
     /// </summary>
     public virtual void ShowEarn(double gain)
     {
-        if (FloorInfo is null) return;
+        // The rising "+gold" text is only a show of what the floor already paid.
+        if (FloorInfo is null || Platform.Unwatched) return;
         if (earnProxyList.Count > 0 && earnProxyList[^1].CanMerge)
         {
             earnProxyList[^1].AddGain(gain);

@@ -44,6 +44,8 @@ public class FloorView : BaseFloorView
 
     public override void Update()
     {
+        // The balls only show where each product is along its belt; the products keep their own progress.
+        if (Platform.Unwatched) return;
         for (int i = 0; i < productUseList.Count; i++)
         {
             var view = productUseList[i];

@@ -1,3 +1,5 @@
+using Crudeworks.Engine;
+
 namespace Crudeworks.Game;
 
 /// <summary>
@@ -14,6 +16,8 @@ public sealed class ShortNumberText(string suffix = "")
     /// <summary>The text for <paramref name="value"/>: the previous string when it reads the same.</summary>
     public string For(double value)
     {
+        // Unwatched frames (the balance run) keep the first text: no one reads a label there.
+        if (Platform.Unwatched && m_text is { } kept) return kept;
         var notation = PlayAidSettings.Current.Notation;
         // Most frames ask for the amount they asked for last time: no need to write it out again.
         if (m_text is not null && value.Equals(m_value) && notation == m_notation) return m_text;

@@ -54,7 +54,11 @@ public sealed class WorldPanelKeeper : Component
         return true;
     }
 
-    protected override void LateUpdate() => Keep(Time.deltaTime);
+    protected override void LateUpdate()
+    {
+        // Where the panel stands on screen matters only to a viewer; unwatched it stays where its view put it.
+        if (!Platform.Unwatched) Keep(Time.deltaTime);
+    }
 
     /// <summary>One step of the keeping (the frame's <see cref="LateUpdate"/>).</summary>
     public void Keep(float deltaTime)

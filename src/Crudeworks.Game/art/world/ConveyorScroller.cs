@@ -17,7 +17,8 @@ public sealed class ConveyorScroller : Component
 
     protected override void Update()
     {
-        if (length <= 0f || speed == 0f) return;
+        // A running belt is a look, not a state: unwatched frames leave the slats still.
+        if (length <= 0f || speed == 0f || Platform.Unwatched) return;
         _offset = MathUtil.Repeat(_offset + speed * Time.deltaTime, length);
         var slats = transform.Children;
         int n = slats.Count;
