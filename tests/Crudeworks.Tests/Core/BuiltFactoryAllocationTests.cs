@@ -1,3 +1,4 @@
+using Crudeworks.Desktop;
 using Crudeworks.Engine;
 using Crudeworks.Game;
 
@@ -17,12 +18,7 @@ public sealed class BuiltFactoryAllocationTests
     {
         using var game = new GameHarness(TestAssets.Load());
         Assert.True(game.RunUntilMain());
-        WindowMgr.Instance.CloseWindow<MainWindow>();
-        WindowMgr.Instance.CloseWindow<TopDataWindow>();
-        var views = FactoryViewMgr.Instance;
-        views.ClearMsg();
-        views.currentFactoryView?.ItemGO.SetActive(false);
-        views.currentFactoryView = null;
+        HeadlessPlay.DetachViews();
         var factory = FactoryMgr.Instance.GetCurrentFactory()!;
         int built = BuildEveryFloor(factory, level);
         Assert.True(built >= 2, $"{built} floors built");
@@ -57,12 +53,7 @@ public sealed class BuiltFactoryAllocationTests
         using var game = new GameHarness(TestAssets.Load(), boot: false) { WithServices = false };
         game.Boot();
         Assert.True(game.RunUntilMain());
-        WindowMgr.Instance.CloseWindow<MainWindow>();
-        WindowMgr.Instance.CloseWindow<TopDataWindow>();
-        var views = FactoryViewMgr.Instance;
-        views.ClearMsg();
-        views.currentFactoryView?.ItemGO.SetActive(false);
-        views.currentFactoryView = null;
+        HeadlessPlay.DetachViews();
         var factory = FactoryMgr.Instance.GetCurrentFactory()!;
         Assert.True(BuildEveryFloor(factory, 25) >= 2);
         string bubble = AdType.FreeDiamond.ToString();
