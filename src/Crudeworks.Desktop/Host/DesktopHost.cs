@@ -49,15 +49,7 @@ public static class DesktopHost
     {
         // Font files are read and rasterised while the window opens; only the upload waits for it.
         var rasterising = FontLibrary.RasteriseAsync(() => Platform.Assets.LoadText("refdata/language"));
-        if (session.Settings.Sound.Enabled)
-        {
-            // The sounds are made by code; a worker makes them while the window opens and the game loads, the music
-            // first: the main state starts it in its first frame, which would otherwise wait for it.
-            var sounds = new SynthesisedSoundAssets(Platform.Assets);
-            Platform.Assets = sounds;
-            _ = Task.Run(sounds.MakeAll);
-        }
-        StartupTrace.Mark("font and sound tasks started");
+        StartupTrace.Mark("font task started");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software GL it doubled the time to the first frame and cost up to 9 ms a frame.
         // No vsync yet: the loading frames run as fast as they can (see WindowFrame's pacing).
@@ -96,6 +88,15 @@ public static class DesktopHost
         BuiltInIcons.RegisterAll(icons);
         Platform.Sprites = new IconSpriteCatalogue(icons);
         StartupTrace.Mark("icons registered");
+        if (session.Settings.Sound.Enabled)
+        {
+            // The sounds are made by code; a worker makes them while the game loads, the music first: the main state
+            // starts it in its first frame, which would otherwise wait for it. Started once the window is open: with it
+            // started before, every window run of the Windows check under Wine ended in an internal runtime error.
+            var sounds = new SynthesisedSoundAssets(Platform.Assets);
+            Platform.Assets = sounds;
+            _ = Task.Run(sounds.MakeAll);
+        }
         var audio = new RaylibAudioBackend(Platform.Assets);
         Platform.Audio = audio;
         Time.RealtimeSource = Raylib.GetTime;
