@@ -17,11 +17,7 @@ public static class CEOWindowTemplate
     public static GameObject Build()
     {
         var root = WindowTemplate.Root(nameof(CEOWindow));
-        var content = UiNode.Stretch("Root", root.transform);
-        var card = ProgressArt.Card(content.transform, "BG", CardSize, new Vector2(0, -30), shadow: 0f);
-        var t = card.transform;
-        ProgressArt.Title(t, "CEO", CardSize.Y);
-        ProgressArt.Close(t, new Vector2(CardSize.X * 0.5f - 40f, CardSize.Y * 0.5f - 40f));
+        var t = ProgressArt.TitledCard(root, CardSize, new Vector2(0, -30), "CEO", shadow: 0f);
 
         var (_, cards) = ProgressArt.ScrollView(t, "CEOBG", "CEOS", ListSize, new Vector2(0, 60));
         var grid = cards.gameObject.AddComponent<GridLayoutGroup>();

@@ -18,11 +18,7 @@ public static class CharWindowTemplate
     public static GameObject Build()
     {
         var root = WindowTemplate.Root(nameof(CharWindow));
-        var content = UiNode.Stretch("Root", root.transform);
-        var card = ProgressArt.Card(content.transform, "BG", CardSize, new Vector2(0, 40));
-        var t = card.transform;
-        ProgressArt.Title(t, TitleText, CardSize.Y);
-        ProgressArt.Close(t, new Vector2(CardSize.X * 0.5f - 40f, CardSize.Y * 0.5f - 40f));
+        var t = ProgressArt.TitledCard(root, CardSize, new Vector2(0, 40), TitleText);
 
         var well = UiNode.Rect("WorkerBg", t, new Vector2(280, 240), new Vector2(0, 110));
         UiNode.Panel(well, UiPalette.SkyTop, 40f);

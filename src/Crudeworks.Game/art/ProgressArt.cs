@@ -29,6 +29,19 @@ public static class ProgressArt
         return card;
     }
 
+    /// <summary>
+    /// A window's shell: the stretched "Root" under <paramref name="root"/>, its card "BG" with the title ribbon, and
+    /// the close button at the card's top right corner. Returns the card, where the window's own parts go.
+    /// </summary>
+    public static Transform TitledCard(RectTransform root, Vector2 size, Vector2 position, string titleKey, float shadow = 18f)
+    {
+        var content = UiNode.Stretch("Root", root.transform);
+        var card = Card(content.transform, "BG", size, position, shadow).transform;
+        Title(card, titleKey, size.Y);
+        Close(card, new Vector2(size.X * 0.5f - 40f, size.Y * 0.5f - 40f));
+        return card;
+    }
+
     /// <summary>The orange ribbon across the card's top edge with the window's title.</summary>
     public static Text Title(Transform card, string key, float cardHeight, float width = 440f)
     {

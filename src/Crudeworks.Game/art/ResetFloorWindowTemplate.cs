@@ -16,11 +16,7 @@ public static class ResetFloorWindowTemplate
     public static GameObject Build()
     {
         var root = WindowTemplate.Root(nameof(ResetFloorWindow));
-        var content = UiNode.Stretch("Root", root.transform);
-        var card = ProgressArt.Card(content.transform, "BG", CardSize, new Vector2(0, 40));
-        var t = card.transform;
-        ProgressArt.Title(t, TitleText, CardSize.Y);
-        ProgressArt.Close(t, new Vector2(CardSize.X * 0.5f - 40f, CardSize.Y * 0.5f - 40f));
+        var t = ProgressArt.TitledCard(root, CardSize, new Vector2(0, 40), TitleText);
 
         ProgressArt.Text(t, "txtCurStage", new Vector2(540, 54), new Vector2(0, 262), "", 32f, ProgressArt.Muted, TextAnchor.MiddleCenter, FontStyle.Bold);
         var well = UiNode.Rect("BG", t, new Vector2(460, 300), new Vector2(0, 70));

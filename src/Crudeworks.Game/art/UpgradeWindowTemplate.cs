@@ -24,11 +24,7 @@ public static class UpgradeWindowTemplate
     public static GameObject Build()
     {
         var root = WindowTemplate.Root(nameof(UpgradeWindow));
-        var content = UiNode.Stretch("Root", root.transform);
-        var card = ProgressArt.Card(content.transform, "BG", CardSize, new Vector2(0, -30), shadow: 0f);
-        var t = card.transform;
-        ProgressArt.Title(t, "Research", CardSize.Y);
-        ProgressArt.Close(t, new Vector2(CardSize.X * 0.5f - 40f, CardSize.Y * 0.5f - 40f));
+        var t = ProgressArt.TitledCard(root, CardSize, new Vector2(0, -30), "Research", shadow: 0f);
 
         Tab(t, "btnCommon", CommonTab, "coin", UiPalette.Button, -164f);
         Tab(t, "btnEpic", EpicTab, "diamond", MainScreenArt.Blue, 164f);
