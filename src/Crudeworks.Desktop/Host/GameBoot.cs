@@ -12,10 +12,13 @@ public static class GameBoot
     /// </summary>
     /// <param name="spreadStartUp">Whether the start after the tables runs over several frames (a window's loading
     /// screen); a headless run keeps it in one.</param>
-    public static GameObject Start(ServicesSettings services, bool spreadStartUp)
+    /// <param name="tables">The tables a worker is reading ahead (the window's); null to read them in the loading frames.</param>
+    public static GameObject Start(ServicesSettings services, bool spreadStartUp, TablePreload? tables = null)
     {
         var boot = new GameObject("Launch");
-        boot.AddComponent<Launch>().spreadStartUp = spreadStartUp;
+        var launch = boot.AddComponent<Launch>();
+        launch.spreadStartUp = spreadStartUp;
+        launch.tablePreload = tables;
         NqGames.Bundles.Internal.SDKBundleScene.Create(services.AgeSignalsEnabled);
         return boot;
     }

@@ -24,6 +24,9 @@ public sealed class Launch : SingletonBehavior<Launch>
     /// </summary>
     public bool spreadStartUp;
 
+    /// <summary>The tables a worker reads ahead for this boot (a window's, while it opens); null to read them in the loading frames.</summary>
+    public TablePreload? tablePreload;
+
     protected override void Awake()
     {
         base.Awake();
@@ -56,7 +59,8 @@ public sealed class Launch : SingletonBehavior<Launch>
 
     private IEnumerator InitClient()
     {
-        _ = RefDataMgr.Instance;
+        RefDataMgr.Instance.Preload = tablePreload;
+        tablePreload = null;
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         yield return CoDelegator.Begin(RefDataMgr.Instance.Init());
         if (!spreadStartUp)
