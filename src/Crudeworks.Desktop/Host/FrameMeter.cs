@@ -48,13 +48,13 @@ public sealed class FrameMeter(int warmUpFrames = FrameStats.DefaultWarmUpFrames
     /// <summary>The UI's cached regions are painted for this frame (counted as UI paint).</summary>
     public void UiPrepared(RetainedUiPainter layer)
     {
-        _profile.End(FrameProfile.Section.UiPaint);
+        EndSection(FrameProfile.Section.UiPaint, "frame 1 ui prepare");
         _profile.CountUiLayer(layer);
     }
 
-    public void WorldDrawn() => _profile.End(FrameProfile.Section.World);
+    public void WorldDrawn() => EndSection(FrameProfile.Section.World, "frame 1 world");
 
-    public void UiPainted() => _profile.End(FrameProfile.Section.UiPaint);
+    public void UiPainted() => EndSection(FrameProfile.Section.UiPaint, "frame 1 ui paint");
 
     /// <summary>Everything of this frame is drawn (and any screenshot taken); only the present is left.</summary>
     public void DrawFinished()
@@ -107,6 +107,7 @@ public sealed class FrameMeter(int warmUpFrames = FrameStats.DefaultWarmUpFrames
     private void EndSection(FrameProfile.Section section, string firstFramePhase)
     {
         if (_frames == 0) StartupTrace.Mark(firstFramePhase);
+        else if (_traceFrames && Environment.GetEnvironmentVariable("BOOT_DETAIL") is not null) StartupTrace.Mark("  f" + (_frames + 1) + " " + section + " @" + (System.Diagnostics.Stopwatch.GetTimestamp() / 1000000));
         _profile.End(section);
     }
 }

@@ -27,11 +27,13 @@ public static class GameBoot
     public static bool Loading => !GameStateMgr.HasInstance || GameStateMgr.Instance.curState is GameState.None or GameState.Loading;
 
     /// <summary>
-    /// Whether the game is loading and its next frame only loads a table: false from the last table on, since after it
-    /// come the longer start-up stages (the managers, the factory scene, the farm, the main windows), each of which the
-    /// window gives a frame of its own.
+    /// Whether the game is loading and its next step may share a frame with the steps before it (the window batches
+    /// such steps while they fit its budget): the tables, and in a spread boot the start-up stages up to the one that
+    /// completes the scene. That one starts a frame of its own, the frame that also draws the complete scene once under
+    /// the loading screen; so does the step into the main state (in a boot that is not spread, the last table's).
     /// </summary>
-    public static bool LoadingAndNextStepIsShort => Loading && !(RefDataMgr.HasInstance && RefDataMgr.Instance.LoadsLeft <= 1);
+    public static bool NextStepMayShareTheFrame =>
+        Loading && ((RefDataMgr.HasInstance && RefDataMgr.Instance.LoadsLeft > 1) || (Launch.HasInstance && Launch.Instance.StagesLeft > 2));
 
     /// <summary>Whether the scene is complete behind the loading screen and the next frame enters the main state.</summary>
     public static bool SceneAwaitsMainState => Launch.HasInstance && Launch.Instance.StartUpAwaitsMainState;
