@@ -107,7 +107,6 @@ public sealed class FrameMeter(int warmUpFrames = FrameStats.DefaultWarmUpFrames
     private void EndSection(FrameProfile.Section section, string firstFramePhase)
     {
         if (_frames == 0) StartupTrace.Mark(firstFramePhase);
-        else if (_traceFrames && Environment.GetEnvironmentVariable("BOOT_DETAIL") is not null) StartupTrace.Mark("  f" + (_frames + 1) + " " + section + " @" + (System.Diagnostics.Stopwatch.GetTimestamp() / 1000000));
         _profile.End(section);
     }
 }
