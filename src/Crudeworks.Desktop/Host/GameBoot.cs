@@ -29,11 +29,15 @@ public static class GameBoot
     /// <summary>
     /// Whether the game is loading and its next step may share a frame with the steps before it (the window batches
     /// such steps while they fit its budget): the tables, and in a spread boot the start-up stages up to the one that
-    /// completes the scene. That one starts a frame of its own, the frame that also draws the complete scene once under
-    /// the loading screen; so does the step into the main state (in a boot that is not spread, the last table's).
+    /// completes the scene. The last table's step starts a frame of its own: it also starts the managers (in a boot that
+    /// is not spread, the whole rest), far longer than a table, which the budget cannot foresee after tables. So does
+    /// the stage that completes the scene (its frame also draws the complete scene once under the loading screen), and
+    /// the step into the main state.
     /// </summary>
     public static bool NextStepMayShareTheFrame =>
-        Loading && ((RefDataMgr.HasInstance && RefDataMgr.Instance.LoadsLeft > 1) || (Launch.HasInstance && Launch.Instance.StagesLeft > 2));
+        Loading && (TablesLeft > 1 || (TablesLeft == 0 && Launch.HasInstance && Launch.Instance.StagesLeft > 2));
+
+    private static int TablesLeft => RefDataMgr.HasInstance ? RefDataMgr.Instance.LoadsLeft : 0;
 
     /// <summary>Whether the scene is complete behind the loading screen and the next frame enters the main state.</summary>
     public static bool SceneAwaitsMainState => Launch.HasInstance && Launch.Instance.StartUpAwaitsMainState;

@@ -6,8 +6,9 @@ namespace Crudeworks.Desktop;
 /// the loading screen and present it again, so a loading frame runs further steps while they fit in a time budget (a
 /// display frame), and the loading screen is painted once for all of them. The first frame of a run is never batched:
 /// it is the one that shows the window (nor does the window batch the frame that warms its world renderer up). A step
-/// that overruns ends its frame; the game says which steps may share a frame (the stage that completes the scene and
-/// the step into the main state each start one of their own, see <see cref="GameBoot.NextStepMayShareTheFrame"/>).
+/// that overruns ends its frame; the game says which steps may share a frame (the last table's, which starts the
+/// managers, the stage that completes the scene and the step into the main state each start one of their own, see
+/// <see cref="GameBoot.NextStepMayShareTheFrame"/>).
 /// Game time follows the clock: each further step advances by the time since the step before it, and the next
 /// frame's first step by the measured frame time less what those steps already counted.
 /// </summary>
