@@ -30,6 +30,17 @@ public sealed class FirebaseMgr : Singleton<FirebaseMgr>
     private IAdNetwork? _adNetwork;
     private bool _started;
 
+    // A banner pays an impression every refresh for as long as the game runs, always with the same parameters.
+    private readonly ImpressionParameters _impression = new(static (unit, format, info) =>
+    [
+        new("ad_platform", PLATFORM),
+        new("ad_source", info.NetworkName),
+        new("ad_unit_name", unit),
+        new("ad_format", format),
+        new("value", info.Revenue.ToString("R", CultureInfo.InvariantCulture)),
+        new("currency", "USD"),
+    ]);
+
     public void Init()
     {
         if (_started) return;
@@ -141,16 +152,7 @@ public sealed class FirebaseMgr : Singleton<FirebaseMgr>
     public void OnPaidEvent(string adUnitId, string adFormat, AdNetworkInfo info)
     {
         if (!isInit) return;
-        string revenue = info.Revenue.ToString("R", CultureInfo.InvariantCulture);
-        KeyValuePair<string, string>[] parameters =
-        [
-            new("ad_platform", PLATFORM),
-            new("ad_source", info.NetworkName),
-            new("ad_unit_name", adUnitId),
-            new("ad_format", adFormat),
-            new("value", revenue),
-            new("currency", "USD"),
-        ];
+        var parameters = _impression.For(adUnitId, adFormat, info);
         Log_Event("ad_impression", parameters);
         Log_Event("Ad_Impression_Revenue", parameters);
         foreach (var t in m_adRevenueThresholds)
