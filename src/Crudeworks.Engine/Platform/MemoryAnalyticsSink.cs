@@ -12,7 +12,10 @@ public sealed class MemoryAnalyticsSink(int capacity = 512) : IAnalyticsSink
     public void Track(string service, string kind, string eventName, IReadOnlyList<KeyValuePair<string, string>> parameters)
     {
         if (_records.Count == Capacity) _records.Dequeue();
-        _records.Enqueue(new AnalyticsRecord(service, eventName, parameters.ToArray(), kind));
+        // An array is kept as it is: the game hands over arrays it never changes afterwards (repeated reports share
+        // one). Anything else is copied, since its owner may change it later.
+        var kept = parameters as KeyValuePair<string, string>[] ?? [.. parameters];
+        _records.Enqueue(new AnalyticsRecord(service, eventName, kept, kind));
     }
 
     public void Clear() => _records.Clear();

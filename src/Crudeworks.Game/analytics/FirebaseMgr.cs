@@ -166,10 +166,11 @@ public sealed class FirebaseMgr : Singleton<FirebaseMgr>
             }
             t.AccumulatedRevenue = 0f;
             Platform.Store.SetFloat(t.PrefsKey, 0f);
-            string total = sum.ToString("R", CultureInfo.InvariantCulture);
-            Log_Event(t.EventName, [new("ad_platform", PLATFORM), new("value", total), new("currency", "USD")]);
-            FBMgr.Instance.LogPurchase(sum, "USD", new Dictionary<string, string> { ["ad_platform"] = PLATFORM });
-            Log_Event("Total_Revenue", [new("value", total), new("currency", "USD")]);
+            var reached = t.Reports(sum);
+            Log_Event(t.EventName, reached.Threshold);
+            // What LogPurchase(sum, "USD", { ad_platform }) sends, kept with the rest.
+            FBMgr.Instance.TrackEvent("fb_mobile_purchase", reached.Purchase);
+            Log_Event("Total_Revenue", reached.Total);
         }
         SingularMgr.Instance.OnPaidEvent(adUnitId, info);
     }
