@@ -178,8 +178,18 @@ public static class LocalSave
     public static long GetTimestamp(string key)
     {
         if (key is null) return 0;
-        string? text = Platform.Store.GetText(TIMESTAMP_PREFIX + key);
-        return !string.IsNullOrEmpty(text) && long.TryParse(text, NumberStyles.Integer, s_culture, out long ts) ? ts : 0;
+        return Platform.Store.TryGetTextChars(StampKey(key), out var text) && !text.IsEmpty &&
+            long.TryParse(text, NumberStyles.Integer, s_culture, out long ts) ? ts : 0;
+    }
+
+    /// <summary>The tracked keys in the order they were first written, without a copy: not to be kept across writes.</summary>
+    public static IReadOnlyList<string> TrackedKeys
+    {
+        get
+        {
+            EnsureTracked();
+            return s_trackedOrder!;
+        }
     }
 
     /// <summary>A new list of the tracked keys, in the order they were first written.</summary>
