@@ -3,9 +3,10 @@ namespace Crudeworks.Engine;
 /// <summary>Keeps the latest analytics events in memory (oldest dropped first), for headless runs and tests.</summary>
 public sealed class MemoryAnalyticsSink(int capacity = 512) : IAnalyticsSink
 {
-    private readonly Queue<AnalyticsRecord> _records = new();
-
     public int Capacity { get; } = Math.Max(1, capacity);
+
+    // Room for every record from the start: a queue grown as the first events arrive would make garbage of each smaller one.
+    private readonly Queue<AnalyticsRecord> _records = new(Math.Max(1, capacity));
 
     public IReadOnlyCollection<AnalyticsRecord> Records => _records;
 

@@ -146,7 +146,11 @@ public sealed class FirebaseMgr : Singleton<FirebaseMgr>
         foreach (var entry in map) AnalyticsServices.Send(AnalyticsServices.Firebase, AnalyticsRecord.EventKind, eventName, [entry]);
     }
 
-    private void OnRevenuePaid(AdFormat format, AdNetworkInfo info) => OnPaidEvent(info.UnitId, format.ToString(), info);
+    // The format's name without boxing it: the banner pays every refresh.
+    private static readonly string[] s_formatNames = Enum.GetNames<AdFormat>();
+
+    private void OnRevenuePaid(AdFormat format, AdNetworkInfo info) =>
+        OnPaidEvent(info.UnitId, (uint)format < (uint)s_formatNames.Length ? s_formatNames[(int)format] : format.ToString(), info);
 
     /// <summary>One paid impression: the impression events, the attribution report and the threshold sums.</summary>
     public void OnPaidEvent(string adUnitId, string adFormat, AdNetworkInfo info)
