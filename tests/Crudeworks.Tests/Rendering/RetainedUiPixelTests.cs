@@ -31,19 +31,22 @@ public sealed class RetainedUiPixelTests(ITestOutputHelper output)
 
     private const int WarmFrames = 40;
 
-    public static TheoryData<string, int, int> Cases => new()
+    /// <summary>Scenes and sizes; the last number is how many viewports of height the atlas may grow to (a small one is full).</summary>
+    public static TheoryData<string, int, int, float> Cases => new()
     {
-        { "main screen", 540, 960 },
-        { "main screen", 1080, 1920 },
-        { "research window", 540, 960 },
-        { "research window", 1080, 1920 },
-        { "floor panels", 540, 960 },
-        { "floor panels", 1080, 1920 },
+        { "main screen", 540, 960, UiAtlasLayout.DefaultMaxViewports },
+        { "main screen", 1080, 1920, UiAtlasLayout.DefaultMaxViewports },
+        { "research window", 540, 960, UiAtlasLayout.DefaultMaxViewports },
+        { "research window", 1080, 1920, UiAtlasLayout.DefaultMaxViewports },
+        { "floor panels", 540, 960, UiAtlasLayout.DefaultMaxViewports },
+        { "floor panels", 1080, 1920, UiAtlasLayout.DefaultMaxViewports },
+        { "research window", 540, 960, 0.3f },
+        { "floor panels", 1080, 1920, 0.3f },
     };
 
     [WindowTheory]
     [MemberData(nameof(Cases))]
-    public void TheRetainedLayerPaintsWhatPaintingEveryCommandPaints(string scene, int width, int height)
+    public void TheRetainedLayerPaintsWhatPaintingEveryCommandPaints(string scene, int width, int height, float atlasViewports)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -78,7 +81,7 @@ public sealed class RetainedUiPixelTests(ITestOutputHelper output)
 
             var painter = new UiPainter(text, icons);
             var direct = new UiDrawListPainter(painter);
-            using var retained = new RetainedUiPainter(direct);
+            using var retained = new RetainedUiPainter(direct, atlasViewports);
             shown = Raylib.LoadRenderTexture(width, height);
             reference = Raylib.LoadRenderTexture(width, height);
             UiDrawList list = UiSystem.BuildDrawList();
@@ -94,8 +97,12 @@ public sealed class RetainedUiPixelTests(ITestOutputHelper output)
             }
             cachedBefore = retained.Planner.RegionCount - retained.Planner.ToPaint.Count;
             Paint(reference, painter, () => direct.Paint(list, Camera.main, height));
-            output.WriteLine($"{scene} {width}x{height}: {list.Count} commands, {retained.Planner.RegionCount} regions ({cachedBefore} painted in earlier frames), {retained.Planner.DirectCommandCount} painted directly");
-            Assert.True(cachedBefore >= 3, $"only {cachedBefore} regions were composited from earlier frames: the comparison would not test the cache");
+            var atlas = retained.Atlas;
+            output.WriteLine($"{scene} {width}x{height}: {list.Count} commands, {retained.Planner.RegionCount} regions ({cachedBefore} painted in earlier frames, {atlas.UnplacedCount} without room in the {atlas.Width}x{atlas.Height} atlas), {retained.Planner.DirectCommandCount} painted directly");
+            Assert.True(cachedBefore - atlas.UnplacedCount >= 3, $"only {cachedBefore - atlas.UnplacedCount} regions were composited from earlier frames: the comparison would not test the cache");
+            // A full atlas leaves some regions out: they must show all the same, painted directly.
+            if (atlasViewports < 1f) Assert.True(atlas.UnplacedCount > 0, "the small atlas held every region: the case would not test a full atlas");
+            else Assert.Equal(0, atlas.UnplacedCount);
 
             var (flips, offByMore, differing) = Compare(shown, reference, width, height, scene);
             double pixels = width * height;
