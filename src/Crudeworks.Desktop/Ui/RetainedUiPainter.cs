@@ -15,6 +15,7 @@ namespace Crudeworks.Desktop;
 public sealed class RetainedUiPainter : IDisposable
 {
     // GL blend factors and equation, as rlgl takes them.
+    private const int GlZero = 0;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -48,6 +49,14 @@ public sealed class RetainedUiPainter : IDisposable
 
     public UiAtlasLayout Atlas => _layout;
 
+    /// <summary>This frame: regions painted into the atlas (new, changed or moved by a layout), and their pixels.</summary>
+    public int PaintedCount { get; private set; }
+
+    public long PaintedPixels { get; private set; }
+
+    /// <summary>This frame: regions copied into a new atlas texture after a layout.</summary>
+    public int MovedCount { get; private set; }
+
     /// <summary>
     /// Plans the frame and paints the regions that changed into the atlas. Call once per built list, outside any
     /// drawing (before BeginDrawing, as icons are painted).
@@ -60,6 +69,9 @@ public sealed class RetainedUiPainter : IDisposable
             _planned = null;
             return;
         }
+        PaintedCount = 0;
+        PaintedPixels = 0;
+        MovedCount = 0;
         int iconPaints = _direct.Painter.Icons.PaintCount;
         bool iconsChanged = iconPaints != _iconPaints;
         _iconPaints = iconPaints;
@@ -76,6 +88,7 @@ public sealed class RetainedUiPainter : IDisposable
         }
         var regions = _planner.Regions;
         _layout.Place(regions);
+        if (_layout.LaidOutAgain) MoveToNewAtlas(regions);
         _planned = list;
         _plannedCount = list.Count;
         bool anyToPaint = false;
@@ -142,9 +155,48 @@ public sealed class RetainedUiPainter : IDisposable
     private void EnsureAtlasTexture()
     {
         if (_atlas.Id != 0 && _atlas.Texture.Width == _layout.Width && _atlas.Texture.Height == _layout.Height) return;
-        // A new size comes with a new layout: every region is painted again, so nothing is copied over.
         ColourTarget.Unload(_atlas);
         _atlas = ColourTarget.Load(_layout.Width, _layout.Height);
+    }
+
+    /// <summary>
+    /// After a layout: a new atlas texture, with the pixels of every region already painted copied from its old slot
+    /// (one quad each, no blending), far cheaper than painting their commands again.
+    /// </summary>
+    private void MoveToNewAtlas(IReadOnlyList<UiRegion> regions)
+    {
+        var old = _atlas;
+        if (old.Id == 0)
+        {
+            for (int i = 0; i < regions.Count; i++) ForgetMove(regions[i]);
+            return;
+        }
+        _atlas = ColourTarget.Load(_layout.Width, _layout.Height);
+        Raylib.BeginTextureMode(_atlas);
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        for (int i = 0; i < regions.Count; i++)
+        {
+            var region = regions[i];
+            if (region.MovedFrom.IsEmpty) continue;
+            var box = region.Bounds;
+            var from = region.MovedFrom;
+            var source = new Rectangle(from.X, old.Texture.Height - from.Y - box.Height, box.Width, -box.Height);
+            var to = new Rectangle(region.Slot.X, region.Slot.Y, box.Width, box.Height);
+            Raylib.DrawTexturePro(old.Texture, source, to, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            region.MovedFrom = PixelBox.Empty;
+            MovedCount++;
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        ColourTarget.Unload(old);
+    }
+
+    private static void ForgetMove(UiRegion region)
+    {
+        if (region.MovedFrom.IsEmpty) return;
+        region.MovedFrom = PixelBox.Empty;
+        region.NeedsPaint = true;
     }
 
     /// <summary>Clears the region's own rectangle of the atlas and paints its commands there, kept inside it.</summary>
@@ -171,6 +223,8 @@ public sealed class RetainedUiPainter : IDisposable
         painter.ResetClips();
         Rlgl.PopMatrix();
         region.NeedsPaint = false;
+        PaintedCount++;
+        PaintedPixels += box.Area;
     }
 
     /// <summary>Draws a region's slot of the atlas over its box; the caller has switched to premultiplied blending.</summary>

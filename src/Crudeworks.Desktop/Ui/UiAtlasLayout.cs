@@ -3,9 +3,12 @@ namespace Crudeworks.Desktop;
 /// <summary>
 /// Where the cached UI regions sit in the one atlas texture they are all composited from. A new region takes a free
 /// slot; a dropped one gives its slot back. When a region finds no room, everything is laid out again (tallest
-/// first, on an atlas grown if the regions need more room, or shrunk back if they need less) and painted again;
-/// a region that still finds no room has no slot and is painted directly. Laying out again is held back for a
-/// while after it happened, so a frame that keeps not fitting does not repaint the atlas every frame.
+/// first, on an atlas grown if the regions need more room, or shrunk back if they need less): a region already
+/// painted keeps its pixels, copied from its old slot (<see cref="UiRegion.MovedFrom"/>) into a new texture. A region
+/// that still finds no room has no slot and is painted directly; an atlas grown for what has gone since shrinks back
+/// once things are quiet. Layouts that come soon after each other leave more room each time (a scrolled list, a
+/// window opening: regions of new sizes keep coming), and laying out again is held back for a while after it
+/// happened, so a frame that keeps not fitting does not move the atlas every frame.
 /// </summary>
 public sealed class UiAtlasLayout(float maxViewports = UiAtlasLayout.DefaultMaxViewports)
 {
@@ -21,6 +24,12 @@ public sealed class UiAtlasLayout(float maxViewports = UiAtlasLayout.DefaultMaxV
     /// <summary>Room laid out per pixel the regions need: shelves waste some rows and ends.</summary>
     private const float PackingSlack = 1.3f;
 
+    /// <summary>The most room per needed pixel that layouts soon after each other grow to.</summary>
+    private const float MaxPackingSlack = 3f;
+
+    /// <summary>A layout within this many frames of the one before leaves more room than that one.</summary>
+    private const int SoonAfterFrames = 600;
+
     /// <summary>Frames after a layout before another one may run.</summary>
     private const int RelayoutCooldownFrames = 30;
 
@@ -30,6 +39,8 @@ public sealed class UiAtlasLayout(float maxViewports = UiAtlasLayout.DefaultMaxV
     private int _maxHeight;
     private int _framesSinceLayout = int.MaxValue;
     private bool _stuck;
+    private float _slack = PackingSlack;
+    private bool _layoutRequested;
 
     public int Width => _packer.Width;
 
@@ -43,7 +54,7 @@ public sealed class UiAtlasLayout(float maxViewports = UiAtlasLayout.DefaultMaxV
     /// <summary>This frame: regions that found no room and are painted directly.</summary>
     public int UnplacedCount { get; private set; }
 
-    /// <summary>This frame: every region was laid out again (all of them must be painted again).</summary>
+    /// <summary>This frame: every region was laid out again (those with <see cref="UiRegion.MovedFrom"/> are copied over).</summary>
     public bool LaidOutAgain { get; private set; }
 
     /// <summary>Layouts since the viewport got its size, the first one included.</summary>
@@ -58,6 +69,8 @@ public sealed class UiAtlasLayout(float maxViewports = UiAtlasLayout.DefaultMaxV
         _packer.Reset(width, _startHeight);
         _framesSinceLayout = int.MaxValue;
         _stuck = false;
+        _slack = PackingSlack;
+        _layoutRequested = false;
         Layouts = 0;
     }
 
@@ -76,9 +89,17 @@ public sealed class UiAtlasLayout(float maxViewports = UiAtlasLayout.DefaultMaxV
             if (region.HasSlot || TryPlace(region)) continue;
             UnplacedCount++;
         }
-        if (UnplacedCount == 0 || _stuck || _framesSinceLayout < RelayoutCooldownFrames) return;
+        // An atlas grown for a window that has closed since gives its rows back once things are quiet.
+        bool oversized = Height > _startHeight && _framesSinceLayout >= SoonAfterFrames
+            && _packer.UsedArea * PackingSlack * 4 < (long)Width * Height;
+        bool roomWanted = UnplacedCount > 0 && !_stuck && _framesSinceLayout >= RelayoutCooldownFrames;
+        if (!roomWanted && !oversized && !_layoutRequested) return;
+        _layoutRequested = false;
         LayOut(regions);
     }
+
+    /// <summary>Lays every region out again on the next frame, as when scattered free room is gathered up.</summary>
+    public void RequestLayout() => _layoutRequested = true;
 
     /// <summary>Gives a dropped region's slot back.</summary>
     public void Release(UiRegion region)
@@ -95,13 +116,17 @@ public sealed class UiAtlasLayout(float maxViewports = UiAtlasLayout.DefaultMaxV
         _order.Clear();
         for (int i = 0; i < regions.Count; i++)
         {
-            var box = regions[i].Bounds;
+            var region = regions[i];
+            var box = region.Bounds;
             needed += UiAtlasPacker.SlotArea(box.Width, box.Height);
-            _order.Add(regions[i]);
+            // What is painted already moves with its pixels; what is not is painted in its new slot.
+            region.MovedFrom = region.HasSlot && !region.NeedsPaint ? region.Slot : PixelBox.Empty;
+            _order.Add(region);
         }
         _order.Sort(TallestFirst.Instance);
+        _slack = _framesSinceLayout < SoonAfterFrames ? Math.Min(MaxPackingSlack, _slack * 1.5f) : PackingSlack;
         int height = _startHeight;
-        while (height < _maxHeight && needed * PackingSlack > (long)_packer.Width * height) height = Math.Min(_maxHeight, height * 2);
+        while (height < _maxHeight && needed * _slack > (long)_packer.Width * height) height = Math.Min(_maxHeight, height * 2);
         while (true)
         {
             _packer.Reset(_packer.Width, height);
@@ -113,6 +138,11 @@ public sealed class UiAtlasLayout(float maxViewports = UiAtlasLayout.DefaultMaxV
             }
             if (UnplacedCount == 0 || height >= _maxHeight) break;
             height = Math.Min(_maxHeight, height * 2);
+        }
+        foreach (var region in _order)
+        {
+            if (!region.HasSlot) region.MovedFrom = PixelBox.Empty;
+            else if (!region.MovedFrom.IsEmpty) region.NeedsPaint = false;
         }
         _order.Clear();
         _stuck = UnplacedCount > 0;

@@ -35,6 +35,9 @@ public sealed class UiRegion
 
     public bool HasSlot => !Slot.IsEmpty;
 
+    /// <summary>After a layout: the slot of the previous atlas its pixels are copied from (empty when there is nothing to copy).</summary>
+    public PixelBox MovedFrom { get; internal set; }
+
     internal bool Claimed { get; set; }
 
     internal void Take(ReadOnlySpan<UiDrawCommand> commands, int first, in UiBatchMap map, PixelBox bounds, Rectangle? clip, int hash)
@@ -69,6 +72,7 @@ public sealed class UiRegion
         Count = 0;
         Claimed = false;
         NeedsPaint = false;
+        MovedFrom = PixelBox.Empty;
     }
 
     private static bool SameClip(Rectangle? a, Rectangle? b) =>

@@ -59,6 +59,7 @@ public sealed class UiAtlasLayoutTests
         var kept = grid.Where((_, i) => (i + i / 4) % 2 == 0).ToList();
         foreach (var gone in grid.Except(kept)) layout.Release(gone);
         foreach (var r in kept) r.NeedsPaint = false;
+        var keptSlots = kept.Select(r => r.Slot).ToList();
 
         var big = Region(256, 256);
         var frame = kept.Append(big).ToList();
@@ -67,8 +68,60 @@ public sealed class UiAtlasLayoutTests
         Assert.True(layout.LaidOutAgain);
         Assert.Equal(0, layout.UnplacedCount);
         Assert.Equal(512, layout.Height);
-        Assert.All(frame, r => Assert.True(r.HasSlot && r.NeedsPaint));
         AssertApartAndInside(layout, frame);
+        // What was painted keeps its pixels: copied from where it was. The new region is painted.
+        for (int i = 0; i < kept.Count; i++)
+        {
+            Assert.False(kept[i].NeedsPaint);
+            Assert.Equal(keptSlots[i], kept[i].MovedFrom);
+        }
+        Assert.True(big.HasSlot && big.NeedsPaint);
+        Assert.True(big.MovedFrom.IsEmpty);
+    }
+
+    [Fact]
+    public void ARegionLaidOutBeforeItWasPaintedIsPaintedInItsNewSlotNotCopied()
+    {
+        var layout = new UiAtlasLayout();
+        layout.Resize(256, 256);
+        var painted = Region(100, 100);
+        var fresh = Region(100, 100);
+        layout.Place([painted, fresh]);
+        painted.NeedsPaint = false;
+
+        layout.RequestLayout();
+        layout.Place([painted, fresh]);
+
+        Assert.True(layout.LaidOutAgain);
+        Assert.False(painted.MovedFrom.IsEmpty);
+        Assert.True(fresh.NeedsPaint);
+        Assert.True(fresh.MovedFrom.IsEmpty);
+    }
+
+    [Fact]
+    public void AnAtlasGrownForRegionsThatHaveGoneShrinksBackOnceThingsAreQuiet()
+    {
+        var layout = new UiAtlasLayout();
+        layout.Resize(256, 256);
+        var stays = Region(200, 60);
+        var window = Enumerable.Range(0, 6).Select(_ => Region(256, 120)).ToList();
+        layout.Place(window.Append(stays).ToList());
+        Assert.True(layout.Height >= 1024, $"the atlas grew to {layout.Height} only");
+        foreach (var r in window) layout.Release(r);
+        stays.NeedsPaint = false;
+
+        int frames = 0;
+        while (layout.Height > 256 && frames < 2000)
+        {
+            layout.Place([stays]);
+            frames++;
+        }
+
+        Assert.Equal(256, layout.Height);
+        Assert.InRange(frames, 300, 1000);
+        Assert.True(stays.HasSlot);
+        Assert.False(stays.NeedsPaint);
+        Assert.False(stays.MovedFrom.IsEmpty);
     }
 
     [Fact]
