@@ -22,6 +22,9 @@ public static class DesktopHost
             return 1;
         }
         StartupTrace.Mark("display probe");
+        // The session opens before the window, not on a worker beside it: tried that way, about one start in twenty
+        // failed to open the display (GLFW could not connect) and then crashed, while the session's start and the
+        // window's first steps ran together (a session started 120 ms later never did).
         using var session = HostSession.Open(options, headless: false);
         StartupTrace.Mark("session");
         // The tables are pure data: a worker reads them while the window opens, and the loading frames only hand them over.
