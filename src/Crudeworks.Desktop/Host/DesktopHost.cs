@@ -28,6 +28,8 @@ public static class DesktopHost
         // console set up first).
         using var session = HostSession.Open(options, headless: false);
         StartupTrace.Mark("session");
+        // Before the window and the GL driver make their first large blocks.
+        NativeHeapTuning.Apply();
         // The tables are pure data: a worker reads them while the window opens, and the loading frames only hand them over.
         var tables = RefDataMgr.StartPreload(Platform.Assets);
         StartupTrace.Mark("table worker started");

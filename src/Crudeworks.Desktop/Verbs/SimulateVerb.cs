@@ -100,6 +100,7 @@ public static class SimulateVerb
 
             // Let the pools fill and every timer start before measuring.
             StepPlaying(WarmUpFrames);
+            ReserveBackupRoom();
             Console.WriteLine("warm-up: " + WarmUpFrames.ToString(s_culture) + " frames, " + Describe());
 
             double earnedBefore = Earned();
@@ -137,6 +138,18 @@ public static class SimulateVerb
                               "  income/s: " + income.ToString("G6", s_culture));
             spending.Unregister();
             return options.Factory is int factory ? LeaveOnScreen(factory) : 0;
+        }
+
+        /// <summary>
+        /// Room in the in-memory archive for the timed backups the measured frames will keep (one each half hour of
+        /// play, the newest ten kept): kept copies are what the run holds, not garbage of the frame loop.
+        /// </summary>
+        private void ReserveBackupRoom()
+        {
+            if (Platform.Archive is not MemorySaveArchive archive) return;
+            long backups = Math.Min(SaveBackups.KeepPerKind, options.Frames / 60 / (long)SaveBackupMgr.TimedIntervalSeconds + 1);
+            int length = LocalSaveSnapshot.Write().Length;
+            archive.Reserve((int)backups, length + length / 4);
         }
 
         /// <summary>Makes a factory of the current world the one on screen and stores it, with no time away (a benchmark opens the save on it).</summary>

@@ -124,9 +124,9 @@ public sealed class BuiltFactoryAllocationTests
         Assert.True(pops >= 6, pops + " bubbles in twenty-five minutes");
         Assert.True(paid - paidBefore >= 40, (paid - paidBefore) + " impressions paid in twenty-five minutes");
         Assert.Contains(analytics.Records, r => r.EventName == "ad_impression");
-        // Under 0.03 bytes a frame (before: 0.8, about 72 KB here): what is left is one small object every three minutes
-        // in the UI's hit test and a few bytes now and then.
-        Assert.True(allocated < 90_000 * 0.03, allocated + " bytes allocated in 90 000 frames");
+        // Under 0.02 bytes a frame (before: 0.8, about 72 KB here; now about 1.3 KB): what is left is one small object
+        // every three minutes in the UI's hit test and a few bytes now and then.
+        Assert.True(allocated < 90_000 * 0.02, allocated + " bytes allocated in 90 000 frames");
     }
 
     private static int BuildEveryFloor(FactoryInfo factory, int level)
