@@ -9,10 +9,12 @@ using RColor = Raylib_cs.Color;
 namespace Crudeworks.Desktop;
 
 /// <summary>
-/// Draws what a world camera sees into a viewport of the window: a sky gradient, lit flat-shaded shapes, outlines,
-/// see-through shapes, particles and, last, the world labels as screen text. Call <see cref="Render"/> once per frame
-/// inside BeginDrawing/EndDrawing, after clearing and before the UI; it leaves raylib's 2D state as it found it.
-/// Each pass is one draw call: shapes are moved to world space on the CPU into one dynamic buffer.
+/// Draws what a world camera sees into a viewport of the window: lit flat-shaded shapes, outlines, the sky gradient
+/// behind them, see-through shapes, particles and, last, the world labels as screen text. Call <see cref="Render"/> once
+/// per frame inside BeginDrawing/EndDrawing, after clearing and before the UI; it leaves raylib's 2D state as it found it.
+/// Each pass is one draw call: shapes are moved to world space on the CPU into one dynamic buffer. A software rasteriser
+/// pays for every pixel it shades, so opaque shapes go nearest first and the sky last, where the depth test keeps both
+/// from shading what is hidden.
 /// </summary>
 public static class WorldRenderer
 {
@@ -30,6 +32,7 @@ public static class WorldRenderer
     private static readonly TriangleBatch s_particles = new(lit: false, 2048);
     private static readonly Dictionary<TextLabel3D, (int Version, string Plain)> s_plainTexts = new();
     private static readonly Stopwatch s_watch = new();
+    private static readonly FrontToBackOrder s_order = new();
     private static bool s_loaded;
     private static Shader s_shader;
     private static Material s_material;
@@ -84,8 +87,6 @@ public static class WorldRenderer
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode(viewportX, viewportY, viewportWidth, viewportHeight);
         Rlgl.ClearScreenBuffers();
-        Raylib.DrawRectangleGradientV(viewportX, viewportY, viewportWidth, viewportHeight, ToRaylib(s_list.skyTop), ToRaylib(s_list.skyBottom));
-        Rlgl.DrawRenderBatchActive();
 
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
@@ -107,12 +108,18 @@ public static class WorldRenderer
         Rlgl.EnableBackfaceCulling();
         // The view mirrors z (the world is left-handed), which turns the winding over: outward faces cull as front.
         Rlgl.SetCullFace(CullFront);
+        // Opaque passes write their colour as it is: blending would only read the pixel under it to keep none of it.
+        Rlgl.DisableColorBlend();
         SetUnlit(false);
         s_lit.Draw(s_material);
         SetUnlit(true);
         s_unlit.Draw(s_material);
         Rlgl.SetCullFace(CullBack);
         s_outline.Draw(s_material);
+        Rlgl.EnableColorBlend();
+
+        // The sky goes behind what is drawn: at the far plane, depth-tested, so covered pixels are never shaded.
+        DrawSkyBehind(savedProjection, savedModelview, viewportX, viewportY, viewportWidth, viewportHeight, renderHeight);
         Rlgl.SetCullFace(CullFront);
 
         Rlgl.DisableDepthMask();
@@ -176,6 +183,39 @@ public static class WorldRenderer
         s_loaded = true;
     }
 
+    /// <summary>
+    /// The sky gradient over the viewport at depth 1 (the far plane, where the cleared depth is): the depth test (less
+    /// or equal) lets it through only where nothing was drawn. Drawn with the window's 2D matrices, then the world's
+    /// are set back.
+    /// </summary>
+    private static void DrawSkyBehind(Matrix4x4 projection2D, Matrix4x4 modelview2D, int x, int y, int width, int height, int renderHeight)
+    {
+        var worldProjection = Rlgl.GetMatrixProjection();
+        var worldModelview = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), renderHeight);
+        Rlgl.SetMatrixProjection(projection2D);
+        Rlgl.SetMatrixModelView(modelview2D);
+        Rlgl.DisableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        var top = ToRaylib(s_list.skyTop);
+        var bottom = ToRaylib(s_list.skyBottom);
+        // The window's 2D projection maps z -1 to the far plane.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(x, y, -1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(x, y + height, -1f);
+        Rlgl.Vertex3f(x + width, y + height, -1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(x + width, y, -1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.Viewport(x, renderHeight - (y + height), width, height);
+        Rlgl.SetMatrixProjection(worldProjection);
+        Rlgl.SetMatrixModelView(worldModelview);
+    }
+
     private static void SetFrameUniforms(Camera camera)
     {
         var light = s_list.light;
@@ -214,9 +254,10 @@ public static class WorldRenderer
         int outlines = 0;
         Array.Clear(s_kindCounts);
         var opaque = s_list.opaque;
-        for (int i = 0; i < opaque.Length; i++)
+        var order = s_order.Sort(opaque);
+        for (int k = 0; k < order.Length; k++)
         {
-            ref readonly var s = ref opaque[i];
+            ref readonly var s = ref opaque[order[k]];
             s_kindCounts[(int)s.kind]++;
             var mesh = ShapeMeshLibrary.Get(s.kind, s.size, s.cornerRadius, s.pixelRadius < LowDetailPixelRadius).Positions;
             var c = s.color;
