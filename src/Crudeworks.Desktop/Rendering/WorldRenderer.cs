@@ -25,9 +25,11 @@ public static class WorldRenderer
     public const float LowDetailPixelRadius = 28f;
 
     private static readonly WorldRenderList s_list = new();
-    private static readonly TriangleBatch s_lit = new(lit: true);
-    private static readonly TriangleBatch s_unlit = new(lit: false);
-    private static readonly TriangleBatch s_outline = new(lit: false);
+    // Sized for a built factory at 1080×1920 (about 36 000 lit, 10 000 unlit and 11 000 outline vertices kept), so
+    // the batches are not copied again while a factory's floors come in during its first second.
+    private static readonly TriangleBatch s_lit = new(lit: true, 65536);
+    private static readonly TriangleBatch s_unlit = new(lit: false, 16384);
+    private static readonly TriangleBatch s_outline = new(lit: false, 16384);
     private static readonly TriangleBatch s_seeThrough = new(lit: true);
     private static readonly TriangleBatch s_particles = new(lit: false, 2048);
     private static readonly Dictionary<TextLabel3D, (int Version, string Plain)> s_plainTexts = new();
