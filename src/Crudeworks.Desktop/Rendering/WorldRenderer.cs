@@ -79,9 +79,19 @@ public static class WorldRenderer
     /// Draws <paramref name="camera"/>'s view into the window rectangle (x, y from the top-left, in pixels).
     /// A null or disabled camera draws nothing.
     /// </summary>
-    public static void Render(Camera? camera, int viewportX, int viewportY, int viewportWidth, int viewportHeight)
+    public static void Render(Camera? camera, int viewportX, int viewportY, int viewportWidth, int viewportHeight) =>
+        Render(camera, viewportX, viewportY, viewportWidth, viewportHeight, 0, viewportHeight);
+
+    /// <summary>
+    /// As <see cref="Render(Camera?, int, int, int, int)"/>, drawing only the viewport's rows from
+    /// <paramref name="shownTop"/> to <paramref name="shownBottom"/> (exclusive, from its top): the rest is known to be
+    /// painted over opaque (see <see cref="UiOpaqueBands"/>), so its pixels are not shaded. The picture is the same.
+    /// </summary>
+    public static void Render(Camera? camera, int viewportX, int viewportY, int viewportWidth, int viewportHeight, int shownTop, int shownBottom)
     {
         if (camera is null || !camera.isActiveAndEnabled || viewportWidth <= 0 || viewportHeight <= 0) return;
+        shownTop = Math.Clamp(shownTop, 0, viewportHeight);
+        shownBottom = Math.Clamp(shownBottom, shownTop, viewportHeight);
         s_watch.Restart();
         EnsureLoaded();
         s_list.Collect(camera, viewportWidth, viewportHeight);
@@ -89,6 +99,9 @@ public static class WorldRenderer
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode(viewportX, viewportY, viewportWidth, viewportHeight);
         Rlgl.ClearScreenBuffers();
+        // Cleared whole (a clear of the whole window is the fast one), drawn only where it shows.
+        if (shownTop > 0 || shownBottom < viewportHeight)
+            Raylib.BeginScissorMode(viewportX, viewportY + shownTop, viewportWidth, shownBottom - shownTop);
 
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();

@@ -54,10 +54,31 @@ public sealed class WorldPictureWindowTests : IDisposable
             return;
         }
         Assert.True(File.Exists(path), "no stored picture at " + path);
-        var stored = Read(path);
+        AssertLooksLike(Read(path), pixels, 0, Height);
+    }
 
+    [WindowFact]
+    public void RowsLeftOutForTheUiBarsStayAsTheyWereAndTheRestDrawsAsBefore()
+    {
+        const int shownTop = 90, shownBottom = 400;
+        var cam = MakeScene();
+        var pixels = DrawFrame(cam, shownTop, shownBottom);
+
+        AssertLooksLike(Read(PicturePath()), pixels, shownTop, shownBottom);
+        foreach (int y in new[] { 0, shownTop - 1, shownBottom, Height - 1 })
+        {
+            for (int x = 0; x < Width; x += 7)
+            {
+                var c = pixels[x, y];
+                Assert.True(c.R == 0 && c.G == 0 && c.B == 0, $"row {y} left out, yet drawn: {c} at x {x}");
+            }
+        }
+    }
+
+    private static void AssertLooksLike(RColor[,] stored, RColor[,] pixels, int fromRow, int toRow)
+    {
         int past = 0, largest = 0;
-        for (int y = 0; y < Height; y++)
+        for (int y = fromRow; y < toRow; y++)
         {
             for (int x = 0; x < Width; x++)
             {
@@ -68,7 +89,7 @@ public sealed class WorldPictureWindowTests : IDisposable
                 if (d > ChannelTolerance) past++;
             }
         }
-        double share = (double)past / (Width * Height);
+        double share = (double)past / (Width * (toRow - fromRow));
         Assert.True(share <= SharePastTolerance, $"{past} pixels ({share:P2}) differ by more than {ChannelTolerance}; largest difference {largest}");
     }
 
@@ -107,7 +128,7 @@ public sealed class WorldPictureWindowTests : IDisposable
         return go.AddComponent<MeshShape>().Set(kind, size, color);
     }
 
-    private static RColor[,] DrawFrame(Camera cam)
+    private static RColor[,] DrawFrame(Camera cam, int shownTop = 0, int shownBottom = Height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "world picture test");
@@ -116,7 +137,7 @@ public sealed class WorldPictureWindowTests : IDisposable
             Assert.True(Raylib.IsWindowReady());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RColor.Black);
-            WorldRenderer.Render(cam, 0, 0, Width, Height);
+            WorldRenderer.Render(cam, 0, 0, Width, Height, shownTop, shownBottom);
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             var pixels = new RColor[Width, Height];
