@@ -60,6 +60,9 @@ public static class WorldRenderer
 
     public static int LastCulledCount { get; private set; }
 
+    /// <summary>Shapes in view that the last frame left out because they lie wholly under the UI's opaque bars.</summary>
+    public static int LastHiddenCount { get; private set; }
+
     public static int LastVertexCount { get; private set; }
 
     /// <summary>CPU time of the last <see cref="Render"/> call (collection, buffer fill and draw submission).</summary>
@@ -114,7 +117,7 @@ public static class WorldRenderer
 
         double collected = s_watch.Elapsed.TotalMilliseconds;
         SetViewers(camera);
-        FillShapeBatches();
+        FillShapeBatches(HiddenRows.For(s_list.view * s_list.projection, shownTop, shownBottom, viewportHeight));
         FillParticles(camera);
         LastFillMilliseconds = s_watch.Elapsed.TotalMilliseconds - collected;
         LastCollectMilliseconds = collected;
@@ -260,13 +263,13 @@ public static class WorldRenderer
         s_outline.SetViewer(FaceKeep.Away, eye, forward, ortho);
     }
 
-    private static void FillShapeBatches()
+    private static void FillShapeBatches(HiddenRows hidden)
     {
         s_lit.Clear();
         s_unlit.Clear();
         s_outline.Clear();
         s_seeThrough.Clear();
-        int outlines = 0;
+        int outlines = 0, hiddenCount = 0;
         Array.Clear(s_kindCounts);
         var opaque = s_list.opaque;
         var order = s_order.Sort(opaque);
@@ -274,6 +277,11 @@ public static class WorldRenderer
         {
             ref readonly var s = ref opaque[order[k]];
             s_kindCounts[(int)s.kind]++;
+            if (hidden.Hides(s.source.worldCenter, s.source.worldRadius))
+            {
+                hiddenCount++;
+                continue;
+            }
             var mesh = ShapeMeshLibrary.Get(s.kind, s.size, s.cornerRadius, s.pixelRadius < LowDetailPixelRadius).Positions;
             var c = s.color;
             (s.emissive ? s_unlit : s_lit).AddMesh(mesh, s.model, c.R8, c.G8, c.B8, 255);
@@ -290,10 +298,16 @@ public static class WorldRenderer
         {
             ref readonly var s = ref seeThrough[i];
             s_kindCounts[(int)s.kind]++;
+            if (hidden.Hides(s.source.worldCenter, s.source.worldRadius))
+            {
+                hiddenCount++;
+                continue;
+            }
             var mesh = ShapeMeshLibrary.Get(s.kind, s.size, s.cornerRadius, s.pixelRadius < LowDetailPixelRadius).Positions;
             var c = s.color;
             s_seeThrough.AddMesh(mesh, s.model, c.R8, c.G8, c.B8, c.A8);
         }
+        LastHiddenCount = hiddenCount;
     }
 
     private static void FillParticles(Camera camera)

@@ -60,11 +60,13 @@ public sealed class WorldPictureWindowTests : IDisposable
     [WindowFact]
     public void RowsLeftOutForTheUiBarsStayAsTheyWereAndTheRestDrawsAsBefore()
     {
-        const int shownTop = 90, shownBottom = 400;
+        const int shownTop = 180, shownBottom = 400;
         var cam = MakeScene();
         var pixels = DrawFrame(cam, shownTop, shownBottom);
 
         AssertLooksLike(Read(PicturePath()), pixels, shownTop, shownBottom);
+        // The glass pane and the lamp lie wholly above the shown rows: they are not even sent to the GPU.
+        Assert.Equal(2, WorldRenderer.LastHiddenCount);
         foreach (int y in new[] { 0, shownTop - 1, shownBottom, Height - 1 })
         {
             for (int x = 0; x < Width; x += 7)
