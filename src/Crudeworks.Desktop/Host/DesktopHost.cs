@@ -24,9 +24,12 @@ public static class DesktopHost
         StartupTrace.Mark("display probe");
         using var session = HostSession.Open(options, headless: false);
         StartupTrace.Mark("session");
+        // The tables are pure data: a worker reads them while the window opens, and the loading frames only hand them over.
+        var tables = RefDataMgr.StartPreload(Platform.Assets);
+        StartupTrace.Mark("table worker started");
         if (OpenWindow(options, session) is not WindowParts window) return 1;
         var meter = new FrameMeter(options.WarmUpFrames ?? FrameStats.DefaultWarmUpFrames);
-        var frame = StartGame(options, session, window, meter);
+        var frame = StartGame(options, session, window, meter, tables);
 
         while (frame.ShouldContinue)
         {
@@ -109,13 +112,13 @@ public static class DesktopHost
     }
 
     /// <summary>Waits for the store, boots the game with a backdrop behind its loading frames, and makes the frame that drives it.</summary>
-    private static WindowFrame StartGame(HostOptions options, HostSession session, WindowParts window, FrameMeter meter)
+    private static WindowFrame StartGame(HostOptions options, HostSession session, WindowParts window, FrameMeter meter, TablePreload tables)
     {
         session.EnsureStore();
         window.Overlays.SaveWarning = () => session.SaveWarning;
         StartupTrace.Mark("store (wait)");
         UiEventSystem.Install();
-        var boot = GameBoot.Start(session.Services, spreadStartUp: true);
+        var boot = GameBoot.Start(session.Services, spreadStartUp: true, tables);
         AddDesktopComforts(boot, session.Settings);
         if (options.DemoAd) DemoAd.Begin();
         StartupTrace.Mark("game boot object");

@@ -48,13 +48,13 @@ public sealed class FrameMeter(int warmUpFrames = FrameStats.DefaultWarmUpFrames
     /// <summary>The UI's cached regions are painted for this frame (counted as UI paint).</summary>
     public void UiPrepared(RetainedUiPainter layer)
     {
-        _profile.End(FrameProfile.Section.UiPaint);
+        EndSection(FrameProfile.Section.UiPaint, "frame 1 ui prepare");
         _profile.CountUiLayer(layer);
     }
 
-    public void WorldDrawn() => _profile.End(FrameProfile.Section.World);
+    public void WorldDrawn() => EndSection(FrameProfile.Section.World, "frame 1 world");
 
-    public void UiPainted() => _profile.End(FrameProfile.Section.UiPaint);
+    public void UiPainted() => EndSection(FrameProfile.Section.UiPaint, "frame 1 ui paint");
 
     /// <summary>Everything of this frame is drawn (and any screenshot taken); only the present is left.</summary>
     public void DrawFinished()

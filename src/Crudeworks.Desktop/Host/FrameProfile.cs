@@ -31,7 +31,8 @@ public sealed class FrameProfile(int warmUpFrames = FrameStats.DefaultWarmUpFram
     private static readonly ShapeKind[] Kinds = Enum.GetValues<ShapeKind>();
     private readonly long[] _kinds = new long[Kinds.Length];
     private double _collectMs, _fillMs, _labelMs, _worldCpuMs;
-    private long _layerRegions, _layerPixels, _layerRepainted, _layerRepaintedPixels, _layerDirect, _layerSkipped;
+    private long _layerRegions, _layerPixels, _layerRepainted, _layerRepaintedPixels, _layerDirect, _layerSkipped, _layerUnplaced;
+    private int _atlasWidth, _atlasHeight, _atlasLayouts;
     private bool _layerOn;
     private long _shapes, _outlines, _vertices, _labels, _particles, _uiCommands, _uiTexts, _uiChars, _uiCanvases;
 
@@ -69,8 +70,10 @@ public sealed class FrameProfile(int warmUpFrames = FrameStats.DefaultWarmUpFram
         var planner = layer.Planner;
         _layerRegions += planner.RegionCount;
         _layerPixels += planner.CachedPixels;
-        _layerRepainted += planner.ToPaint.Count;
-        _layerRepaintedPixels += planner.PaintedPixels;
+        _layerRepainted += layer.PaintedCount;
+        _layerRepaintedPixels += layer.PaintedPixels;
+        _layerUnplaced += layer.Atlas.UnplacedCount;
+        (_atlasWidth, _atlasHeight, _atlasLayouts) = (layer.Atlas.Width, layer.Atlas.Height, layer.Atlas.Layouts);
         _layerDirect += planner.DirectCommandCount;
         _layerSkipped += planner.SkippedCommandCount;
     }
@@ -133,7 +136,7 @@ public sealed class FrameProfile(int warmUpFrames = FrameStats.DefaultWarmUpFram
         sb.Append(CultureInfo.InvariantCulture,
             $"\nprofile (per frame): {Avg(_shapes)} shapes ({Avg(_outlines)} outlined), {Avg(_vertices)} vertices, {Avg(_particles)} particles, {Avg(_labels)} world labels, {Avg(_uiCommands)} ui commands ({Avg(_uiTexts)} texts, {Avg(_uiChars)} chars), {Avg(_uiCanvases)} ui canvases");
         sb.Append(_layerOn
-            ? FormattableString.Invariant($"\nprofile ui layer: on; {Avg(_layerRegions)} regions composited ({Avg(_layerPixels)} px), {Avg(_layerRepainted)} painted again ({Avg(_layerRepaintedPixels)} px), {Avg(_layerDirect)} commands painted directly, {Avg(_layerSkipped)} left out (nothing of them shows)")
+            ? FormattableString.Invariant($"\nprofile ui layer: on; {Avg(_layerRegions)} regions composited ({Avg(_layerPixels)} px), {Avg(_layerRepainted)} painted again ({Avg(_layerRepaintedPixels)} px), {Avg(_layerDirect)} commands painted directly, {Avg(_layerSkipped)} left out (nothing of them shows); atlas {_atlasWidth}x{_atlasHeight} ({_atlasLayouts} layouts), {Avg(_layerUnplaced)} regions without room in it")
             : "\nprofile ui layer: off (--no-ui-cache)");
         // The same mix for bench/BareWindow --shapes (and the canvases for its --canvases), to compare with plain raylib calls.
         sb.Append("\nprofile shape mix: ");

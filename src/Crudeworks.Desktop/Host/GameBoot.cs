@@ -12,10 +12,13 @@ public static class GameBoot
     /// </summary>
     /// <param name="spreadStartUp">Whether the start after the tables runs over several frames (a window's loading
     /// screen); a headless run keeps it in one.</param>
-    public static GameObject Start(ServicesSettings services, bool spreadStartUp)
+    /// <param name="tables">The tables a worker is reading ahead (the window's); null to read them in the loading frames.</param>
+    public static GameObject Start(ServicesSettings services, bool spreadStartUp, TablePreload? tables = null)
     {
         var boot = new GameObject("Launch");
-        boot.AddComponent<Launch>().spreadStartUp = spreadStartUp;
+        var launch = boot.AddComponent<Launch>();
+        launch.spreadStartUp = spreadStartUp;
+        launch.tablePreload = tables;
         NqGames.Bundles.Internal.SDKBundleScene.Create(services.AgeSignalsEnabled);
         return boot;
     }
@@ -24,11 +27,17 @@ public static class GameBoot
     public static bool Loading => !GameStateMgr.HasInstance || GameStateMgr.Instance.curState is GameState.None or GameState.Loading;
 
     /// <summary>
-    /// Whether the game is loading and its next frame only loads a table: false from the last table on, since after it
-    /// come the longer start-up stages (the managers, the factory scene, the farm, the main windows), each of which the
-    /// window gives a frame of its own.
+    /// Whether the game is loading and its next step may share a frame with the steps before it (the window batches
+    /// such steps while they fit its budget): the tables, and in a spread boot the start-up stages up to the one that
+    /// completes the scene. The last table's step starts a frame of its own: it also starts the managers (in a boot that
+    /// is not spread, the whole rest), far longer than a table, which the budget cannot foresee after tables. So does
+    /// the stage that completes the scene (its frame also draws the complete scene once under the loading screen), and
+    /// the step into the main state.
     /// </summary>
-    public static bool LoadingAndNextStepIsShort => Loading && !(RefDataMgr.HasInstance && RefDataMgr.Instance.LoadsLeft <= 1);
+    public static bool NextStepMayShareTheFrame =>
+        Loading && (TablesLeft > 1 || (TablesLeft == 0 && Launch.HasInstance && Launch.Instance.StagesLeft > 2));
+
+    private static int TablesLeft => RefDataMgr.HasInstance ? RefDataMgr.Instance.LoadsLeft : 0;
 
     /// <summary>Whether the scene is complete behind the loading screen and the next frame enters the main state.</summary>
     public static bool SceneAwaitsMainState => Launch.HasInstance && Launch.Instance.StartUpAwaitsMainState;

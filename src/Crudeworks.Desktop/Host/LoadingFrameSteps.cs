@@ -2,11 +2,13 @@ namespace Crudeworks.Desktop;
 
 /// <summary>
 /// Runs the engine steps of one presented frame. Once the game runs, that is one step. While it loads, each step
-/// loads one table and a frame would mostly paint the loading screen again, so a loading frame runs further steps
-/// while they fit in a time budget (a display frame), and the loading screen is painted once for all of them. The
-/// first frame of a run is never batched: it is the one that shows the window (nor does the window batch the frame
-/// that warms its world renderer up). A step that overruns ends its frame; the window also stops batching at the last
-/// table, so each of the start-up stages after it (the managers, the scene, the main windows) has a frame of its own.
+/// hands over one table or runs one start-up stage (the managers, the scene, the farm), and a frame would mostly paint
+/// the loading screen and present it again, so a loading frame runs further steps while they fit in a time budget (a
+/// display frame), and the loading screen is painted once for all of them. The first frame of a run is never batched:
+/// it is the one that shows the window (nor does the window batch the frame that warms its world renderer up). A step
+/// that overruns ends its frame; the game says which steps may share a frame (the last table's, which starts the
+/// managers, the stage that completes the scene and the step into the main state each start one of their own, see
+/// <see cref="GameBoot.NextStepMayShareTheFrame"/>).
 /// Game time follows the clock: each further step advances by the time since the step before it, and the next
 /// frame's first step by the measured frame time less what those steps already counted.
 /// </summary>

@@ -30,7 +30,7 @@ public sealed class WindowFrame : IInputFeed, IDisposable
     private readonly InputFeeder _feeder = new();
     private readonly FrameMeter _meter;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private static readonly Func<bool> s_loading = () => GameBoot.LoadingAndNextStepIsShort;
+    private static readonly Func<bool> s_loading = () => GameBoot.NextStepMayShareTheFrame;
     private readonly LoadingFrameSteps _steps;
     private readonly Action<float, bool> _stepEngine;
     private GameObject? _backdrop;

@@ -15,21 +15,23 @@ public static class AtomicFile
     /// <summary>Called at each step of a write; a test throws from it to stop a write where a crash would.</summary>
     internal static Action<AtomicWriteStep>? StepHook { get; set; }
 
-    public static void WriteAllText(string path, string text)
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
+
+    /// <summary>As <see cref="WriteAllText"/>, with the text already in UTF-8 (no byte-order mark).</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         string full = Path.GetFullPath(path);
         string temp = full + TempMarker + Guid.NewGuid().ToString("N");
         bool renamed = false;
         try
         {
-            byte[] bytes = new UTF8Encoding(false).GetBytes(text);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 StepHook?.Invoke(AtomicWriteStep.Created);
                 int half = bytes.Length / 2;
-                stream.Write(bytes, 0, half);
+                stream.Write(bytes[..half]);
                 StepHook?.Invoke(AtomicWriteStep.HalfWritten);
-                stream.Write(bytes, half, bytes.Length - half);
+                stream.Write(bytes[half..]);
                 stream.Flush(flushToDisk: true);
                 StepHook?.Invoke(AtomicWriteStep.Flushed);
             }

@@ -32,6 +32,12 @@ public sealed class FolderSaveArchive : ISaveArchive
         AtomicFile.WriteAllText(FileOf(folder, name), text);
     }
 
+    public void Write(string folder, string name, ReadOnlySpan<byte> utf8Text)
+    {
+        Directory.CreateDirectory(PathOf(folder));
+        AtomicFile.WriteAllBytes(FileOf(folder, name), utf8Text);
+    }
+
     public void Delete(string folder, string name) => File.Delete(FileOf(folder, name));
 
     private string PathOf(string folder) => Path.Combine(Root, Plain(folder));

@@ -5,15 +5,17 @@ using Raylib_cs;
 namespace Crudeworks.Desktop;
 
 /// <summary>
-/// The UI pass with a retained layer: what stays the same between frames is painted once into textures the size of
-/// its region (<see cref="UiRegionPlanner"/> decides what) and composited each frame; the rest is painted directly.
-/// Regions are painted with premultiplied alpha (colour blended as usual, coverage added up), so compositing them
-/// with "one, one minus source alpha" gives the pixels painting their commands directly would. Switched off, every
-/// command is painted directly each frame.
+/// The UI pass with a retained layer: what stays the same between frames is painted once into a slot of one atlas
+/// texture (<see cref="UiRegionPlanner"/> decides what, <see cref="UiAtlasLayout"/> where) and composited from it each
+/// frame, all regions from the same texture so they go to the GPU together; the rest is painted directly, as is a
+/// region the atlas has no room for. Regions are painted with premultiplied alpha (colour blended as usual, coverage
+/// added up), so compositing them with "one, one minus source alpha" gives the pixels painting their commands directly
+/// would. Switched off, every command is painted directly each frame.
 /// </summary>
 public sealed class RetainedUiPainter : IDisposable
 {
     // GL blend factors and equation, as rlgl takes them.
+    private const int GlZero = 0;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -22,18 +24,22 @@ public sealed class RetainedUiPainter : IDisposable
     private static readonly Raylib_cs.Color Transparent = new(0, 0, 0, 0);
 
     private readonly UiDrawListPainter _direct;
-    private readonly RenderTargetPool _pool = new();
+    private readonly UiAtlasLayout _layout;
     private readonly UiRegionPlanner _planner;
+    private RenderTexture2D _atlas;
     private UiDrawList? _planned;
     private int _plannedCount;
     private int _iconPaints = -1;
     private int _viewportWidth;
     private int _viewportHeight;
 
-    public RetainedUiPainter(UiDrawListPainter direct)
+    /// <param name="direct">Paints commands; also paints them into the atlas.</param>
+    /// <param name="atlasViewports">How many viewports of height the atlas may grow to (small in tests of a full atlas).</param>
+    public RetainedUiPainter(UiDrawListPainter direct, float atlasViewports = UiAtlasLayout.DefaultMaxViewports)
     {
         _direct = direct;
-        _planner = new UiRegionPlanner(ReleaseTexture);
+        _layout = new UiAtlasLayout(atlasViewports);
+        _planner = new UiRegionPlanner(_layout.Release);
     }
 
     /// <summary>Whether the retained layer is used; off paints every command every frame.</summary>
@@ -41,9 +47,19 @@ public sealed class RetainedUiPainter : IDisposable
 
     public UiRegionPlanner Planner => _planner;
 
+    public UiAtlasLayout Atlas => _layout;
+
+    /// <summary>This frame: regions painted into the atlas (new, changed or moved by a layout), and their pixels.</summary>
+    public int PaintedCount { get; private set; }
+
+    public long PaintedPixels { get; private set; }
+
+    /// <summary>This frame: regions copied into a new atlas texture after a layout.</summary>
+    public int MovedCount { get; private set; }
+
     /// <summary>
-    /// Plans the frame and paints the regions that changed into their textures. Call once per built list, outside
-    /// any drawing (before BeginDrawing, as icons are painted).
+    /// Plans the frame and paints the regions that changed into the atlas. Call once per built list, outside any
+    /// drawing (before BeginDrawing, as icons are painted).
     /// </summary>
     public void Prepare(UiDrawList list, Camera? camera, int viewportWidth, int viewportHeight)
     {
@@ -53,6 +69,9 @@ public sealed class RetainedUiPainter : IDisposable
             _planned = null;
             return;
         }
+        PaintedCount = 0;
+        PaintedPixels = 0;
+        MovedCount = 0;
         int iconPaints = _direct.Painter.Icons.PaintCount;
         bool iconsChanged = iconPaints != _iconPaints;
         _iconPaints = iconPaints;
@@ -60,15 +79,35 @@ public sealed class RetainedUiPainter : IDisposable
         _viewportWidth = viewportWidth;
         _viewportHeight = viewportHeight;
         _planner.Plan(list, camera, viewportWidth, viewportHeight, forgetAll: iconsChanged);
-        if (resized) _pool.Clear();
+        if (resized)
+        {
+            // The planner dropped every region; a new size starts a new atlas.
+            _layout.Resize(viewportWidth, viewportHeight);
+            ColourTarget.Unload(_atlas);
+            _atlas = default;
+        }
+        var regions = _planner.Regions;
+        _layout.Place(regions);
+        if (_layout.LaidOutAgain) MoveToNewAtlas(regions);
         _planned = list;
         _plannedCount = list.Count;
+        bool anyToPaint = false;
+        for (int i = 0; i < regions.Count && !anyToPaint; i++) anyToPaint = regions[i].NeedsPaint && regions[i].HasSlot;
+        if (!anyToPaint) return;
+        EnsureAtlasTexture();
         var painter = _direct.Painter;
         var origin = painter.Origin;
-        var toPaint = _planner.ToPaint;
-        for (int i = 0; i < toPaint.Count; i++) PaintRegion(list, toPaint[i]);
+        Raylib.BeginTextureMode(_atlas);
+        // Colour blends as on screen; alpha adds up coverage, so the atlas holds premultiplied colour.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        for (int i = 0; i < regions.Count; i++)
+        {
+            if (regions[i].NeedsPaint && regions[i].HasSlot) PaintRegion(list, regions[i]);
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
         painter.Origin = origin;
-        _pool.EndFrame();
     }
 
     /// <summary>Paints the list into the active target (translated to the viewport): regions composited, the rest directly.</summary>
@@ -91,16 +130,18 @@ public sealed class RetainedUiPainter : IDisposable
             for (int s = batch.FirstStep; s < batch.FirstStep + batch.StepCount; s++)
             {
                 ref readonly var step = ref steps[s];
+                // A region without a slot in the atlas is painted from its commands, in place, like any direct step.
+                bool composite = step.Region is { HasSlot: true };
                 // Regions next to each other share one switch of the blend mode (each switch flushes the batch).
-                if (step.IsRegion != premultiplied)
+                if (composite != premultiplied)
                 {
-                    premultiplied = step.IsRegion;
+                    premultiplied = composite;
                     if (premultiplied) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
                     else Raylib.EndBlendMode();
                 }
-                if (step.Region is UiRegion region)
+                if (composite)
                 {
-                    Composite(region);
+                    Composite(step.Region!);
                     continue;
                 }
                 var map = batch.Map;
@@ -111,55 +152,95 @@ public sealed class RetainedUiPainter : IDisposable
         if (premultiplied) Raylib.EndBlendMode();
     }
 
+    private void EnsureAtlasTexture()
+    {
+        if (_atlas.Id != 0 && _atlas.Texture.Width == _layout.Width && _atlas.Texture.Height == _layout.Height) return;
+        ColourTarget.Unload(_atlas);
+        _atlas = ColourTarget.Load(_layout.Width, _layout.Height);
+    }
+
+    /// <summary>
+    /// After a layout: a new atlas texture, with the pixels of every region already painted copied from its old slot
+    /// (one quad each, no blending), far cheaper than painting their commands again.
+    /// </summary>
+    private void MoveToNewAtlas(IReadOnlyList<UiRegion> regions)
+    {
+        var old = _atlas;
+        if (old.Id == 0)
+        {
+            for (int i = 0; i < regions.Count; i++) ForgetMove(regions[i]);
+            return;
+        }
+        _atlas = ColourTarget.Load(_layout.Width, _layout.Height);
+        Raylib.BeginTextureMode(_atlas);
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        for (int i = 0; i < regions.Count; i++)
+        {
+            var region = regions[i];
+            if (region.MovedFrom.IsEmpty) continue;
+            var box = region.Bounds;
+            var from = region.MovedFrom;
+            var source = new Rectangle(from.X, old.Texture.Height - from.Y - box.Height, box.Width, -box.Height);
+            var to = new Rectangle(region.Slot.X, region.Slot.Y, box.Width, box.Height);
+            Raylib.DrawTexturePro(old.Texture, source, to, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            region.MovedFrom = PixelBox.Empty;
+            MovedCount++;
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        ColourTarget.Unload(old);
+    }
+
+    private static void ForgetMove(UiRegion region)
+    {
+        if (region.MovedFrom.IsEmpty) return;
+        region.MovedFrom = PixelBox.Empty;
+        region.NeedsPaint = true;
+    }
+
+    /// <summary>Clears the region's own rectangle of the atlas and paints its commands there, kept inside it.</summary>
     private void PaintRegion(UiDrawList list, UiRegion region)
     {
         var box = region.Bounds;
-        var target = region.Texture;
-        if (target.Id == 0 || target.Texture.Width < box.Width || target.Texture.Height < box.Height)
-        {
-            if (target.Id != 0) _pool.Return(target);
-            target = _pool.Rent(box.Width, box.Height);
-            region.Texture = target;
-        }
+        var slot = region.Slot;
         var painter = _direct.Painter;
-        Raylib.BeginTextureMode(target);
+        // The clear obeys the scissor; what was drawn before it is flushed first.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(slot.X, slot.Y, box.Width, box.Height);
         Raylib.ClearBackground(Transparent);
-        // Colour blends as on screen; alpha adds up coverage, so the texture holds premultiplied colour.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.EndScissorMode();
+        int dx = slot.X - box.X, dy = slot.Y - box.Y;
         Rlgl.PushMatrix();
-        Rlgl.Translatef(-box.X, -box.Y, 0);
-        painter.Origin = new Vector2(-box.X, -box.Y);
+        Rlgl.Translatef(dx, dy, 0);
+        painter.Origin = new Vector2(dx, dy);
+        // Glyphs and edges that reach past the box must not land in the neighbouring slots.
+        painter.PushClip(new Rectangle(box.X, box.Y, box.Width, box.Height));
         if (region.Clip is { } clip) painter.PushClip(clip);
         var commands = list.Commands;
         var map = region.Map;
         for (int k = region.First; k < region.First + region.Count; k++) _direct.Execute(in map, in commands[k]);
         painter.ResetClips();
         Rlgl.PopMatrix();
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
         region.NeedsPaint = false;
+        PaintedCount++;
+        PaintedPixels += box.Area;
     }
 
-    /// <summary>Draws a region's texture over its box; the caller has switched to premultiplied blending.</summary>
-    private static void Composite(UiRegion region)
+    /// <summary>Draws a region's slot of the atlas over its box; the caller has switched to premultiplied blending.</summary>
+    private void Composite(UiRegion region)
     {
         var box = region.Bounds;
-        var texture = region.Texture.Texture;
-        // The region fills the top-left of its texture; render textures are stored upside down.
-        var source = new Rectangle(0, texture.Height - box.Height, box.Width, -box.Height);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-    }
-
-    private void ReleaseTexture(UiRegion region)
-    {
-        _pool.Return(region.Texture);
-        region.Texture = default;
+        var slot = region.Slot;
+        // Render textures are stored upside down: the slot's top row is the texture's row height − 1 − slot.Y.
+        var source = new Rectangle(slot.X, _atlas.Texture.Height - slot.Y - box.Height, box.Width, -box.Height);
+        Raylib.DrawTexturePro(_atlas.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     public void Dispose()
     {
         _planner.DropAll();
-        _pool.Dispose();
+        ColourTarget.Unload(_atlas);
+        _atlas = default;
     }
 }

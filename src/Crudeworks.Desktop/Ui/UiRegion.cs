@@ -4,14 +4,14 @@ using Raylib_cs;
 namespace Crudeworks.Desktop;
 
 /// <summary>
-/// A run of one canvas's draw commands painted once into a texture of its own size and composited each frame while
-/// the commands stay the same. It keeps a copy of the commands it was painted from, to tell that they still are.
+/// A run of one canvas's draw commands painted once into a slot of the UI atlas and composited from there each frame
+/// while the commands stay the same. It keeps a copy of the commands it was painted from, to tell that they still are.
 /// </summary>
 public sealed class UiRegion
 {
     private UiDrawCommand[] _commands = new UiDrawCommand[16];
 
-    /// <summary>Where the region sits in the UI target, in whole pixels; the texture holds exactly this box.</summary>
+    /// <summary>Where the region sits in the UI target, in whole pixels; its slot holds exactly this box.</summary>
     public PixelBox Bounds { get; private set; }
 
     /// <summary>The scissor in force over the region's commands (pixels of the UI target), if any.</summary>
@@ -27,11 +27,16 @@ public sealed class UiRegion
     /// <summary>This frame: the region's first command in the frame's draw list.</summary>
     public int First { get; internal set; }
 
-    /// <summary>The commands changed (or the region is new): its texture has to be painted before it is composited.</summary>
+    /// <summary>The region is new, changed or moved in the atlas: its slot has to be painted before it is composited.</summary>
     public bool NeedsPaint { get; internal set; }
 
-    /// <summary>The texture the region is painted into; the painter that owns the textures fills it in.</summary>
-    public RenderTexture2D Texture { get; set; }
+    /// <summary>Its place in the atlas (top-left at least <see cref="Bounds"/> large), or empty: then it is painted directly.</summary>
+    public PixelBox Slot { get; internal set; }
+
+    public bool HasSlot => !Slot.IsEmpty;
+
+    /// <summary>After a layout: the slot of the previous atlas its pixels are copied from (empty when there is nothing to copy).</summary>
+    public PixelBox MovedFrom { get; internal set; }
 
     internal bool Claimed { get; set; }
 
@@ -67,6 +72,7 @@ public sealed class UiRegion
         Count = 0;
         Claimed = false;
         NeedsPaint = false;
+        MovedFrom = PixelBox.Empty;
     }
 
     private static bool SameClip(Rectangle? a, Rectangle? b) =>

@@ -8,7 +8,7 @@ namespace Crudeworks.Desktop;
 /// compared with last frame's; runs of commands that did not change lately and lie close together become regions,
 /// cut at clips and at anything that changes frame after frame (that is painted directly, as are single plain
 /// boxes: compositing a texture costs as much). A region whose commands are the ones it was painted from is only
-/// composited; a changed one is painted again. Textures stay with their owner: dropped regions are handed to
+/// composited; a changed one is painted again. Atlas slots stay with their owner: dropped regions are handed to
 /// <c>onDrop</c>. Nothing is allocated in a steady frame.
 /// </summary>
 public sealed class UiRegionPlanner(Action<UiRegion>? onDrop = null)
@@ -35,6 +35,7 @@ public sealed class UiRegionPlanner(Action<UiRegion>? onDrop = null)
     private readonly List<UiBatchHistory> _all = new();
     private readonly Stack<UiRegion> _spare = new();
     private readonly List<UiRegion> _toPaint = new();
+    private readonly List<UiRegion> _regions = new();
     private readonly ScissorStack _clips = new();
     private UiBatchPlan[] _batches = new UiBatchPlan[16];
     private UiPaintStep[] _steps = new UiPaintStep[64];
@@ -59,8 +60,11 @@ public sealed class UiRegionPlanner(Action<UiRegion>? onDrop = null)
 
     public ReadOnlySpan<UiPaintStep> Steps => _steps.AsSpan(0, _stepCount);
 
-    /// <summary>Regions of this frame whose texture must be painted (new or changed).</summary>
+    /// <summary>Regions of this frame whose commands are new or changed.</summary>
     public IReadOnlyList<UiRegion> ToPaint => _toPaint;
+
+    /// <summary>Every region this frame keeps, composited or not (those under a page that hides everything included).</summary>
+    public IReadOnlyList<UiRegion> Regions => _regions;
 
     /// <summary>This frame: regions composited (those in <see cref="ToPaint"/> included).</summary>
     public int RegionCount { get; private set; }
@@ -90,6 +94,7 @@ public sealed class UiRegionPlanner(Action<UiRegion>? onDrop = null)
         _batchCount = 0;
         _stepCount = 0;
         _toPaint.Clear();
+        _regions.Clear();
         _cachedPixels = 0;
         RegionCount = 0;
         DirectCommandCount = 0;
@@ -127,6 +132,7 @@ public sealed class UiRegionPlanner(Action<UiRegion>? onDrop = null)
     /// <summary>Drops every region and remembered command (a new viewport size, icons painted again, the layer switched off).</summary>
     public void DropAll()
     {
+        _regions.Clear();
         foreach (var history in _all)
         {
             DropRegions(history);
@@ -258,6 +264,7 @@ public sealed class UiRegionPlanner(Action<UiRegion>? onDrop = null)
         }
         region.Claimed = true;
         history.NextRegions.Add(region);
+        _regions.Add(region);
         _cachedPixels += _runBounds.Area;
         RegionCount++;
         AddStep(new UiPaintStep(offset + first, count, region));

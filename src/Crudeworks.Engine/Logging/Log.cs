@@ -6,6 +6,9 @@ public static class Log
     private static ILogSink[] s_sinks = [];
     private static readonly object s_lock = new();
 
+    [ThreadStatic]
+    private static ILogSink? t_threadSink;
+
     /// <summary>Lowest level that reaches the sinks.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
@@ -26,6 +29,16 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// When set, the lines this thread writes go to it alone instead of to the sinks: a worker doing work ahead for the
+    /// main thread keeps its lines back, and the main thread writes them, in their order, when it takes the work over.
+    /// </summary>
+    public static ILogSink? ThreadSink
+    {
+        get => t_threadSink;
+        set => t_threadSink = value;
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -35,6 +48,11 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
+        if (t_threadSink is { } own)
+        {
+            own.Write(level, message);
+            return;
+        }
         var sinks = s_sinks;
         for (int i = 0; i < sinks.Length; i++)
         {

@@ -14,6 +14,14 @@ public interface IKeyValueStore
     /// <summary>The text value, or null when the key is absent or holds a number.</summary>
     string? GetText(string key);
 
+    /// <summary>The text value's characters, without making a string of them; false when the key is absent or holds a number.</summary>
+    bool TryGetTextChars(string key, out ReadOnlySpan<char> chars)
+    {
+        string? text = GetText(key);
+        chars = text;
+        return text is not null;
+    }
+
     /// <summary>The integer value, when the key holds one.</summary>
     bool TryGetInt(string key, out int value);
 

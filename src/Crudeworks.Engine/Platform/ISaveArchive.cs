@@ -16,5 +16,8 @@ public interface ISaveArchive
 
     void Write(string folder, string name, string text);
 
+    /// <summary>The same write with the text in UTF-8, for a caller that builds it in a buffer of its own.</summary>
+    void Write(string folder, string name, ReadOnlySpan<byte> utf8Text) => Write(folder, name, System.Text.Encoding.UTF8.GetString(utf8Text));
+
     void Delete(string folder, string name);
 }

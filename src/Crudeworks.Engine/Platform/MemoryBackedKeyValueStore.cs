@@ -19,6 +19,17 @@ public abstract class MemoryBackedKeyValueStore : IKeyValueStore
 
     public string? GetText(string key) => _values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Text ? v.Text!.Value : null;
 
+    public bool TryGetTextChars(string key, out ReadOnlySpan<char> chars)
+    {
+        if (_values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Text)
+        {
+            chars = v.Text!.Chars;
+            return true;
+        }
+        chars = default;
+        return false;
+    }
+
     public bool TryGetInt(string key, out int value)
     {
         if (_values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Int) { value = v.Int; return true; }

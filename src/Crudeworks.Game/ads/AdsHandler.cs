@@ -221,23 +221,39 @@ public sealed class AdsHandler : SingletonBehavior<AdsHandler>
         switch (format)
         {
             case AdFormat.Interstitial:
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "OnInterstitiaLoadlFailedEvent:{0}_{1}", error.Code, error.Message));
+                Log.Info(FailureText("OnInterstitiaLoadlFailedEvent", error));
                 retryAttempt++;
                 StartCoroutine(LoadAfter(RetryDelaySeconds(retryAttempt), AdFormat.Interstitial));
                 OnInterLoadFailEvent?.Invoke(error.Code, error.Message);
                 break;
             case AdFormat.Rewarded:
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "OnRewardedAdFailedEvent:{0}_{1}", error.Code, error.Message));
+                Log.Info(FailureText("OnRewardedAdFailedEvent", error));
                 retryRVAttempt++;
                 StartCoroutine(LoadAfter(RetryDelaySeconds(retryRVAttempt), AdFormat.Rewarded));
                 OnRVLoadFailedEvent?.Invoke(error.Code, error.Message);
                 break;
             case AdFormat.Banner:
                 IsBannerLoad = false;
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "OnBannerAdLoadFailedEvent:{0}_{1}", error.Code, error.Message));
+                Log.Info(FailureText("OnBannerAdLoadFailedEvent", error));
                 OnBannerLoadFailEvent?.Invoke(error.Code, error.Message);
                 break;
         }
+    }
+
+    // A banner that finds no ad logs the same line at every refresh: the line is made again only when it reads differently.
+    private string? _lastFailureText;
+    private string? _lastFailureEvent;
+    private AdNetworkError _lastFailure;
+
+    private string FailureText(string eventName, AdNetworkError error)
+    {
+        if (_lastFailureText is null || !ReferenceEquals(_lastFailureEvent, eventName) || _lastFailure != error)
+        {
+            _lastFailureText = string.Format(CultureInfo.InvariantCulture, "{0}:{1}_{2}", eventName, error.Code, error.Message);
+            _lastFailureEvent = eventName;
+            _lastFailure = error;
+        }
+        return _lastFailureText;
     }
 
     // Real time: a paused game still keeps its ads loading.

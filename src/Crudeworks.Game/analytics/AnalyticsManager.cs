@@ -84,6 +84,14 @@ public static class AnalyticsManager
         TrackDesign(text.ToString());
     }
 
+    /// <summary>One design event with one whole number: "name:value" ("minutes_thousand:12"), made without boxing the number.</summary>
+    public static void TrackCustomEvent(string eventName, int value)
+    {
+        Span<char> digits = stackalloc char[12];
+        value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
+        TrackDesign(string.Concat(eventName, ":", digits[..written]));
+    }
+
     public static void TrackDesign(string identifier, double? value = null)
     {
         if (!isGAInitialized)
@@ -92,20 +100,25 @@ public static class AnalyticsManager
             NqLog.Log("GA未初始化，缓存 Design 事件: " + identifier);
             return;
         }
-        NqLog.Log("Sending event " + identifier + " to GameAnalytics");
+        NqLog.Log(NqLog.DefaultTag, "Sending event ", identifier, " to GameAnalytics");
         SendDesign(identifier, value);
     }
 
     /// <summary>An ad event of the game-analytics service: the action, the ad kind, the network and the placement.</summary>
-    public static void TrackAdEvent(string adType, string network, string placement) =>
-        AnalyticsServices.Send(AnalyticsServices.GameAnalytics, "ad", "ad",
-        [
-            new("action", "show"),
-            new("adType", adType),
-            new("network", network),
-            new("placement", placement),
-            new("build", BuildName),
-        ]);
+    public static void TrackAdEvent(string adType, string network, string placement)
+    {
+        var last = s_lastAdEvent;
+        if (last is null || last[1].Value != adType || last[2].Value != network || last[3].Value != placement || last[4].Value != BuildName)
+        {
+            last = [new("action", "show"), new("adType", adType), new("network", network), new("placement", placement), new("build", BuildName)];
+            s_lastAdEvent = last;
+        }
+        AnalyticsServices.Send(AnalyticsServices.GameAnalytics, "ad", "ad", last);
+    }
+
+    // The banner's "show" event repeats with every refresh: its parameters are made again only when one of them changes.
+    // Sinks only read what they are handed, so one array serves every repeat.
+    private static KeyValuePair<string, string>[]? s_lastAdEvent;
 
     public static void TrackFaceBookCustomEvent(string eventName, IReadOnlyDictionary<string, string>? map) => FBMgr.Instance.TrackEvent(eventName, map);
 
@@ -202,8 +215,18 @@ public static class AnalyticsManager
     {
         KeyValuePair<string, string>[] values = value is double v
             ? [new("value", v.ToString(CultureInfo.InvariantCulture)), new("build", BuildName)]
-            : [new("build", BuildName)];
+            : BuildOnly();
         AnalyticsServices.Send(AnalyticsServices.GameAnalytics, "design", identifier, values);
+    }
+
+    // A design event without a value carries the build name alone; the play-time events send one every minute.
+    private static KeyValuePair<string, string>[]? s_buildOnly;
+
+    private static KeyValuePair<string, string>[] BuildOnly()
+    {
+        var last = s_buildOnly;
+        if (last is null || last[0].Value != BuildName) s_buildOnly = last = [new("build", BuildName)];
+        return last;
     }
 
     internal static string Text(object value) => value switch

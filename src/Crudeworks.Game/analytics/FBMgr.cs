@@ -62,6 +62,20 @@ public sealed class FBMgr : Singleton<FBMgr>
         Send(eventName, map);
     }
 
+    /// <summary>
+    /// An event whose values are already an array the caller never changes (a repeated report keeps one): sent as it
+    /// is once the SDK is ready, held as a map before.
+    /// </summary>
+    public void TrackEvent(string eventName, KeyValuePair<string, string>[] values)
+    {
+        if (!isReady)
+        {
+            _heldEvents.Add((eventName, new Dictionary<string, string>(values)));
+            return;
+        }
+        AnalyticsServices.Send(AnalyticsServices.Facebook, AnalyticsRecord.EventKind, eventName, values);
+    }
+
     /// <summary>A value event in a currency, the way ad revenue totals are reported.</summary>
     public void LogPurchase(double amount, string currency, IReadOnlyDictionary<string, string> map)
     {

@@ -30,6 +30,17 @@ public sealed class FirebaseMgr : Singleton<FirebaseMgr>
     private IAdNetwork? _adNetwork;
     private bool _started;
 
+    // A banner pays an impression every refresh for as long as the game runs, always with the same parameters.
+    private readonly ImpressionParameters _impression = new(static (unit, format, info) =>
+    [
+        new("ad_platform", PLATFORM),
+        new("ad_source", info.NetworkName),
+        new("ad_unit_name", unit),
+        new("ad_format", format),
+        new("value", info.Revenue.ToString("R", CultureInfo.InvariantCulture)),
+        new("currency", "USD"),
+    ]);
+
     public void Init()
     {
         if (_started) return;
@@ -135,22 +146,17 @@ public sealed class FirebaseMgr : Singleton<FirebaseMgr>
         foreach (var entry in map) AnalyticsServices.Send(AnalyticsServices.Firebase, AnalyticsRecord.EventKind, eventName, [entry]);
     }
 
-    private void OnRevenuePaid(AdFormat format, AdNetworkInfo info) => OnPaidEvent(info.UnitId, format.ToString(), info);
+    // The format's name without boxing it: the banner pays every refresh.
+    private static readonly string[] s_formatNames = Enum.GetNames<AdFormat>();
+
+    private void OnRevenuePaid(AdFormat format, AdNetworkInfo info) =>
+        OnPaidEvent(info.UnitId, (uint)format < (uint)s_formatNames.Length ? s_formatNames[(int)format] : format.ToString(), info);
 
     /// <summary>One paid impression: the impression events, the attribution report and the threshold sums.</summary>
     public void OnPaidEvent(string adUnitId, string adFormat, AdNetworkInfo info)
     {
         if (!isInit) return;
-        string revenue = info.Revenue.ToString("R", CultureInfo.InvariantCulture);
-        KeyValuePair<string, string>[] parameters =
-        [
-            new("ad_platform", PLATFORM),
-            new("ad_source", info.NetworkName),
-            new("ad_unit_name", adUnitId),
-            new("ad_format", adFormat),
-            new("value", revenue),
-            new("currency", "USD"),
-        ];
+        var parameters = _impression.For(adUnitId, adFormat, info);
         Log_Event("ad_impression", parameters);
         Log_Event("Ad_Impression_Revenue", parameters);
         foreach (var t in m_adRevenueThresholds)
@@ -164,10 +170,11 @@ public sealed class FirebaseMgr : Singleton<FirebaseMgr>
             }
             t.AccumulatedRevenue = 0f;
             Platform.Store.SetFloat(t.PrefsKey, 0f);
-            string total = sum.ToString("R", CultureInfo.InvariantCulture);
-            Log_Event(t.EventName, [new("ad_platform", PLATFORM), new("value", total), new("currency", "USD")]);
-            FBMgr.Instance.LogPurchase(sum, "USD", new Dictionary<string, string> { ["ad_platform"] = PLATFORM });
-            Log_Event("Total_Revenue", [new("value", total), new("currency", "USD")]);
+            var reached = t.Reports(sum);
+            Log_Event(t.EventName, reached.Threshold);
+            // What LogPurchase(sum, "USD", { ad_platform }) sends, kept with the rest.
+            FBMgr.Instance.TrackEvent("fb_mobile_purchase", reached.Purchase);
+            Log_Event("Total_Revenue", reached.Total);
         }
         SingularMgr.Instance.OnPaidEvent(adUnitId, info);
     }

@@ -37,6 +37,12 @@ public static class NqLog
         if (_logsEnabled && _logLevel >= NqLogLevel.DEBUG) Crudeworks.Engine.Log.Info(Format(tag, message));
     }
 
+    /// <summary>As <see cref="Log(string, string)"/> with the message in three parts, joined into the line in one go.</summary>
+    public static void Log(string tag, string before, string middle, string after)
+    {
+        if (_logsEnabled && _logLevel >= NqLogLevel.DEBUG) Crudeworks.Engine.Log.Info(string.Concat([" NqSDKBundle/", tag, ": ", before, middle, after]));
+    }
+
     public static void LogW(string message) => LogW(DefaultTag, message);
 
     public static void LogW(string tag, string message)

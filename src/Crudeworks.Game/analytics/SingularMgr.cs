@@ -35,15 +35,18 @@ public sealed class SingularMgr : Singleton<SingularMgr>
 
     /// <summary>One impression's revenue, reported on its own.</summary>
     public void OnPaidEvent(string adUnitId, AdNetworkInfo info) =>
-        AnalyticsServices.Send(AnalyticsServices.Singular, "revenue", "ad_revenue",
-        [
-            new("platform", FirebaseMgr.PLATFORM),
-            new("currency", "USD"),
-            new("revenue", info.Revenue.ToString("R", CultureInfo.InvariantCulture)),
-            new("ad_unit_id", adUnitId),
-            new("network", info.NetworkName),
-            new("placement", adUnitId),
-        ]);
+        AnalyticsServices.Send(AnalyticsServices.Singular, "revenue", "ad_revenue", _impression.For(adUnitId, "", info));
+
+    // Made again only when the unit, the network or the revenue changes: a banner reports every refresh.
+    private readonly ImpressionParameters _impression = new(static (unit, _, info) =>
+    [
+        new("platform", FirebaseMgr.PLATFORM),
+        new("currency", "USD"),
+        new("revenue", info.Revenue.ToString("R", CultureInfo.InvariantCulture)),
+        new("ad_unit_id", unit),
+        new("network", info.NetworkName),
+        new("placement", unit),
+    ]);
 
     private static void Send(string name, IReadOnlyDictionary<string, string>? map) =>
         AnalyticsServices.Send(AnalyticsServices.Singular, AnalyticsRecord.EventKind, name, map is null ? [] : map.ToArray());

@@ -54,6 +54,12 @@ public sealed class GameHarness : IDisposable
     /// <summary>Whether a boot spreads the start after the tables over several frames, as a window's boot does.</summary>
     public bool SpreadStartUp { get; set; }
 
+    /// <summary>Whether a boot has a worker read the tables ahead from <see cref="Assets"/>, as a window's boot does.</summary>
+    public bool PreloadTables { get; set; }
+
+    /// <summary>The worker reading the last boot's tables ahead; null when <see cref="PreloadTables"/> was off.</summary>
+    public TablePreload? TablePreload { get; private set; }
+
     /// <summary>The outside services' start-up coordinator of the last boot.</summary>
     public NqGames.Bundles.Internal.NqSDKBundleBehaviour? Coordinator { get; private set; }
 
@@ -67,6 +73,8 @@ public sealed class GameHarness : IDisposable
     {
         Launch = new GameObject("Launch").AddComponent<Launch>();
         Launch.spreadStartUp = SpreadStartUp;
+        TablePreload = PreloadTables ? RefDataMgr.StartPreload(Assets) : null;
+        Launch.tablePreload = TablePreload;
         if (WithServices) Coordinator = NqGames.Bundles.Internal.SDKBundleScene.Create(EnableAgeSignals);
         FramesStepped = 0;
         return Launch;

@@ -24,6 +24,9 @@ public sealed class Launch : SingletonBehavior<Launch>
     /// </summary>
     public bool spreadStartUp;
 
+    /// <summary>The tables a worker reads ahead for this boot (a window's, while it opens); null to read them in the loading frames.</summary>
+    public TablePreload? tablePreload;
+
     protected override void Awake()
     {
         base.Awake();
@@ -56,24 +59,35 @@ public sealed class Launch : SingletonBehavior<Launch>
 
     private IEnumerator InitClient()
     {
-        _ = RefDataMgr.Instance;
+        RefDataMgr.Instance.Preload = tablePreload;
+        tablePreload = null;
         GameStateMgr.Instance.SwitchState(GameState.Loading);
+        var stages = spreadStartUp ? StartUpStages().ToList() : null;
+        StagesLeft = stages?.Count ?? 0;
         yield return CoDelegator.Begin(RefDataMgr.Instance.Init());
-        if (!spreadStartUp)
+        if (stages is null)
         {
             InitLogic();
             yield break;
         }
-        var stages = StartUpStages().ToList();
         for (int i = 0; i < stages.Count - 1; i++)
         {
             stages[i]();
+            StagesLeft--;
             StartUpAwaitsMainState = i == stages.Count - 2;
             yield return null;
         }
         StartUpAwaitsMainState = false;
+        StagesLeft = 0;
         stages[^1]();
     }
+
+    /// <summary>
+    /// The stages of a spread boot (<see cref="StartUpStages"/>) not yet run: all of them while the tables load, 2 when
+    /// the next is the one that completes the scene, 1 when it is the main state, 0 once that is entered (or in a boot
+    /// that is not spread).
+    /// </summary>
+    public int StagesLeft { get; private set; }
 
     /// <summary>
     /// Whether a spread boot has run every stage but the last: the scene and the main windows are complete behind the

@@ -31,9 +31,15 @@ public sealed class RandomRewardView
     // "+5" to "+10", and the hide tween's end, made once instead of at every pop.
     private static readonly string[] s_rewardTexts = Enumerable.Range(0, MAX_DIAMONDS + 1)
         .Select(n => "+" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-    private readonly Action m_clearData;
-
-    private Tween? m_tween;
+    // The pop and shrink are stepped here rather than by a tween: a bubble pops about once a minute for as long as the
+    // game runs, and a new tween each time would be the farm's only steady allocation.
+    private bool _scaling;
+    private Vector3 _scaleFrom;
+    private float _scaleTo;
+    private float _scaleElapsed;
+    private Ease _scaleEase;
+    private bool _scaleStarted;
+    private bool _clearWhenShrunk;
 
     public RandomRewardView(RandomRewardType rewardType, GameObject itemGO)
     {
@@ -44,7 +50,6 @@ public sealed class RandomRewardView
         txtReward = itemGO.transform.GetChildControl<Text>(FarmPaths.BubbleText);
         btnClick?.onClick.AddListener(OnClick);
         ItemGO.SetActive(false);
-        m_clearData = ClearData;
     }
 
     public AdType Placement => AdType.FreeDiamond;
@@ -70,7 +75,11 @@ public sealed class RandomRewardView
                 }
                 break;
         }
+        StepScale(dt);
     }
+
+    /// <summary>Whether the bubble is growing or shrinking.</summary>
+    public bool IsScaling => _scaling;
 
     public void SetReward()
     {
@@ -78,11 +87,10 @@ public sealed class RandomRewardView
         reward = ToolMgr.RangeWithMax(MIN_DIAMONDS, MAX_DIAMONDS);
         if (txtReward is not null) txtReward.text = RewardText((int)reward);
         state = RandomRewardState.Show;
-        m_tween?.Kill();
         ItemGO.transform.localScale = Vector3.Zero;
         ItemGO.SetActive(true);
         FarmRandomRewardMgr.Instance.SetPoint(this);
-        m_tween = ItemGO.transform.DOScale(1f, POP_SECONDS).SetEase(Ease.OutBack);
+        StartScale(1f, Ease.OutBack, clearWhenShrunk: false);
     }
 
     /// <summary>Makes the bubble a child of <paramref name="parent"/> at its origin.</summary>
@@ -97,14 +105,13 @@ public sealed class RandomRewardView
     {
         state = RandomRewardState.CoolDown;
         curTime = 0f;
-        m_tween?.Kill();
-        m_tween = ItemGO.transform.DOScale(0f, POP_SECONDS).OnComplete(m_clearData);
+        StartScale(0f, TweenManager.DefaultEase, clearWhenShrunk: true);
     }
 
     /// <summary>Hidden and off its spot, so the spot counts as free again.</summary>
     public void ClearData()
     {
-        m_tween = null;
+        _scaling = false;
         ItemGO.SetActive(false);
         ItemGO.transform.SetParent(FarmCtrl.Instance.transform, false);
     }
@@ -126,6 +133,35 @@ public sealed class RandomRewardView
     {
         CurrencyMgr.Instance.AddDiamond(amount);
         ShowFlyCoinArgs.Send(CurrencyType.Diamond, rewardPos, (int)amount);
+    }
+
+    /// <summary>Scales the bubble to <paramref name="to"/> over <see cref="POP_SECONDS"/>, from the scale it has when the first step runs.</summary>
+    private void StartScale(float to, Ease ease, bool clearWhenShrunk)
+    {
+        _scaling = true;
+        _scaleStarted = false;
+        _scaleTo = to;
+        _scaleElapsed = 0f;
+        _scaleEase = ease;
+        _clearWhenShrunk = clearWhenShrunk;
+    }
+
+    private void StepScale(float dt)
+    {
+        if (!_scaling) return;
+        if (!_scaleStarted)
+        {
+            _scaleStarted = true;
+            _scaleFrom = ItemGO.transform.localScale;
+        }
+        _scaleElapsed += dt;
+        // Frame times summed in floats fall a hair short of round durations; that counts as the end.
+        bool done = _scaleElapsed >= POP_SECONDS - 1e-5f;
+        float eased = done ? 1f : Easing.Evaluate(_scaleEase, _scaleElapsed / POP_SECONDS);
+        ItemGO.transform.localScale = Vector3.Lerp(_scaleFrom, new Vector3(_scaleTo), eased);
+        if (!done) return;
+        _scaling = false;
+        if (_clearWhenShrunk) ClearData();
     }
 
     private static string RewardText(int diamonds) =>

@@ -31,6 +31,26 @@ public static class D2TableMgr
         }
     }
 
+    /// <summary>
+    /// Empties <paramref name="cache"/> and fills it with the rows of <paramref name="asset"/> (none when it is missing); a
+    /// failure is logged as the table's and leaves what was built so far. Touches no state but the cache and the log.
+    /// </summary>
+    public static void FillCache<K, T>(RefDataAsset? asset, Dictionary<K, T> cache)
+        where K : notnull
+        where T : RefBase, new()
+    {
+        try
+        {
+            cache.Clear();
+            var parsed = LoadTable(asset, 2, 3);
+            LoadByTable(cache, parsed);
+        }
+        catch (Exception e)
+        {
+            Log.Error("LoadTable:<" + TableNameOf<T>() + "> failed: " + e);
+        }
+    }
+
     /// <summary>Builds a row for every parsed record (a failing row is logged and skipped) and logs the row count.</summary>
     public static bool LoadByTable<K, T>(Dictionary<K, T> cache, Dictionary<string, TableRecord> parsed)
         where K : notnull

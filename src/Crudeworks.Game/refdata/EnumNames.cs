@@ -4,14 +4,20 @@ namespace Crudeworks.Game;
 internal static class EnumNames
 {
     private static readonly Dictionary<Type, Dictionary<string, object>> s_byType = new();
+    // Tables may be read on a worker (the window's) while the main thread reads too; a filled name list is never changed.
+    private static readonly Lock s_lock = new();
 
     public static bool TryFind(Type type, string name, out object member)
     {
-        if (!s_byType.TryGetValue(type, out var names))
+        Dictionary<string, object>? names;
+        lock (s_lock)
         {
-            names = new Dictionary<string, object>(StringComparer.OrdinalIgnoreCase);
-            foreach (var n in Enum.GetNames(type)) names.TryAdd(n, Enum.Parse(type, n));
-            s_byType[type] = names;
+            if (!s_byType.TryGetValue(type, out names))
+            {
+                names = new Dictionary<string, object>(StringComparer.OrdinalIgnoreCase);
+                foreach (var n in Enum.GetNames(type)) names.TryAdd(n, Enum.Parse(type, n));
+                s_byType[type] = names;
+            }
         }
         return names.TryGetValue(name, out member!);
     }

@@ -18,12 +18,21 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
     /// <summary>Loads "refdata/" + name and hands it (or null when missing) to <paramref name="callback"/> at once.</summary>
     public void Load_RefData(string name, Action<RefDataAsset?> callback)
     {
-        string path = basic_refdata + name;
-        string? text = Platform.Assets.LoadText(path);
-        RefDataAsset? asset = null;
-        if (text is null) Log.Error("Failed Load_RefData from " + path);
-        else asset = new RefDataAsset(name, text);
+        var asset = ReadRefData(Platform.Assets, name);
         callback?.Invoke(asset);
+    }
+
+    /// <summary>Reads "refdata/" + name from <paramref name="assets"/>; null (logged) when missing. Safe on any thread.</summary>
+    public static RefDataAsset? ReadRefData(IAssetProvider assets, string name)
+    {
+        string path = basic_refdata + name;
+        string? text = assets.LoadText(path);
+        if (text is null)
+        {
+            Log.Error("Failed Load_RefData from " + path);
+            return null;
+        }
+        return new RefDataAsset(name, text);
     }
 
     /// <summary>A window layout, "ui/Win_" + name.</summary>

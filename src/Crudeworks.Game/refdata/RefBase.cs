@@ -11,7 +11,11 @@ public class RefBase
 {
     private static readonly CultureInfo s_culture = CultureInfo.GetCultureInfo("en-US");
 
-    /// <summary>The record of the row being built; shared by all row classes and cleared after each row.</summary>
+    /// <summary>
+    /// The record of the row being built; shared by all row classes and cleared after each row. One per thread: the
+    /// window's tables are built on a worker while the window opens.
+    /// </summary>
+    [ThreadStatic]
     public static IReadOnlyDictionary<string, string>? lineValue;
 
     /// <summary>The row's line number in its table.</summary>

@@ -6,28 +6,43 @@ namespace Crudeworks.Game;
 /// <summary>Loads the eighteen reference tables at start-up, one per frame.</summary>
 public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
 {
-    /// <summary>The table loads in their start-up order.</summary>
-    public IReadOnlyList<Func<IEnumerator>> TableLoads() =>
+    /// <summary>The tables in their start-up order.</summary>
+    public static readonly IReadOnlyList<TableJob> Tables =
     [
-        () => Co_LoadGeneric(RefFloor.cacheMap),
-        () => Co_LoadGeneric(RefProduct.cacheMap),
-        () => Co_LoadGeneric(RefUnits.cacheMap),
-        () => Co_LoadGeneric(RefWorld.cacheMap),
-        () => Co_LoadGeneric(RefMap.cacheMap),
-        () => Co_LoadGeneric(RefCEO.cacheMap),
-        () => Co_LoadGeneric(RefCEOSkill.cacheMap),
-        () => Co_LoadGeneric(RefBoost.cacheMap),
-        () => Co_LoadGeneric(RefShop.cacheMap),
-        () => Co_LoadGeneric(RefMission.cacheMap),
-        () => Co_LoadGeneric(RefSpin.cacheMap),
-        () => Co_LoadGeneric(RefUpgrade.cacheMap),
-        () => Co_LoadGeneric(RefAchievement.cacheMap),
-        () => Co_LoadGeneric(RefTipGift.cacheMap),
-        () => Co_LoadGeneric(RefTipGuide.cacheMap),
-        () => Co_LoadGeneric(RefTipNews.cacheMap),
-        () => Co_LoadGeneric(RefFactoryMachine.cacheMap),
-        () => Co_LoadGeneric(RefLanguage.cacheMap),
+        TableJob.For(RefFloor.cacheMap),
+        TableJob.For(RefProduct.cacheMap),
+        TableJob.For(RefUnits.cacheMap),
+        TableJob.For(RefWorld.cacheMap),
+        TableJob.For(RefMap.cacheMap),
+        TableJob.For(RefCEO.cacheMap),
+        TableJob.For(RefCEOSkill.cacheMap),
+        TableJob.For(RefBoost.cacheMap),
+        TableJob.For(RefShop.cacheMap),
+        TableJob.For(RefMission.cacheMap),
+        TableJob.For(RefSpin.cacheMap),
+        TableJob.For(RefUpgrade.cacheMap),
+        TableJob.For(RefAchievement.cacheMap),
+        TableJob.For(RefTipGift.cacheMap),
+        TableJob.For(RefTipGuide.cacheMap),
+        TableJob.For(RefTipNews.cacheMap),
+        TableJob.For(RefFactoryMachine.cacheMap),
+        TableJob.For(RefLanguage.cacheMap),
     ];
+
+    /// <summary>The table loads in their start-up order.</summary>
+    public IReadOnlyList<Func<IEnumerator>> TableLoads()
+    {
+        var loads = new Func<IEnumerator>[Tables.Count];
+        for (int i = 0; i < loads.Length; i++)
+        {
+            var table = Tables[i];
+            loads[i] = () => table.Load(this);
+        }
+        return loads;
+    }
+
+    /// <summary>Starts reading every table on a worker, for a later <see cref="Init"/> to take over (see <see cref="BaseRefDataMgr{T}.Preload"/>).</summary>
+    public static TablePreload StartPreload(IAssetProvider assets) => TablePreload.Start(assets, Tables);
 
     /// <summary>
     /// Tables the start-up routine has still to load (0 before it starts and once it is done). The window reads it:
@@ -38,7 +53,7 @@ public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
     /// <summary>
     /// The start-up routine: each table is loaded through <see cref="CoDelegator"/> and finished before the
     /// next one starts, one table per frame; after each, <see cref="SendType.LoadingProgress"/> carries the
-    /// fraction done.
+    /// fraction done. Tables a <see cref="BaseRefDataMgr{T}.Preload"/> holds are taken from it instead of read.
     /// </summary>
     public IEnumerator Init()
     {
@@ -54,6 +69,8 @@ public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
             Send.SendMsg(SendType.LoadingProgress, (i + 1) / (float)loads.Count);
             if (i < loads.Count - 1) yield return null;
         }
+        // The read-ahead rows are all in the caches now.
+        Preload = null;
         Log.Info("RefDataMgr Init End!!!");
     }
 

@@ -4,14 +4,18 @@ namespace Crudeworks.Game;
 
 /// <summary>
 /// Caps the per-row messages of one table load, so a corrupt or huge table cannot flood the log; the
-/// number left out is reported in one line when the load ends. Outside a load every message is written.
+/// number left out is reported in one line when the load ends. Outside a load every message is written. The count is
+/// kept per thread, as a table may be loaded on a worker.
 /// </summary>
 internal static class TableLogBudget
 {
     internal const int MaxMessagesPerTable = 50;
 
+    [ThreadStatic]
     private static string? s_table;
+    [ThreadStatic]
     private static int s_written;
+    [ThreadStatic]
     private static int s_suppressed;
 
     /// <summary>The table being loaded, or null outside a load.</summary>

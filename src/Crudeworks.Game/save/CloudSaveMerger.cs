@@ -23,20 +23,7 @@ public static class CloudSaveMerger
     private static readonly CultureInfo s_culture = CultureInfo.GetCultureInfo("en-US");
 
     /// <summary>The snapshot of the local store: every tracked key that may travel, then the time-stamp map.</summary>
-    public static string SerializeLocalSave()
-    {
-        var map = new Dictionary<string, string>(StringComparer.Ordinal);
-        var stamps = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var key in LocalSave.GetAllKeys())
-        {
-            if (!CloudSaveConfig.ShouldSyncKey(key)) continue;
-            map[key] = Platform.Store.GetText(key) ?? string.Empty;
-            long ts = LocalSave.GetTimestamp(key);
-            if (ts > 0) stamps[key] = ts.ToString(s_culture);
-        }
-        map[TIMESTAMP_DICT_KEY] = new Serialization<string, string>(stamps).ToJson();
-        return new Serialization<string, string>(map).ToJson();
-    }
+    public static string SerializeLocalSave() => System.Text.Encoding.UTF8.GetString(LocalSaveSnapshot.Write().Span);
 
     public static bool TryMergeRemoteIntoLocal(string remoteJson, out string? error) =>
         TryMergeRemoteIntoLocal(remoteJson, out error, out _);

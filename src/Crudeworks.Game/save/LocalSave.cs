@@ -178,8 +178,18 @@ public static class LocalSave
     public static long GetTimestamp(string key)
     {
         if (key is null) return 0;
-        string? text = Platform.Store.GetText(TIMESTAMP_PREFIX + key);
-        return !string.IsNullOrEmpty(text) && long.TryParse(text, NumberStyles.Integer, s_culture, out long ts) ? ts : 0;
+        return Platform.Store.TryGetTextChars(StampKey(key), out var text) && !text.IsEmpty &&
+            long.TryParse(text, NumberStyles.Integer, s_culture, out long ts) ? ts : 0;
+    }
+
+    /// <summary>The tracked keys in the order they were first written, without a copy: not to be kept across writes.</summary>
+    public static IReadOnlyList<string> TrackedKeys
+    {
+        get
+        {
+            EnsureTracked();
+            return s_trackedOrder!;
+        }
     }
 
     /// <summary>A new list of the tracked keys, in the order they were first written.</summary>
@@ -280,7 +290,27 @@ public static class LocalSave
         EnsureTracked();
         if (!m_trackedKeys!.Add(key)) return;
         s_trackedOrder!.Add(key);
-        Platform.Store.SetText(TRACKED_KEYS_KEY, new Serialization<string>(s_trackedOrder).ToJson());
+        WriteTrackedKeys();
+    }
+
+    // The tracked-key list is written again whenever a key is new, and it holds every key the game has: written into
+    // buffers kept for it, so a first write during play does not make a text of the whole list.
+    private static readonly System.Buffers.ArrayBufferWriter<byte> s_trackedUtf8 = new(4096);
+    private static System.Text.Json.Utf8JsonWriter? s_trackedWriter;
+    private static char[] s_trackedChars = [];
+
+    private static void WriteTrackedKeys()
+    {
+        s_trackedUtf8.ResetWrittenCount();
+        if (s_trackedWriter is null) s_trackedWriter = new System.Text.Json.Utf8JsonWriter(s_trackedUtf8);
+        else s_trackedWriter.Reset(s_trackedUtf8);
+        Serialization<string>.Write(s_trackedWriter, s_trackedOrder!);
+        s_trackedWriter.Flush();
+        var utf8 = s_trackedUtf8.WrittenSpan;
+        int length = System.Text.Encoding.UTF8.GetCharCount(utf8);
+        if (s_trackedChars.Length < length) s_trackedChars = new char[Math.Max(length, 2 * s_trackedChars.Length)];
+        System.Text.Encoding.UTF8.GetChars(utf8, s_trackedChars);
+        Platform.Store.SetText(TRACKED_KEYS_KEY, s_trackedChars.AsSpan(0, length));
     }
 
     private static void EnsureTracked()

@@ -30,7 +30,12 @@ public static class SaveBackups
     private static readonly CultureInfo s_culture = CultureInfo.InvariantCulture;
 
     /// <summary>Writes a backup of <paramref name="snapshot"/> and prunes old ones; the file name, or null (logged) when it could not be written.</summary>
-    public static string? Write(string kind, string snapshot)
+    public static string? Write(string kind, string snapshot) => Write(kind, snapshot, default);
+
+    /// <summary>As <see cref="Write(string, string)"/> with the snapshot in UTF-8.</summary>
+    public static string? Write(string kind, ReadOnlySpan<byte> utf8Snapshot) => Write(kind, null, utf8Snapshot);
+
+    private static string? Write(string kind, string? snapshot, ReadOnlySpan<byte> utf8Snapshot)
     {
         var now = WallClock.UtcNow;
         string name = Prefix + now.ToString(StampFormat, s_culture) + "-" + kind + Suffix;
@@ -41,7 +46,8 @@ public static class SaveBackups
             {
                 name = Prefix + now.ToString(StampFormat, s_culture) + "-" + kind + "-" + n.ToString(s_culture) + Suffix;
             }
-            Platform.Archive.Write(BackupFolder, name, snapshot);
+            if (snapshot is not null) Platform.Archive.Write(BackupFolder, name, snapshot);
+            else Platform.Archive.Write(BackupFolder, name, utf8Snapshot);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -54,7 +60,7 @@ public static class SaveBackups
     }
 
     /// <summary>A backup of the store as it is now.</summary>
-    public static string? WriteCurrent(string kind) => Write(kind, CloudSaveMerger.SerializeLocalSave());
+    public static string? WriteCurrent(string kind) => Write(kind, LocalSaveSnapshot.Write().Span);
 
     /// <summary>Every backup, newest first, with the world and gold read from each.</summary>
     public static List<SaveBackupEntry> List() => List(readEach: true);

@@ -19,6 +19,11 @@ public sealed class FxEarnProxy : Component
     public const float MERGE_SECONDS_PER_LINE = 0.8f;
 
     private static readonly CultureInfo s_culture = CultureInfo.GetCultureInfo("en-US");
+
+    // Parsed once and formatted without boxing: a floor pays several times a second, and most texts are found among
+    // the ones already made, so building the candidate must cost nothing.
+    private static readonly CompositeFormat s_prestigeFormat = CompositeFormat.Parse(PRESTIGE_FORMAT);
+    private static readonly CompositeFormat s_boostFormat = CompositeFormat.Parse(BOOST_FORMAT);
     private static readonly StringBuilder s_text = new();
 
     public Animator? animEarn;
@@ -59,8 +64,8 @@ public sealed class FxEarnProxy : Component
         int plain = s_text.Length;
         s_text.Append('\n');
         int suffix = s_text.Length;
-        if (prestigeProfit > 1) s_text.AppendFormat(s_culture, PRESTIGE_FORMAT, prestigeProfit);
-        if (boostMul > 1) s_text.AppendFormat(s_culture, BOOST_FORMAT, boostMul);
+        if (prestigeProfit > 1) s_text.AppendFormat(s_culture, s_prestigeFormat, prestigeProfit);
+        if (boostMul > 1) s_text.AppendFormat(s_culture, s_boostFormat, boostMul);
         if (s_text.Length == suffix) s_text.Length = plain;
         foreach (var text in known)
         {

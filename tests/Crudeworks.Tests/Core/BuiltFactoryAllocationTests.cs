@@ -77,6 +77,58 @@ public sealed class BuiltFactoryAllocationTests
         Assert.True(factory.Coin > coin, "the factory earned nothing, so nothing was written");
     }
 
+    // A long session with everything a player's game runs in the background: the outside services (the banner refreshes
+    // every 30 s and pays an impression, whose revenue sums reach their thresholds now and then), the farm's diamond
+    // bubble popping and shrinking, the minute counters, the save heartbeat and the play statistics. The player has
+    // played more than the five hours of the per-minute play-time events, as whoever built a whole world has.
+    [Fact]
+    [Trait("Category", "Slow")]
+    public void ABuiltFactoryWithItsServicesAndFarmPlaysTwentyFiveGameMinutesAlmostWithoutAllocating()
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetInt(NqGames.Bundles.Internal.NqSDKTime.COUNT_MINUTE_KEY, 2000);
+        using var game = new GameHarness(TestAssets.Load(), store, boot: false);
+        var analytics = new MemoryAnalyticsSink(512);
+        var network = new SimulatedAdNetwork();
+        int paid = 0;
+        network.RevenuePaid += (_, _) => paid++;
+        Platform.Ads = network;
+        Platform.Analytics = analytics;
+        game.Boot();
+        Assert.True(game.RunUntilMain());
+        HeadlessPlay.DetachViews();
+        var factory = FactoryMgr.Instance.GetCurrentFactory()!;
+        Assert.True(BuildEveryFloor(factory, 25) >= 2);
+        for (int i = 0; i < IncomeHistory.Capacity; i++) PlayStats.Instance.Income.Add(FactoryMgr.Instance.FactorysPerSecondIncome);
+        // Thirty-one minutes: the pools fill, every stored key has its first text, the bubble has popped, every revenue
+        // threshold has been reached once (the highest takes fifty impressions) and the first timed backup is written.
+        game.StepSeconds(31 * 60);
+        var bubble = FarmRandomRewardMgr.Instance.viewList.Single();
+        int paidBefore = paid;
+        int pops = 0;
+        var wasShowing = bubble.state == RandomRewardState.Show;
+
+        long allocated = 0;
+        for (int second = 0; second < 25 * 60; second++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.StepFrames(60);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            bool showing = bubble.state == RandomRewardState.Show;
+            if (showing && !wasShowing) pops++;
+            wasShowing = showing;
+        }
+
+        // What happened in those minutes: the banner paid its impressions (each reported to three services, the
+        // sink keeps the latest 512 events) and the bubble came and went.
+        Assert.True(pops >= 6, pops + " bubbles in twenty-five minutes");
+        Assert.True(paid - paidBefore >= 40, (paid - paidBefore) + " impressions paid in twenty-five minutes");
+        Assert.Contains(analytics.Records, r => r.EventName == "ad_impression");
+        // Under 0.03 bytes a frame (before: 0.8, about 72 KB here): what is left is one small object every three minutes
+        // in the UI's hit test and a few bytes now and then.
+        Assert.True(allocated < 90_000 * 0.03, allocated + " bytes allocated in 90 000 frames");
+    }
+
     private static int BuildEveryFloor(FactoryInfo factory, int level)
     {
         int built = 0;

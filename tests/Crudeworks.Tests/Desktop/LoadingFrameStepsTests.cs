@@ -102,9 +102,11 @@ public sealed class LoadingFrameStepsTests
         // Same lines in the same order, the same stored keys: only the frames the work falls in differ.
         Assert.Equal(oneFrame.Log, spread.Log);
         Assert.Equal(oneFrame.StoredKeys, spread.StoredKeys);
-        // The frame budget of the start after the tables: six frames, one stage each, the main state in the last.
-        Assert.Equal([1, 16, 1, 0, 0, 0, 0, 0, 0], spread.TablesPerFrame);
-        Assert.Equal(["tables", "tables", "tables", "managers", "factory scene", "factory view", "farm", "main windows, awaits main", "main"], spread.StageAfterFrame);
+        // Cheap steps share frames: the tables in one; the last table (whose step starts the managers) begins the next,
+        // which the stages up to the farm share; the stage that completes the scene starts a frame of its own (the one
+        // that draws the scene under the loading screen), and so does the main state.
+        Assert.Equal([1, 16, 1, 0, 0], spread.TablesPerFrame);
+        Assert.Equal(["tables", "tables", "farm", "main windows, awaits main", "main"], spread.StageAfterFrame);
         Assert.Equal(["tables", "tables", "tables", "main"], oneFrame.StageAfterFrame);
         // The scene built ahead is the one the view shows, not a second copy.
         Assert.Equal(0, spread.IdleSceneCopies);
@@ -133,7 +135,7 @@ public sealed class LoadingFrameStepsTests
         while (!game.IsMain && run.TablesPerFrame.Count < 100)
         {
             tablesThisFrame = 0;
-            steps.Run(GameHarness.FrameSeconds, batched && run.TablesPerFrame.Count > 0, () => GameBoot.LoadingAndNextStepIsShort, (dt, _) =>
+            steps.Run(GameHarness.FrameSeconds, batched && run.TablesPerFrame.Count > 0, () => GameBoot.NextStepMayShareTheFrame, (dt, _) =>
             {
                 game.Clock.AdvanceSeconds(dt);
                 EngineLoop.Step(dt, null);

@@ -31,19 +31,22 @@ public sealed class RetainedUiPixelTests(ITestOutputHelper output)
 
     private const int WarmFrames = 40;
 
-    public static TheoryData<string, int, int> Cases => new()
+    /// <summary>Scenes and sizes; the last number is how many viewports of height the atlas may grow to (a small one is full).</summary>
+    public static TheoryData<string, int, int, float> Cases => new()
     {
-        { "main screen", 540, 960 },
-        { "main screen", 1080, 1920 },
-        { "research window", 540, 960 },
-        { "research window", 1080, 1920 },
-        { "floor panels", 540, 960 },
-        { "floor panels", 1080, 1920 },
+        { "main screen", 540, 960, UiAtlasLayout.DefaultMaxViewports },
+        { "main screen", 1080, 1920, UiAtlasLayout.DefaultMaxViewports },
+        { "research window", 540, 960, UiAtlasLayout.DefaultMaxViewports },
+        { "research window", 1080, 1920, UiAtlasLayout.DefaultMaxViewports },
+        { "floor panels", 540, 960, UiAtlasLayout.DefaultMaxViewports },
+        { "floor panels", 1080, 1920, UiAtlasLayout.DefaultMaxViewports },
+        { "research window", 540, 960, 0.3f },
+        { "floor panels", 1080, 1920, 0.3f },
     };
 
     [WindowTheory]
     [MemberData(nameof(Cases))]
-    public void TheRetainedLayerPaintsWhatPaintingEveryCommandPaints(string scene, int width, int height)
+    public void TheRetainedLayerPaintsWhatPaintingEveryCommandPaints(string scene, int width, int height, float atlasViewports)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -78,12 +81,11 @@ public sealed class RetainedUiPixelTests(ITestOutputHelper output)
 
             var painter = new UiPainter(text, icons);
             var direct = new UiDrawListPainter(painter);
-            using var retained = new RetainedUiPainter(direct);
+            using var retained = new RetainedUiPainter(direct, atlasViewports);
             shown = Raylib.LoadRenderTexture(width, height);
             reference = Raylib.LoadRenderTexture(width, height);
             UiDrawList list = UiSystem.BuildDrawList();
-            int cachedBefore = 0;
-            for (int frame = 0; frame < WarmFrames; frame++)
+            void ShowFrame()
             {
                 harness.StepFrames(1);
                 list = UiSystem.BuildDrawList();
@@ -92,16 +94,26 @@ public sealed class RetainedUiPixelTests(ITestOutputHelper output)
                 retained.Prepare(list, Camera.main, width, height);
                 Paint(shown, painter, () => retained.Paint(list, Camera.main, height));
             }
-            cachedBefore = retained.Planner.RegionCount - retained.Planner.ToPaint.Count;
+            for (int frame = 0; frame < WarmFrames; frame++) ShowFrame();
+            int cachedBefore = retained.Planner.RegionCount - retained.Planner.ToPaint.Count;
             Paint(reference, painter, () => direct.Paint(list, Camera.main, height));
-            output.WriteLine($"{scene} {width}x{height}: {list.Count} commands, {retained.Planner.RegionCount} regions ({cachedBefore} painted in earlier frames), {retained.Planner.DirectCommandCount} painted directly");
-            Assert.True(cachedBefore >= 3, $"only {cachedBefore} regions were composited from earlier frames: the comparison would not test the cache");
+            var atlas = retained.Atlas;
+            output.WriteLine($"{scene} {width}x{height}: {list.Count} commands, {retained.Planner.RegionCount} regions ({cachedBefore} painted in earlier frames, {atlas.UnplacedCount} without room in the {atlas.Width}x{atlas.Height} atlas), {retained.Planner.DirectCommandCount} painted directly");
+            Assert.True(cachedBefore - atlas.UnplacedCount >= 3, $"only {cachedBefore - atlas.UnplacedCount} regions were composited from earlier frames: the comparison would not test the cache");
+            // A full atlas leaves some regions out: they must show all the same, painted directly.
+            if (atlasViewports < 1f) Assert.True(atlas.UnplacedCount > 0, "the small atlas held every region: the case would not test a full atlas");
+            else Assert.Equal(0, atlas.UnplacedCount);
 
-            var (flips, offByMore, differing) = Compare(shown, reference, width, height, scene);
-            double pixels = width * height;
-            output.WriteLine($"{differing} pixels differ at all, {offByMore} ({offByMore / pixels:P3}) by more than one step, {flips} by more than {MaxChannelDifference}");
-            Assert.True(flips <= MaxShareOfEdgeFlips * pixels, $"{flips} pixels differ by more than {MaxChannelDifference} in a channel");
-            Assert.True(offByMore <= MaxShareOffByMoreThanOne * pixels, $"{offByMore / pixels:P3} of the pixels differ by more than one step");
+            AssertSamePictures(shown, reference, width, height, scene);
+
+            // Laid out again, the painted regions are copied to their new slots: the picture must not change.
+            atlas.RequestLayout();
+            ShowFrame();
+            Paint(reference, painter, () => direct.Paint(list, Camera.main, height));
+            output.WriteLine($"laid out again: {retained.MovedCount} regions copied, {retained.PaintedCount} painted");
+            Assert.True(atlas.LaidOutAgain);
+            Assert.True(retained.MovedCount >= 3, $"only {retained.MovedCount} regions were copied to the new atlas");
+            AssertSamePictures(shown, reference, width, height, scene + " laid out again");
         }
         finally
         {
@@ -109,6 +121,15 @@ public sealed class RetainedUiPixelTests(ITestOutputHelper output)
             if (reference.Id != 0) Raylib.UnloadRenderTexture(reference);
             Raylib.CloseWindow();
         }
+    }
+
+    private void AssertSamePictures(RenderTexture2D shown, RenderTexture2D reference, int width, int height, string scene)
+    {
+        var (flips, offByMore, differing) = Compare(shown, reference, width, height, scene);
+        double pixels = width * height;
+        output.WriteLine($"{scene}: {differing} pixels differ at all, {offByMore} ({offByMore / pixels:P3}) by more than one step, {flips} by more than {MaxChannelDifference}");
+        Assert.True(flips <= MaxShareOfEdgeFlips * pixels, $"{scene}: {flips} pixels differ by more than {MaxChannelDifference} in a channel");
+        Assert.True(offByMore <= MaxShareOffByMoreThanOne * pixels, $"{scene}: {offByMore / pixels:P3} of the pixels differ by more than one step");
     }
 
     /// <summary>Paints into a target over a backdrop of bands and a gradient, so translucent UI is blended over varied colours.</summary>
