@@ -22,6 +22,10 @@ public static class DesktopHost
             return 1;
         }
         StartupTrace.Mark("display probe");
+        // The session opens before the window, not on a worker beside it. Tried that way, it gained nothing (the fonts,
+        // started after it, became the wait) and about one start in twenty failed to open the display and crashed when
+        // the worker's first console line and the window's first steps ran together (none did in 70 starts with the
+        // console set up first).
         using var session = HostSession.Open(options, headless: false);
         StartupTrace.Mark("session");
         // The tables are pure data: a worker reads them while the window opens, and the loading frames only hand them over.
