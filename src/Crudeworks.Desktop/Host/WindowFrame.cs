@@ -25,6 +25,7 @@ public sealed class WindowFrame : IInputFeed, IDisposable
     private readonly RetainedUiPainter _retained;
     private readonly DebugOverlays _overlays;
     private readonly SplashCard _splash = new();
+    private readonly UiOpaqueBands _uiBands = new();
     private readonly HotkeyOverlay _keyList = new();
     private readonly InputFeeder _feeder = new();
     private readonly FrameMeter _meter;
@@ -130,7 +131,9 @@ public sealed class WindowFrame : IInputFeed, IDisposable
         bool warmUp = (!_worldWarmedUp && _frames > 0 && GameBoot.Loading) || sceneWarmUp;
         if (warmUp || !UiCover.HidesViewport(uiList, viewport.Width, viewport.Height))
         {
-            WorldRenderer.Render(Camera.main, viewport.X, viewport.Y, viewport.Width, viewport.Height);
+            // The world under the UI's opaque top and bottom bars never shows: it is not drawn there.
+            var (shownTop, shownBottom) = warmUp ? (0, viewport.Height) : _uiBands.Find(uiList, viewport.Width, viewport.Height);
+            WorldRenderer.Render(Camera.main, viewport.X, viewport.Y, viewport.Width, viewport.Height, shownTop, shownBottom);
             _worldWarmedUp |= _frames > 0;
             _sceneWarmedUp |= sceneWarmUp;
         }

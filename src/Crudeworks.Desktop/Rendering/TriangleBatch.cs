@@ -164,7 +164,8 @@ internal sealed unsafe class TriangleBatch : IDisposable
     {
         if (_gpuCapacity[slot] > 0 && vertices <= _gpuCapacity[slot]) return;
         if (_gpuCapacity[slot] > 0) Raylib.UnloadMesh(_meshes[slot]);
-        int capacity = Math.Max(vertices, Math.Max(_gpuCapacity[slot] * 2, 8192));
+        // As large as the CPU arrays: the GPU buffers grow in step with them, not once more after them.
+        int capacity = Math.Max(vertices, Math.Max(_gpuCapacity[slot] * 2, _positions.Length / 3));
         _meshes[slot] = new Mesh
         {
             VertexCount = capacity,

@@ -9,10 +9,12 @@ using RColor = Raylib_cs.Color;
 namespace Crudeworks.Desktop;
 
 /// <summary>
-/// Draws what a world camera sees into a viewport of the window: a sky gradient, lit flat-shaded shapes, outlines,
-/// see-through shapes, particles and, last, the world labels as screen text. Call <see cref="Render"/> once per frame
-/// inside BeginDrawing/EndDrawing, after clearing and before the UI; it leaves raylib's 2D state as it found it.
-/// Each pass is one draw call: shapes are moved to world space on the CPU into one dynamic buffer.
+/// Draws what a world camera sees into a viewport of the window: lit flat-shaded shapes, outlines, the sky gradient
+/// behind them, see-through shapes, particles and, last, the world labels as screen text. Call <see cref="Render"/> once
+/// per frame inside BeginDrawing/EndDrawing, after clearing and before the UI; it leaves raylib's 2D state as it found it.
+/// Each pass is one draw call: shapes are moved to world space on the CPU into one dynamic buffer. A software rasteriser
+/// pays for every pixel it shades, so opaque shapes go nearest first and the sky last, where the depth test keeps both
+/// from shading what is hidden.
 /// </summary>
 public static class WorldRenderer
 {
@@ -23,13 +25,16 @@ public static class WorldRenderer
     public const float LowDetailPixelRadius = 28f;
 
     private static readonly WorldRenderList s_list = new();
-    private static readonly TriangleBatch s_lit = new(lit: true);
-    private static readonly TriangleBatch s_unlit = new(lit: false);
-    private static readonly TriangleBatch s_outline = new(lit: false);
+    // Sized for a built factory at 1080×1920 (about 36 000 lit, 10 000 unlit and 11 000 outline vertices kept), so
+    // the batches are not copied again while a factory's floors come in during its first second.
+    private static readonly TriangleBatch s_lit = new(lit: true, 65536);
+    private static readonly TriangleBatch s_unlit = new(lit: false, 16384);
+    private static readonly TriangleBatch s_outline = new(lit: false, 16384);
     private static readonly TriangleBatch s_seeThrough = new(lit: true);
     private static readonly TriangleBatch s_particles = new(lit: false, 2048);
     private static readonly Dictionary<TextLabel3D, (int Version, string Plain)> s_plainTexts = new();
     private static readonly Stopwatch s_watch = new();
+    private static readonly FrontToBackOrder s_order = new();
     private static bool s_loaded;
     private static Shader s_shader;
     private static Material s_material;
@@ -55,6 +60,9 @@ public static class WorldRenderer
 
     public static int LastCulledCount { get; private set; }
 
+    /// <summary>Shapes in view that the last frame left out because they lie wholly under the UI's opaque bars.</summary>
+    public static int LastHiddenCount { get; private set; }
+
     public static int LastVertexCount { get; private set; }
 
     /// <summary>CPU time of the last <see cref="Render"/> call (collection, buffer fill and draw submission).</summary>
@@ -74,9 +82,19 @@ public static class WorldRenderer
     /// Draws <paramref name="camera"/>'s view into the window rectangle (x, y from the top-left, in pixels).
     /// A null or disabled camera draws nothing.
     /// </summary>
-    public static void Render(Camera? camera, int viewportX, int viewportY, int viewportWidth, int viewportHeight)
+    public static void Render(Camera? camera, int viewportX, int viewportY, int viewportWidth, int viewportHeight) =>
+        Render(camera, viewportX, viewportY, viewportWidth, viewportHeight, 0, viewportHeight);
+
+    /// <summary>
+    /// As <see cref="Render(Camera?, int, int, int, int)"/>, drawing only the viewport's rows from
+    /// <paramref name="shownTop"/> to <paramref name="shownBottom"/> (exclusive, from its top): the rest is known to be
+    /// painted over opaque (see <see cref="UiOpaqueBands"/>), so its pixels are not shaded. The picture is the same.
+    /// </summary>
+    public static void Render(Camera? camera, int viewportX, int viewportY, int viewportWidth, int viewportHeight, int shownTop, int shownBottom)
     {
         if (camera is null || !camera.isActiveAndEnabled || viewportWidth <= 0 || viewportHeight <= 0) return;
+        shownTop = Math.Clamp(shownTop, 0, viewportHeight);
+        shownBottom = Math.Clamp(shownBottom, shownTop, viewportHeight);
         s_watch.Restart();
         EnsureLoaded();
         s_list.Collect(camera, viewportWidth, viewportHeight);
@@ -84,8 +102,9 @@ public static class WorldRenderer
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode(viewportX, viewportY, viewportWidth, viewportHeight);
         Rlgl.ClearScreenBuffers();
-        Raylib.DrawRectangleGradientV(viewportX, viewportY, viewportWidth, viewportHeight, ToRaylib(s_list.skyTop), ToRaylib(s_list.skyBottom));
-        Rlgl.DrawRenderBatchActive();
+        // Cleared whole (a clear of the whole window is the fast one), drawn only where it shows.
+        if (shownTop > 0 || shownBottom < viewportHeight)
+            Raylib.BeginScissorMode(viewportX, viewportY + shownTop, viewportWidth, shownBottom - shownTop);
 
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
@@ -98,7 +117,7 @@ public static class WorldRenderer
 
         double collected = s_watch.Elapsed.TotalMilliseconds;
         SetViewers(camera);
-        FillShapeBatches();
+        FillShapeBatches(HiddenRows.For(s_list.view * s_list.projection, shownTop, shownBottom, viewportHeight));
         FillParticles(camera);
         LastFillMilliseconds = s_watch.Elapsed.TotalMilliseconds - collected;
         LastCollectMilliseconds = collected;
@@ -107,12 +126,18 @@ public static class WorldRenderer
         Rlgl.EnableBackfaceCulling();
         // The view mirrors z (the world is left-handed), which turns the winding over: outward faces cull as front.
         Rlgl.SetCullFace(CullFront);
+        // Opaque passes write their colour as it is: blending would only read the pixel under it to keep none of it.
+        Rlgl.DisableColorBlend();
         SetUnlit(false);
         s_lit.Draw(s_material);
         SetUnlit(true);
         s_unlit.Draw(s_material);
         Rlgl.SetCullFace(CullBack);
         s_outline.Draw(s_material);
+        Rlgl.EnableColorBlend();
+
+        // The sky goes behind what is drawn: at the far plane, depth-tested, so covered pixels are never shaded.
+        DrawSkyBehind(savedProjection, savedModelview, viewportX, viewportY, viewportWidth, viewportHeight, renderHeight);
         Rlgl.SetCullFace(CullFront);
 
         Rlgl.DisableDepthMask();
@@ -176,6 +201,39 @@ public static class WorldRenderer
         s_loaded = true;
     }
 
+    /// <summary>
+    /// The sky gradient over the viewport at depth 1 (the far plane, where the cleared depth is): the depth test (less
+    /// or equal) lets it through only where nothing was drawn. Drawn with the window's 2D matrices, then the world's
+    /// are set back.
+    /// </summary>
+    private static void DrawSkyBehind(Matrix4x4 projection2D, Matrix4x4 modelview2D, int x, int y, int width, int height, int renderHeight)
+    {
+        var worldProjection = Rlgl.GetMatrixProjection();
+        var worldModelview = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), renderHeight);
+        Rlgl.SetMatrixProjection(projection2D);
+        Rlgl.SetMatrixModelView(modelview2D);
+        Rlgl.DisableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        var top = ToRaylib(s_list.skyTop);
+        var bottom = ToRaylib(s_list.skyBottom);
+        // The window's 2D projection maps z -1 to the far plane.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(x, y, -1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(x, y + height, -1f);
+        Rlgl.Vertex3f(x + width, y + height, -1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(x + width, y, -1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.Viewport(x, renderHeight - (y + height), width, height);
+        Rlgl.SetMatrixProjection(worldProjection);
+        Rlgl.SetMatrixModelView(worldModelview);
+    }
+
     private static void SetFrameUniforms(Camera camera)
     {
         var light = s_list.light;
@@ -205,19 +263,25 @@ public static class WorldRenderer
         s_outline.SetViewer(FaceKeep.Away, eye, forward, ortho);
     }
 
-    private static void FillShapeBatches()
+    private static void FillShapeBatches(HiddenRows hidden)
     {
         s_lit.Clear();
         s_unlit.Clear();
         s_outline.Clear();
         s_seeThrough.Clear();
-        int outlines = 0;
+        int outlines = 0, hiddenCount = 0;
         Array.Clear(s_kindCounts);
         var opaque = s_list.opaque;
-        for (int i = 0; i < opaque.Length; i++)
+        var order = s_order.Sort(opaque);
+        for (int k = 0; k < order.Length; k++)
         {
-            ref readonly var s = ref opaque[i];
+            ref readonly var s = ref opaque[order[k]];
             s_kindCounts[(int)s.kind]++;
+            if (hidden.Hides(s.source.worldCenter, s.source.worldRadius))
+            {
+                hiddenCount++;
+                continue;
+            }
             var mesh = ShapeMeshLibrary.Get(s.kind, s.size, s.cornerRadius, s.pixelRadius < LowDetailPixelRadius).Positions;
             var c = s.color;
             (s.emissive ? s_unlit : s_lit).AddMesh(mesh, s.model, c.R8, c.G8, c.B8, 255);
@@ -234,10 +298,16 @@ public static class WorldRenderer
         {
             ref readonly var s = ref seeThrough[i];
             s_kindCounts[(int)s.kind]++;
+            if (hidden.Hides(s.source.worldCenter, s.source.worldRadius))
+            {
+                hiddenCount++;
+                continue;
+            }
             var mesh = ShapeMeshLibrary.Get(s.kind, s.size, s.cornerRadius, s.pixelRadius < LowDetailPixelRadius).Positions;
             var c = s.color;
             s_seeThrough.AddMesh(mesh, s.model, c.R8, c.G8, c.B8, c.A8);
         }
+        LastHiddenCount = hiddenCount;
     }
 
     private static void FillParticles(Camera camera)
