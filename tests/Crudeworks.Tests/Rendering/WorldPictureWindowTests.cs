@@ -130,33 +130,8 @@ public sealed class WorldPictureWindowTests : IDisposable
         return go.AddComponent<MeshShape>().Set(kind, size, color);
     }
 
-    private static RColor[,] DrawFrame(Camera cam, int shownTop = 0, int shownBottom = Height)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "world picture test");
-        try
-        {
-            Assert.True(Raylib.IsWindowReady());
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(RColor.Black);
-            WorldRenderer.Render(cam, 0, 0, Width, Height, shownTop, shownBottom);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            var pixels = new RColor[Width, Height];
-            for (int y = 0; y < Height; y++)
-            {
-                for (int x = 0; x < Width; x++) pixels[x, y] = Raylib.GetImageColor(image, x, y);
-            }
-            Raylib.UnloadImage(image);
-            Raylib.EndDrawing();
-            return pixels;
-        }
-        finally
-        {
-            WorldRenderer.Unload();
-            Raylib.CloseWindow();
-        }
-    }
+    private static RColor[,] DrawFrame(Camera cam, int shownTop = 0, int shownBottom = Height) =>
+        WorldFrameCapture.Draw(Width, Height, () => WorldRenderer.Render(cam, 0, 0, Width, Height, shownTop, shownBottom));
 
     private static RColor[,] Read(string path)
     {
@@ -164,12 +139,7 @@ public sealed class WorldPictureWindowTests : IDisposable
         try
         {
             Assert.True(image.Width == Width && image.Height == Height, $"stored picture is {image.Width}x{image.Height}");
-            var pixels = new RColor[Width, Height];
-            for (int y = 0; y < Height; y++)
-            {
-                for (int x = 0; x < Width; x++) pixels[x, y] = Raylib.GetImageColor(image, x, y);
-            }
-            return pixels;
+            return WorldFrameCapture.PixelsOf(image);
         }
         finally
         {

@@ -54,34 +54,7 @@ public sealed class WorldRendererWindowTests : IDisposable
         return go.AddComponent<MeshShape>().Set(ShapeKind.Box, new Vector3(2f), color);
     }
 
-    /// <summary>Opens a window, draws one frame with <paramref name="draw"/>, and returns the pixels (row 0 at the top).</summary>
-    private static RColor[,] DrawFrame(Action draw)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "world renderer test");
-        try
-        {
-            Assert.True(Raylib.IsWindowReady());
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(RColor.Black);
-            draw();
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            var pixels = new RColor[Width, Height];
-            for (int y = 0; y < Height; y++)
-            {
-                for (int x = 0; x < Width; x++) pixels[x, y] = Raylib.GetImageColor(image, x, y);
-            }
-            Raylib.UnloadImage(image);
-            Raylib.EndDrawing();
-            return pixels;
-        }
-        finally
-        {
-            WorldRenderer.Unload();
-            Raylib.CloseWindow();
-        }
-    }
+    private static RColor[,] DrawFrame(Action draw) => WorldFrameCapture.Draw(Width, Height, draw);
 
     /// <summary>Window pixel (top-left origin) where a world point lands in a viewport.</summary>
     private static (int X, int Y) Pixel(Camera cam, Vector3 world, int vx, int vy, int vw, int vh)
