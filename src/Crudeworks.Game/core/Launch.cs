@@ -74,10 +74,8 @@ public sealed class Launch : SingletonBehavior<Launch>
         {
             stages[i]();
             StagesLeft--;
-            StartUpAwaitsMainState = i == stages.Count - 2;
             yield return null;
         }
-        StartUpAwaitsMainState = false;
         StagesLeft = 0;
         stages[^1]();
     }
@@ -93,7 +91,7 @@ public sealed class Launch : SingletonBehavior<Launch>
     /// Whether a spread boot has run every stage but the last: the scene and the main windows are complete behind the
     /// loading screen, and the next frame enters the main state.
     /// </summary>
-    public bool StartUpAwaitsMainState { get; private set; }
+    public bool StartUpAwaitsMainState => StagesLeft == 1;
 
     /// <summary>
     /// The work after the tables, cut where a frame may end, in the order <see cref="InitLogic"/> runs it: the
